@@ -1,0 +1,205 @@
+using System.Globalization;
+
+namespace Tillwick.Engine.Animation;
+
+/// <summary>One animated property of a clip, as keyframes (seconds → value) eased between.</summary>
+public sealed record Track(string Property, IReadOnlyList<(float time, float value)> Keys, string Ease)
+{
+    public float Sample(float t)
+    {
+        if (Keys.Count == 0) return 0;
+        if (t <= Keys[0].time) return Keys[0].value;
+        for (var i = 1; i < Keys.Count; i++)
+        {
+            if (t > Keys[i].time) continue;
+            var (t0, v0) = Keys[i - 1];
+            var (t1, v1) = Keys[i];
+            var u = t1 > t0 ? (t - t0) / (t1 - t0) : 1;
+            return v0 + (v1 - v0) * Easing.Apply(Ease, u);
+        }
+        return Keys[^1].value;
+    }
+}
+
+public static class Easing
+{
+    public static float Apply(string ease, float u) => ease switch
+    {
+        "in" => u * u,
+        "out" => 1 - (1 - u) * (1 - u),
+        "inout" => u < 0.5f ? 2 * u * u : 1 - MathF.Pow(-2 * u + 2, 2) / 2,
+        "back" => 1 + 2.70158f * MathF.Pow(u - 1, 3) + 1.70158f * MathF.Pow(u - 1, 2),
+        "step" => u < 1 ? 0 : 1,
+        _ => u,
+    };
+}
+
+/// <summary>A named state: its length in seconds, whether it loops, the clip it plays and the handlers it calls.</summary>
+public sealed class AnimatorStateData
+{
+    public required string Name { get; init; }
+    /// <summary>Length of one pass, in seconds.</summary>
+    public required float Length { get; init; }
+    public bool Loop { get; init; }
+    public List<Track> Tracks { get; } = new();
+    /// <summary>Handlers called by name on the object's behaviours when the state's time passes the given second.</summary>
+    public List<(float time, string handler)> Events { get; } = new();
+}
+
+public enum ConditionOp { Equals, NotEquals, Greater, Less, IsTrue, IsFalse }
+
+public sealed record Condition(string Parameter, ConditionOp Op, int Value)
+{
+    public bool Holds(IReadOnlyDictionary<string, int> values)
+    {
+        values.TryGetValue(Parameter, out var v);
+        return Op switch
+        {
+            ConditionOp.Equals => v == Value,
+            ConditionOp.NotEquals => v != Value,
+            ConditionOp.Greater => v > Value,
+            ConditionOp.Less => v < Value,
+            ConditionOp.IsTrue => v != 0,
+            ConditionOp.IsFalse => v == 0,
+            _ => false,
+        };
+    }
+}
+
+/// <summary>From a state (or any state, "*") to another, when every condition holds and, with an exit time, once the state has played through.</summary>
+public sealed record Transition(string From, string To, IReadOnlyList<Condition> Conditions, bool OnExit);
+
+/// <summary>
+/// A state machine's data: states, integer and boolean parameters (booleans stored as 0/1)
+/// and transitions. Loaded from a packaged text resource such as "Anim/Controller/GoldBadge":
+/// <code>
+/// param CSA int 0
+/// param Honey bool 0
+/// state Pop 0.6 once          # name, seconds, once|loop
+///   scale 0:0.2 0.2:1.15 0.35:1 out
+///   alpha 0:0 0.15:1
+///   event 0.6 Fly             # call Fly() on the object's behaviours at 0.6 s
+/// default Pop
+/// transition Pop -> Idle exit
+/// transition * -> Grow CSA == 1
+/// </code>
+/// Track properties: x, y (offsets in canvas units), scale, scalex, scaley (factors), alpha,
+/// value (a slider's value), fill (an image's fill). An optional last word eases: in, out, inout, back, step.
+/// </summary>
+public sealed class AnimatorController
+{
+    public string Name { get; init; } = "";
+    public Dictionary<string, AnimatorStateData> States { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, int> Parameters { get; } = new(StringComparer.Ordinal);
+    public HashSet<string> BoolParameters { get; } = new(StringComparer.Ordinal);
+    public List<Transition> Transitions { get; } = new();
+    public string DefaultState { get; set; } = "";
+
+    static readonly Dictionary<string, AnimatorController> Loaded = new(StringComparer.Ordinal);
+
+    /// <summary>The controller at a resource path; a missing or faulty one is logged and yields an empty controller.</summary>
+    public static AnimatorController Load(string path)
+    {
+        lock (Loaded)
+        {
+            if (Loaded.TryGetValue(path, out var c)) return c;
+            var text = Resources.LoadText(path);
+            if (text == null)
+            {
+                Log.Write("anim", $"no animator data at {path}");
+                c = new AnimatorController { Name = path };
+            }
+            else
+            {
+                try { c = Parse(text, path); }
+                catch (FormatException e)
+                {
+                    Log.Write("anim", e.Message);
+                    c = new AnimatorController { Name = path };
+                }
+            }
+            Loaded[path] = c;
+            return c;
+        }
+    }
+
+    internal static void ClearCache() { lock (Loaded) Loaded.Clear(); }
+
+    public static AnimatorController Parse(string text, string name = "")
+    {
+        var c = new AnimatorController { Name = name };
+        AnimatorStateData? state = null;
+        var lineNo = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            lineNo++;
+            var line = raw.Split('#')[0].Trim();
+            if (line.Length == 0) continue;
+            var w = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            FormatException Bad(string why) => new($"{name} line {lineNo}: {why}: \"{line}\"");
+            float F(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : throw Bad($"'{s}' is not a number");
+            switch (w[0])
+            {
+                case "param" when w.Length >= 3:
+                    c.Parameters[w[1]] = w.Length > 3 ? (int)F(w[3]) : 0;
+                    if (w[2] == "bool") c.BoolParameters.Add(w[1]);
+                    break;
+                case "state" when w.Length >= 3:
+                    state = new AnimatorStateData { Name = w[1], Length = F(w[2]), Loop = w.Length > 3 && w[3] == "loop" };
+                    c.States[state.Name] = state;
+                    if (c.DefaultState == "") c.DefaultState = state.Name;
+                    break;
+                case "default" when w.Length == 2:
+                    c.DefaultState = w[1];
+                    break;
+                case "event" when w.Length == 3:
+                    (state ?? throw Bad("event outside a state")).Events.Add((F(w[1]), w[2]));
+                    break;
+                case "transition" when w.Length >= 4 && w[2] == "->":
+                    c.Transitions.Add(ParseTransition(w, Bad));
+                    break;
+                case "x" or "y" or "scale" or "scalex" or "scaley" or "alpha" or "value" or "fill":
+                {
+                    if (state == null) throw Bad("track outside a state");
+                    var keys = new List<(float, float)>();
+                    var ease = "linear";
+                    foreach (var k in w.Skip(1))
+                    {
+                        var kv = k.Split(':');
+                        if (kv.Length == 2) keys.Add((F(kv[0]), F(kv[1])));
+                        else ease = k;
+                    }
+                    state.Tracks.Add(new Track(w[0], keys, ease));
+                    break;
+                }
+                default: throw Bad("not understood");
+            }
+        }
+        foreach (var t in c.Transitions)
+            if ((t.From != "*" && !c.States.ContainsKey(t.From)) || !c.States.ContainsKey(t.To))
+                throw new FormatException($"{name}: transition {t.From} -> {t.To} names an unknown state");
+        return c;
+    }
+
+    static Transition ParseTransition(string[] w, Func<string, FormatException> bad)
+    {
+        var conditions = new List<Condition>();
+        var exit = false;
+        for (var i = 4; i < w.Length; i++)
+        {
+            if (w[i] == "exit") { exit = true; continue; }
+            if (i + 1 < w.Length && (w[i + 1] is "true" or "false"))
+            {
+                conditions.Add(new Condition(w[i], w[i + 1] == "true" ? ConditionOp.IsTrue : ConditionOp.IsFalse, 0));
+                i += 1;
+                continue;
+            }
+            if (i + 2 >= w.Length) throw bad("a condition needs a parameter, an operator and a value");
+            var op = w[i + 1] switch { "==" => ConditionOp.Equals, "!=" => ConditionOp.NotEquals, ">" => ConditionOp.Greater, "<" => ConditionOp.Less, _ => throw bad($"unknown operator {w[i + 1]}") };
+            if (!int.TryParse(w[i + 2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)) throw bad($"'{w[i + 2]}' is not an integer");
+            conditions.Add(new Condition(w[i], op, v));
+            i += 2;
+        }
+        return new Transition(w[1], w[3], conditions, exit);
+    }
+}

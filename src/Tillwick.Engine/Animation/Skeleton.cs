@@ -1,0 +1,151 @@
+using System.Globalization;
+
+namespace Tillwick.Engine.Animation;
+
+/// <summary>A skeletal data set: its armatures and, for each, the animations with their lengths in seconds.</summary>
+public sealed class SkeletonData
+{
+    public string Path { get; init; } = "";
+    public Dictionary<string, Dictionary<string, float>> Armatures { get; } = new(StringComparer.Ordinal);
+
+    static readonly Dictionary<string, SkeletonData?> Loaded = new(StringComparer.Ordinal);
+
+    /// <summary>The data set at a resource path ("Anim/Crop/crop_Data"), or null (logged) when there is none.</summary>
+    public static SkeletonData? Load(string path)
+    {
+        lock (Loaded)
+        {
+            if (Loaded.TryGetValue(path, out var d)) return d;
+            var text = Resources.LoadText(path);
+            if (text == null) Log.Write("anim", $"no skeleton data at {path}");
+            else
+            {
+                try { d = Parse(text, path); }
+                catch (FormatException e) { Log.Write("anim", e.Message); }
+            }
+            Loaded[path] = d;
+            return d;
+        }
+    }
+
+    internal static void ClearCache() { lock (Loaded) Loaded.Clear(); }
+
+    /// <summary>
+    /// Format: "armature NAME" lines, each followed by "anim NAME SECONDS" lines.
+    /// "#" starts a comment.
+    /// </summary>
+    public static SkeletonData Parse(string text, string path = "")
+    {
+        var data = new SkeletonData { Path = path };
+        Dictionary<string, float>? current = null;
+        var lineNo = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            lineNo++;
+            var line = raw.Split('#')[0].Trim();
+            if (line.Length == 0) continue;
+            var w = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (w[0] == "armature" && w.Length == 2)
+            {
+                current = new Dictionary<string, float>(StringComparer.Ordinal);
+                data.Armatures[w[1]] = current;
+            }
+            else if (w[0] == "anim" && w.Length == 3 && current != null
+                     && float.TryParse(w[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0)
+            {
+                current[w[1]] = seconds;
+            }
+            else throw new FormatException($"{path} line {lineNo}: not understood: \"{line}\"");
+        }
+        return data;
+    }
+}
+
+/// <summary>
+/// A skeletal figure: load a data set, choose an armature, build it, swap it, play a named
+/// animation a number of times (0 = forever), flip it, and hear when an animation completes.
+/// The state label is the game's own text on the figure ("grow-up", "mature", …); setting it plays nothing.
+/// </summary>
+public sealed class SkeletonAnimation : Component, ITicker
+{
+    SkeletonData? _data;
+    Dictionary<string, float>? _armature;
+    int _playTimes;
+    bool _warnedAnimation;
+
+    public string armatureName = "";
+    public string label = "";
+    public bool flipX;
+    /// <summary>Drawn in interface space (the only space this game uses).</summary>
+    public bool screenSpace;
+
+    public string? DataPath => _data?.Path;
+    public bool HasData => _data != null;
+    public bool IsBuilt => _armature != null;
+    /// <summary>The armature that is built and drawn.</summary>
+    public string BuiltArmature { get; private set; } = "";
+    public string CurrentAnimation { get; private set; } = "";
+    /// <summary>Seconds since the current animation started.</summary>
+    public float AnimationTime { get; private set; }
+    public bool IsPlaying { get; private set; }
+    public float CurrentLength => _armature != null && _armature.TryGetValue(CurrentAnimation, out var l) ? l : 1f;
+
+    /// <summary>Raised with the animation's name when it has played its number of times.</summary>
+    public event Action<SkeletonAnimation, string>? Completed;
+
+    public void LoadData(string path) => _data = SkeletonData.Load(path);
+
+    public void Build()
+    {
+        if (_data == null) { Log.Write("anim", $"{gameObject}: build without data"); return; }
+        if (!_data.Armatures.TryGetValue(armatureName, out var a))
+        {
+            Log.Write("anim", $"{gameObject}: no armature {armatureName} in {_data.Path}");
+            return;
+        }
+        _armature = a;
+        BuiltArmature = armatureName;
+        IsPlaying = false;
+        CurrentAnimation = "";
+    }
+
+    /// <summary>Rebuild on another armature of the same data set.</summary>
+    public void Swap(string armature)
+    {
+        armatureName = armature;
+        Build();
+    }
+
+    public void Play(string animation, int playTimes = 0)
+    {
+        if (_armature == null) { Log.Write("anim", $"{(IsAttached ? gameObject.ToString() : "?")}: play {animation} before build"); return; }
+        if (!_armature.ContainsKey(animation) && !_warnedAnimation)
+        {
+            _warnedAnimation = true;
+            Log.Write("anim", $"{gameObject}: armature {BuiltArmature} has no animation {animation}; playing it as 1 s");
+        }
+        CurrentAnimation = animation;
+        AnimationTime = 0;
+        _playTimes = Math.Max(0, playTimes);
+        IsPlaying = true;
+    }
+
+    public void Stop() => IsPlaying = false;
+
+    public void Tick(float deltaTime)
+    {
+        if (!IsPlaying) return;
+        AnimationTime += deltaTime;
+        if (_playTimes == 0 || AnimationTime < CurrentLength * _playTimes) return;
+        AnimationTime = CurrentLength * _playTimes;
+        IsPlaying = false;
+        Completed?.Invoke(this, CurrentAnimation);
+    }
+
+    protected internal override void CopyFrom(Component source, Func<object?, object?> map)
+    {
+        var s = (SkeletonAnimation)source;
+        armatureName = s.armatureName; label = s.label; flipX = s.flipX; screenSpace = s.screenSpace;
+        _data = s._data;
+    }
+}

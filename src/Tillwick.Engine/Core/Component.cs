@@ -1,0 +1,24 @@
+namespace Tillwick.Engine;
+
+/// <summary>Something attached to a scene object.</summary>
+public abstract class Component
+{
+    GameObject? _gameObject;
+
+    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    public Transform transform => gameObject.transform;
+    public string name => gameObject.name;
+    internal bool IsAttached => _gameObject != null;
+
+    internal void Attach(GameObject go) => _gameObject = go;
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>
+    /// Copy this component's state from a template's component. The default copies every
+    /// instance field declared below <see cref="Component"/>; references into the template
+    /// are redirected into the copy by <paramref name="map"/>.
+    /// </summary>
+    protected internal virtual void CopyFrom(Component source, Func<object?, object?> map) => Cloner.CopyFields(source, this, map);
+}

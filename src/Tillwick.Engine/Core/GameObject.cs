@@ -1,0 +1,128 @@
+namespace Tillwick.Engine;
+
+/// <summary>
+/// A named scene object: an active flag, a transform and components.
+/// "Showing" means active with every parent active (<see cref="activeInHierarchy"/>).
+/// </summary>
+public sealed class GameObject
+{
+    public string name;
+    public readonly Transform transform;
+    internal readonly List<Component> components = new();
+    internal readonly Scene scene;
+    bool _active = true;
+    internal bool destroyed;
+
+    public GameObject(string name, Transform? parent = null, bool rect = true)
+    {
+        this.name = name;
+        scene = Scene.Current ?? throw new InvalidOperationException("No scene is running: create objects while a host is set up.");
+        transform = rect ? new RectTransform() : new Transform();
+        transform.Attach(this);
+        components.Add(transform);
+        if (parent != null) transform.SetParent(parent, false);
+        else scene.AddRoot(this);
+    }
+
+    public bool activeSelf => _active;
+
+    public bool activeInHierarchy
+    {
+        get
+        {
+            for (var t = transform; t != null; t = t.parent)
+                if (!t.gameObject._active || t.gameObject.destroyed) return false;
+            return true;
+        }
+    }
+
+    public bool IsDestroyed => destroyed;
+
+    public void SetActive(bool value)
+    {
+        if (_active == value) return;
+        var wasShowing = activeInHierarchy;
+        _active = value;
+        var showing = activeInHierarchy;
+        if (wasShowing != showing) scene.OnShowingChanged(this, showing);
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AddComponent(c);
+        return c;
+    }
+
+    internal void AddComponent(Component c)
+    {
+        c.Attach(this);
+        components.Add(c);
+        scene.OnComponentAdded(c);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components) if (c is T t) return t;
+        return null;
+    }
+
+    public T[] GetComponents<T>() where T : class => components.OfType<T>().ToArray();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in transform.children)
+        {
+            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Collect(this, list, includeInactive);
+        return list.ToArray();
+
+        static void Collect(GameObject go, List<T> list, bool inactive)
+        {
+            if (!inactive && !go.activeInHierarchy) return;
+            list.AddRange(go.components.OfType<T>());
+            foreach (var child in go.transform.children) Collect(child.gameObject, list, inactive);
+        }
+    }
+
+    /// <summary>Copy a template with its children and components; references inside the template point into the copy.</summary>
+    public static GameObject Instantiate(GameObject template, Transform? parent = null) => Cloner.Clone(template, parent);
+
+    /// <summary>Copy a template and place it at a world position.</summary>
+    public static GameObject Instantiate(GameObject template, Vector3 position, Transform? parent = null)
+    {
+        var copy = Cloner.Clone(template, parent);
+        copy.transform.position = position;
+        return copy;
+    }
+
+    /// <summary>Remove the object (and its children) at the end of the current frame.</summary>
+    public static void Destroy(GameObject? go)
+    {
+        if (go == null || go.destroyed) return;
+        go.scene.QueueDestroy(go);
+    }
+
+    /// <summary>Remove a single component at the end of the frame.</summary>
+    public static void Destroy(Component? c)
+    {
+        if (c == null || c is Transform) return;
+        c.gameObject.scene.QueueDestroy(c);
+    }
+
+    /// <summary>A root object by name, or a path from a root: "Canvas/Main/Plot5".</summary>
+    public static GameObject? Find(string path) => Scene.Current?.Find(path);
+
+    public override string ToString() => transform.Path;
+}

@@ -1,0 +1,25 @@
+namespace Tillwick.Engine.Storage;
+
+/// <summary>
+/// The device's persistent store of integers. Writes land in memory at once and reach the
+/// disk on <see cref="Save"/>; reads never touch the disk.
+/// </summary>
+public interface IKeyValueStore
+{
+    bool HasKey(string key);
+    int GetInt(string key, int defaultValue = 0);
+    void SetInt(string key, int value);
+    /// <summary>Commit every pending write. When this returns the values survive the process being killed.</summary>
+    void Save();
+}
+
+/// <summary>A store that keeps nothing beyond the process; for tests that do not restart.</summary>
+public sealed class MemoryStore : IKeyValueStore
+{
+    readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    public int Commits { get; private set; }
+    public bool HasKey(string key) => _values.ContainsKey(key);
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
+    public void SetInt(string key, int value) => _values[key] = value;
+    public void Save() => Commits++;
+}

@@ -1,0 +1,160 @@
+namespace Tillwick.Engine.UI;
+
+/// <summary>Something drawn on the canvas with a colour.</summary>
+public abstract class Graphic : Component
+{
+    public Color color = Color.white;
+    /// <summary>Whether a pointer on this graphic stops at it (front-most first).</summary>
+    public bool raycastTarget = true;
+}
+
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+/// <summary>A text label.</summary>
+public sealed class Text : Graphic
+{
+    public string text = "";
+    /// <summary>Font size in canvas units.</summary>
+    public int fontSize = 48;
+    public TextAnchor alignment = TextAnchor.MiddleCenter;
+    public bool bold;
+    /// <summary>Draw a soft dark outline behind the glyphs, for text on pictures.</summary>
+    public bool outline;
+
+    public Text() => color = Color.black;
+}
+
+/// <summary>A picture, drawn by the painter registered for its sprite name.</summary>
+public sealed class Image : Graphic
+{
+    public string? sprite;
+    /// <summary>Portion drawn from the left, 0..1 (bars).</summary>
+    public float fillAmount = 1;
+    public bool preserveAspect;
+}
+
+/// <summary>A bar whose value is clamped to 0..1.</summary>
+public sealed class Slider : Component
+{
+    float _value;
+    public float minValue = 0, maxValue = 1;
+    public string background = "ui/slider-back";
+    public string fill = "ui/slider-fill";
+    public Color fillColor = Color.Hex("#7CC35B");
+    /// <summary>Whether a drag changes it; the game's bars are read-only.</summary>
+    public bool interactable;
+
+    public float value
+    {
+        get => _value;
+        set => _value = Math.Clamp(value, minValue, maxValue);
+    }
+
+    public float normalizedValue => maxValue > minValue ? (_value - minValue) / (maxValue - minValue) : 0;
+}
+
+/// <summary>Multiplies the alpha of everything under its object (fades of whole badges and panels).</summary>
+public sealed class CanvasGroup : Component
+{
+    public float alpha = 1;
+    public bool interactable = true;
+    public bool blocksRaycasts = true;
+}
+
+/// <summary>
+/// One bound action of a control: a handler named on a target component, with at most one
+/// argument. Bindings are data, so a copied template's bindings point into the copy.
+/// </summary>
+public sealed record Binding(Component Target, string Method, object? Argument = null)
+{
+    public override string ToString() => Argument == null ? $"{Target.GetType().Name}.{Method}()" : $"{Target.GetType().Name}.{Method}({Argument})";
+}
+
+/// <summary>The list of actions a control runs in order when it is pressed.</summary>
+public sealed class ButtonClickedEvent
+{
+    internal readonly List<Binding> bindings = new();
+    readonly List<Action> _listeners = new();
+
+    public IReadOnlyList<Binding> Bindings => bindings;
+
+    public void Bind(Component target, string method, object? argument = null)
+    {
+        if (Messages.Find(target.GetType(), method, argument != null) == null)
+            throw new ArgumentException($"{target.GetType().Name} has no handler {method}({(argument == null ? "" : argument.GetType().Name)})");
+        bindings.Add(new Binding(target, method, argument));
+    }
+
+    public void AddListener(Action action) => _listeners.Add(action);
+    public void RemoveAllListeners() { _listeners.Clear(); bindings.Clear(); }
+
+    public void Invoke()
+    {
+        foreach (var b in bindings.ToArray()) Messages.Send(b.Target, b.Method, b.Argument);
+        foreach (var l in _listeners.ToArray()) l();
+    }
+
+    internal void CopyFrom(ButtonClickedEvent source, Func<object?, object?> map)
+    {
+        bindings.Clear();
+        foreach (var b in source.bindings) bindings.Add(b with { Target = (Component)map(b.Target)! });
+    }
+}
+
+/// <summary>A control that runs its bound actions when pressed.</summary>
+public sealed class Button : Component
+{
+    public ButtonClickedEvent onClick = new();
+    public bool interactable = true;
+    /// <summary>Play the click sound when pressed (the window's sound facade listens).</summary>
+    public int clickSound = 1;
+
+    public static event Action<Button>? AnyPressed;
+
+    /// <summary>Press it as a tap would: only when it is showing and interactable.</summary>
+    public bool Press()
+    {
+        if (!interactable || !IsAttached || !gameObject.activeInHierarchy) return false;
+        AnyPressed?.Invoke(this);
+        onClick.Invoke();
+        return true;
+    }
+
+    protected internal override void CopyFrom(Component source, Func<object?, object?> map)
+    {
+        var s = (Button)source;
+        interactable = s.interactable;
+        clickSound = s.clickSound;
+        onClick = new ButtonClickedEvent();
+        onClick.CopyFrom(s.onClick, map);
+    }
+}
+
+/// <summary>Pointer events on an interface object, with the primary button's state (the feed factory's swipe).</summary>
+public sealed class PointerEvents : Component
+{
+    public ButtonClickedEvent onDown = new(), onUp = new(), onEnter = new(), onExit = new();
+
+    bool Showing => IsAttached && gameObject.activeInHierarchy;
+    public void PointerDown() { if (Showing) onDown.Invoke(); }
+    public void PointerUp() { if (Showing) onUp.Invoke(); }
+    public void PointerEnter() { if (Showing) onEnter.Invoke(); }
+    public void PointerExit() { if (Showing) onExit.Invoke(); }
+
+    protected internal override void CopyFrom(Component source, Func<object?, object?> map)
+    {
+        var s = (PointerEvents)source;
+        (onDown = new()).CopyFrom(s.onDown, map);
+        (onUp = new()).CopyFrom(s.onUp, map);
+        (onEnter = new()).CopyFrom(s.onEnter, map);
+        (onExit = new()).CopyFrom(s.onExit, map);
+    }
+}
+
+/// <summary>Whether the primary pointer button is held, as the host reports it.</summary>
+public static class Pointer
+{
+    public static bool PrimaryHeld { get; set; }
+    /// <summary>The pointer's position in canvas units.</summary>
+    public static Vector2 Position { get; set; }
+}
