@@ -20,10 +20,9 @@ public sealed class Animator : Component, ITicker
     readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     AnimatorStateData? _state;
     float _time;
-    int _eventsFired;
     // The values the clip's tracks move from, captured when a state starts.
     Vector2 _baseAnchored; Vector3 _baseLocal; Vector3 _baseScale = Vector3.one; float _baseAlpha = 1;
-    bool _hasBase;
+    bool _hasBase, _needsBase;
 
     /// <summary>Playback speed: 1 is the data's own timing.</summary>
     public float speed = 1;
@@ -72,14 +71,13 @@ public sealed class Animator : Component, ITicker
         RestoreBase();
         _state = s;
         _time = time;
-        _eventsFired = 0;
-        CaptureBase();
-        Apply();
+        _needsBase = true; // taken on the next tick, after the game has placed the object
     }
 
     public void Tick(float deltaTime)
     {
         if (_state == null) return;
+        if (_needsBase) { _needsBase = false; CaptureBase(); }
         var before = _time;
         _time += deltaTime * speed;
         Apply();

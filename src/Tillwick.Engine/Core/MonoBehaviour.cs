@@ -28,12 +28,12 @@ public abstract class MonoBehaviour : Component
     /// <summary>Showing and enabled.</summary>
     public bool isActiveAndEnabled => _enabled && IsAttached && gameObject.activeInHierarchy;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    public virtual void Awake() { }
+    public virtual void OnEnable() { }
+    public virtual void Start() { }
+    public virtual void Update() { }
+    public virtual void OnDisable() { }
+    public virtual void OnDestroy() { }
 
     /// <summary>
     /// Start a resumable routine. It runs at once up to its first yield, then resumes once per

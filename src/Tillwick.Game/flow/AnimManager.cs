@@ -1,0 +1,153 @@
+using Tillwick.Engine;
+using Tillwick.Engine.Animation;
+using Tillwick.Engine.UI;
+
+namespace Tillwick.Game;
+
+/// <summary>Creates the floating badges, level-up bursts, the level-up panel and the construction overlays from the scene's templates.</summary>
+public sealed class AnimManager : MonoBehaviour
+{
+    public static AnimManager? instance;
+
+    public GameObject gold = null!, exp = null!, lvUp = null!, LvUpPlayer = null!, build = null!;
+    public Transform animUI = null!, buildAnimUI = null!;
+
+    public override void Awake() => instance = this;
+
+    public void ShowGold(Transform at, int num) => Badge(gold, at, num);
+    public void ShowExp(Transform at, int num) => Badge(exp, at, num);
+
+    void Badge(GameObject template, Transform at, int num)
+    {
+        var copy = Spawn(template, at, animUI);
+        var label = copy.GetComponentInChildren<Text>();
+        if (label != null) label.text = "+" + num;
+    }
+
+    public void ShowLvUp(Transform at) => Spawn(lvUp, at, animUI);
+
+    public void ShowLvUpPlayer()
+    {
+        LvUpPlayer.SetActive(true);
+        LvUpPlayer.GetComponent<Animator>()?.Play("Show");
+    }
+
+    /// <summary>The construction overlay over a plot, a little to the left of its ground picture.</summary>
+    public void ShowBuild(Transform at, int timeNum, int index)
+    {
+        var copy = Spawn(build, at, buildAnimUI);
+        copy.transform.position = copy.transform.position with { x = copy.transform.position.x - 0.5f };
+        var anim = copy.GetComponent<BuildAnim>();
+        if (anim == null) return;
+        anim.timeNum = timeNum;
+        anim.landIndex = index;
+    }
+
+    static GameObject Spawn(GameObject template, Transform at, Transform parent)
+    {
+        var copy = GameObject.Instantiate(template, parent);
+        copy.transform.position = at.position;
+        copy.transform.yRotation = at.yRotation;
+        copy.SetActive(true);
+        return copy;
+    }
+}
+
+public enum GoldAnimType { gold = 0, exp = 1 }
+
+/// <summary>A "+N" badge: pops up, then its coins or stars fly to the top bar and it goes.</summary>
+public sealed class GoldAnim : MonoBehaviour
+{
+    /// <summary>World positions of the gold and level displays of the top bar.</summary>
+    public static readonly Vector3 GoldTarget = new(-7.6f, 54.1f, 90), ExpTarget = new(-28.4f, 55f, 90);
+
+    public Animator? anim;
+    public GoldAnimType type;
+    public Vector3 bigGold;
+    public GameObject gold1 = null!, gold2 = null!, gold3 = null!;
+    public bool fly;
+
+    public override void Awake()
+    {
+        bigGold = type == GoldAnimType.gold ? GoldTarget : ExpTarget;
+        anim ??= GetComponent<Animator>();
+    }
+
+    /// <summary>Called by the pop-up animation at its end.</summary>
+    public void Fly()
+    {
+        fly = true;
+        if (anim != null) GameObject.Destroy(anim);
+        anim = null;
+    }
+
+    public override void Update()
+    {
+        if (!fly) return;
+        foreach (var g in new[] { gold1, gold2, gold3 })
+            if (g != null) g.transform.position = Vector3.Lerp(g.transform.position, bigGold, 0.1f) with { z = g.transform.position.z };
+        if (gold1 != null && Vector3.Distance(gold1.transform.position with { z = 0 }, bigGold with { z = 0 }) < 0.1f)
+            GameObject.Destroy(gameObject);
+    }
+}
+
+/// <summary>The level-up burst over a pen; its animation removes it.</summary>
+public sealed class LevelAnim : MonoBehaviour
+{
+    public void Over() => GameObject.Destroy(gameObject);
+}
+
+/// <summary>The player's level-up panel; its animation hides it.</summary>
+public sealed class RoleLvUpAnim : MonoBehaviour
+{
+    public GameObject LvUpPanel = null!;
+    public void Over() => (LvUpPanel ?? gameObject).SetActive(false);
+}
+
+/// <summary>Hides its own object when its animation ends.</summary>
+public sealed class AnimClose : MonoBehaviour
+{
+    public void Close() => gameObject.SetActive(false);
+}
+
+/// <summary>Ends the hive's "Honey" animation.</summary>
+public sealed class Honey : MonoBehaviour
+{
+    public void StopAnim() => GetComponent<Animator>()?.SetBool("Honey", false);
+}
+
+/// <summary>A message that hides itself two seconds after it shows.</summary>
+public sealed class CropShowMessag : MonoBehaviour
+{
+    public const float ShowSeconds = 2;
+    float _shown;
+
+    public override void Update()
+    {
+        _shown += Time.deltaTime;
+        if (_shown < ShowSeconds) return;
+        _shown = 0;
+        gameObject.SetActive(false);
+    }
+}
+
+/// <summary>A one-line tip shown for half a second.</summary>
+public sealed class PopTextTipsManager : MonoBehaviour
+{
+    public static PopTextTipsManager? instance;
+    public const float ShowSeconds = 0.5f;
+
+    public GameObject tipsPanel = null!;
+    public Text tipsText = null!;
+
+    public override void Awake() => instance = this;
+
+    public void ShowTips(string tips)
+    {
+        tipsText.text = tips;
+        tipsPanel.SetActive(true);
+        Invoke(nameof(ClosePanel), ShowSeconds);
+    }
+
+    public void ClosePanel() => tipsPanel.SetActive(false);
+}

@@ -1,0 +1,42 @@
+using Tillwick.Engine;
+using Tillwick.Engine.UI;
+
+namespace Tillwick.Game;
+
+/// <summary>
+/// How every gold-price confirmation lays itself out: the price in its label, red with the
+/// confirm button hidden and cancel centred when the player cannot pay, else black with the
+/// buttons side by side. The hidden confirm button is the only affordability guard.
+/// </summary>
+public static class PricePanel
+{
+    public const float ConfirmX = -120, CancelX = 120;
+
+    public static void Apply(Text priceLabel, GameObject confirm, GameObject cancle, int price)
+    {
+        priceLabel.text = price.ToString();
+        var cancelRect = (RectTransform)cancle.transform;
+        if (SaveData.GetPlayerGold() < price)
+        {
+            priceLabel.color = new Color(1, 0, 0, 1);
+            confirm.SetActive(false);
+            cancelRect.anchoredPosition = cancelRect.anchoredPosition with { x = 0 };
+        }
+        else
+        {
+            priceLabel.color = new Color(0, 0, 0, 1);
+            confirm.SetActive(true);
+            cancelRect.anchoredPosition = cancelRect.anchoredPosition with { x = CancelX };
+            var confirmRect = (RectTransform)confirm.transform;
+            confirmRect.anchoredPosition = confirmRect.anchoredPosition with { x = ConfirmX };
+        }
+    }
+
+    /// <summary>The price a panel shows, as the pay operations read it back; a label that is not a number pays nothing.</summary>
+    public static int Read(Text priceLabel)
+    {
+        if (int.TryParse(priceLabel.text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var price)) return price;
+        Log.Write("purse", $"price label {priceLabel.gameObject} holds \"{priceLabel.text}\", not a price: nothing charged");
+        return 0;
+    }
+}

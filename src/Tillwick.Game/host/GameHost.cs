@@ -1,0 +1,152 @@
+using System.Reflection;
+using Tillwick.Engine;
+using Tillwick.Engine.Storage;
+using Tillwick.Engine.UI;
+
+namespace Tillwick.Game;
+
+/// <summary>
+/// Runs the game for tests, benchmarks and the window alike:
+/// <code>
+/// var game = GameHost.Create(new GameOptions { SaveDirectory = dir });
+/// game.Start();                  // creation handlers ran in Create; this runs the first frame
+/// game.Step(1f / 60);            // one frame of that duration
+/// game.Run(seconds: 30);         // frames of 1/60 s until 30 s of game time have passed
+/// game.Press("Canvas/Main/Plot5/Lock");
+/// game = game.Restart();         // same saved game, a new run
+/// </code>
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public const float FrameTime = 1f / 60;
+
+    readonly IKeyValueStore _store;
+    readonly bool _ownsStore;
+    bool _disposed;
+
+    public GameOptions Options { get; }
+    public Scene Scene { get; }
+    public GameScene Objects { get; }
+    public IKeyValueStore Store => _store;
+    public bool Started { get; private set; }
+
+    GameHost(GameOptions options, IKeyValueStore store, bool ownsStore)
+    {
+        Options = options;
+        _store = store;
+        _ownsStore = ownsStore;
+        Scene = new Scene();
+        Scene.Enter();
+        Scene.ThrowHandlerFaults = options.StrictHandlers;
+        Objects = SceneBuilder.Build();
+    }
+
+    /// <summary>Open the save, set the device up and build the scene (every creation handler runs here).</summary>
+    public static GameHost Create(GameOptions options)
+    {
+        GameResources.Register();
+        Device.SystemLanguage = options.SystemLanguage;
+        Device.ScreenWidth = options.ScreenWidth;
+        Device.ScreenHeight = options.ScreenHeight;
+        Device.Settings = options.Settings;
+        if (options.Clock != null) Device.Clock = options.Clock;
+        GameRandom.Seed(options.Seed);
+
+        IKeyValueStore store;
+        var owns = false;
+        if (options.Store != null) store = options.Store;
+        else
+        {
+            var dir = SaveFolder.Resolve(options.SaveDirectory);
+            store = JournalStore.Open(dir);
+            owns = true;
+        }
+        PlayerPrefs.Store = store;
+        return new GameHost(options, store, owns);
+    }
+
+    /// <summary>Run the first frame: the start-up sequence brings the saved game on screen.</summary>
+    public GameHost Start()
+    {
+        if (!Started) { Started = true; Step(FrameTime); }
+        return this;
+    }
+
+    public void Step(float deltaTime)
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(GameHost));
+        if (!Started) Started = true;
+        Scene.Step(deltaTime);
+    }
+
+    /// <summary>Frames of <paramref name="frame"/> seconds until <paramref name="seconds"/> of game time have passed.</summary>
+    public void Run(float seconds, float frame = FrameTime)
+    {
+        var frames = (int)MathF.Ceiling(seconds / frame - 1e-4f);
+        for (var i = 0; i < frames; i++) Step(frame);
+    }
+
+    /// <summary>Run frames until the condition holds or the time runs out; true when it held.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds, float frame = FrameTime)
+    {
+        for (var t = 0f; t < maxSeconds; t += frame)
+        {
+            if (condition()) return true;
+            Step(frame);
+        }
+        return condition();
+    }
+
+    public GameObject? Find(string path) => Scene.Find(path);
+
+    public GameObject Get(string path) => Find(path) ?? throw new InvalidOperationException($"no object at {path}");
+
+    /// <summary>Press a bound control by its path, as a tap would. False when it is hidden or not interactable.</summary>
+    public bool Press(string path)
+    {
+        var button = Get(path).GetComponent<Button>() ?? throw new InvalidOperationException($"{path} has no button");
+        return button.Press();
+    }
+
+    /// <summary>End this run and start a new one on the same saved game.</summary>
+    public GameHost Restart()
+    {
+        var options = Options;
+        var store = _ownsStore ? null : _store;
+        Dispose();
+        var next = Create(store == null ? options : new GameOptions
+        {
+            Store = store, SystemLanguage = options.SystemLanguage, ScreenWidth = options.ScreenWidth,
+            ScreenHeight = options.ScreenHeight, Clock = options.Clock, Seed = options.Seed,
+            Settings = options.Settings, StrictHandlers = options.StrictHandlers,
+        });
+        return next.Start();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Scene.Exit();
+        ClearInstances();
+        if (_ownsStore && _store is IDisposable d) d.Dispose();
+        PlayerPrefs.Close();
+        Device.Reset();
+        Audio.Reset();
+        Tillwick.Engine.UI.Pointer.PrimaryHeld = false;
+    }
+
+    // Managers keep static single instances; a run that ended must not leak them into the next.
+    static void ClearInstances()
+    {
+        foreach (var type in typeof(GameHost).Assembly.GetTypes())
+        {
+            foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (f.IsInitOnly || f.IsLiteral) continue;
+                if (f.Name is "instance" or "instanse" or "Instance" && f.FieldType == type) f.SetValue(null, null);
+            }
+            type.GetMethod("ResetStatics", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.Invoke(null, null);
+        }
+    }
+}

@@ -1,0 +1,180 @@
+using Tillwick.Engine;
+using Tillwick.Engine.Animation;
+using Tillwick.Engine.UI;
+
+namespace Tillwick.Game;
+
+public static partial class SceneBuilder
+{
+    /// <summary>What the for-sale controls of plots 1 and 2 ask (the first is free, so a new player can start at once).</summary>
+    public static readonly int[] ForSalePrices = { 0, 200 };
+
+    static void BuildManagers(GameScene s)
+    {
+        var m = s.Managers.transform;
+        new GameObject("GetLevelDemand", m).AddComponent<GetLevelDemand>();
+        new GameObject("CollectionManager", m).AddComponent<CollectionManager>();
+
+        var purse = new GameObject("GoldAndExpManager", m).AddComponent<GoldAndExpManager>();
+        purse.gold = s.Gold;
+        purse.dia = s.Dia;
+
+        var main = new GameObject("FreshMainUI", m).AddComponent<FreshMainUI>();
+        main.playerGold = s.Gold;
+        main.playerDia = s.Dia;
+        main.playerLevel = s.Level;
+        main.playerLevelSlider = s.LevelSlider;
+        for (var i = 0; i < 9; i++)
+        {
+            main.landLevel[i] = s.Plots[i + 2].LockLevel!;
+            main.landLock[i] = s.Plots[i + 2].Lock!;
+        }
+
+        var purchase = new GameObject("ConfirmPurchase", m).AddComponent<ConfirmPurchase>();
+        for (var i = 0; i < 11; i++)
+        {
+            purchase.land[i] = s.Plots[i].ForSale;
+            purchase.ima_land1[i] = s.Plots[i].Ground;
+        }
+
+        new GameObject("AnimManager", m).AddComponent<AnimManager>();
+        new GameObject("PopTextTipsManager", m).AddComponent<PopTextTipsManager>();
+    }
+
+    /// <summary>Badges, bursts, the level-up panel and the tip line.</summary>
+    static void BuildFeedback(GameScene s)
+    {
+        var anim = s.Managers.GetComponentInChildren<AnimManager>(true)!;
+        var canvas = s.Canvas.transform;
+        var templates = Ui.Node(canvas, "Templates", active: false);
+        var animUI = Ui.Fill(canvas, "AnimUI");
+        anim.animUI = animUI.transform;
+        anim.buildAnimUI = Ui.Fill(s.Main.transform, "BuildAnimUI").transform;
+
+        anim.gold = Badge(templates.transform, "GoldBadge", "icon/gold", GoldAnimType.gold);
+        anim.exp = Badge(templates.transform, "ExpBadge", "icon/level", GoldAnimType.exp);
+
+        var burst = Ui.Image(templates.transform, "LvUpBurst", "fx/levelup", 0, 0, 260, 260);
+        burst.gameObject.AddComponent<LevelAnim>();
+        Animate(burst.gameObject, "Anim/Controller/LevelUpBurst");
+        anim.lvUp = burst.gameObject;
+
+        var panel = Ui.Image(canvas, "LvUpPlayer", "ui/levelup-panel", 0, 200, 900, 560, active: false);
+        panel.gameObject.AddComponent<CanvasGroup>();
+        Ui.Localized(panel.transform, "Title", LabelKeys.Tips.LevelUp, 0, 60, 800, 140, 84, Palette.Cream).bold = true;
+        var lvText = Ui.Label(panel.transform, "Level", "", 0, -110, 600, 120, 72, Palette.Gold);
+        lvText.bold = true; lvText.outline = true;
+        panel.gameObject.AddComponent<RoleLvUpAnim>().LvUpPanel = panel.gameObject;
+        panel.gameObject.AddComponent<LevelUpText>().label = lvText;
+        Animate(panel.gameObject, "Anim/Controller/LevelUpPanel");
+        anim.LvUpPlayer = panel.gameObject;
+
+        var tips = s.Managers.GetComponentInChildren<PopTextTipsManager>(true)!;
+        var tipsPanel = Ui.Image(canvas, "TipsPanel", "ui/tip", 0, 300, 1100, 130, active: false);
+        tips.tipsPanel = tipsPanel.gameObject;
+        tips.tipsText = Ui.Label(tipsPanel.transform, "Text", "", 0, 0, 1040, 110, 48, Palette.Cream);
+    }
+
+    static GameObject Badge(Transform parent, string name, string sprite, GoldAnimType type)
+    {
+        var badge = Ui.Node(parent, name, 0, 0, 300, 120);
+        badge.AddComponent<CanvasGroup>();
+        var label = Ui.Label(badge.transform, "Text", "+0", 40, 0, 220, 100, 60, type == GoldAnimType.gold ? Palette.Gold : Palette.Leaf);
+        label.bold = true; label.outline = true;
+        var goldAnim = badge.AddComponent<GoldAnim>();
+        goldAnim.type = type;
+        goldAnim.gold1 = Ui.Image(badge.transform, "Coin1", sprite, -70, 0, 80, 80).gameObject;
+        goldAnim.gold2 = Ui.Image(badge.transform, "Coin2", sprite, -100, 30, 60, 60).gameObject;
+        goldAnim.gold3 = Ui.Image(badge.transform, "Coin3", sprite, -100, -30, 60, 60).gameObject;
+        goldAnim.anim = Animate(badge, "Anim/Controller/GoldBadge");
+        return badge;
+    }
+
+    static Animator Animate(GameObject go, string controller)
+    {
+        var animator = go.AddComponent<Animator>();
+        animator.runtimeAnimatorController = AnimatorController.Load(controller);
+        return animator;
+    }
+
+    /// <summary>The purchase panel of plots 1 and 2 and the unlock panel of plots 3 to 11, with the plots' controls.</summary>
+    static void BuildPlotPanels(GameScene s)
+    {
+        var canvas = s.Canvas.transform;
+        var purchase = s.Managers.GetComponentInChildren<ConfirmPurchase>(true)!;
+        var main = s.Managers.GetComponentInChildren<FreshMainUI>(true)!;
+
+        var buy = PricePanelObjects(canvas, "PurchasePanel", LabelKeys.Plots.BuyTitle, LabelKeys.Plots.BuyQuestion);
+        purchase.panel = buy.panel;
+        purchase.price = buy.price;
+        purchase.confirm = buy.confirm.gameObject;
+        purchase.cancle = buy.cancel.gameObject;
+        buy.confirm.On(purchase, nameof(ConfirmPurchase.PayMoney)).On(purchase, nameof(ConfirmPurchase.Confirm));
+        buy.cancel.On(purchase, nameof(ConfirmPurchase.ClosePanel));
+
+        var unlock = PricePanelObjects(canvas, "UnlockPanel", LabelKeys.Plots.UnlockTitle, LabelKeys.Plots.UnlockQuestion);
+        main.querenPanel = unlock.panel;
+        main.gold = unlock.price;
+        main.confirm = unlock.confirm.gameObject;
+        main.cancle = unlock.cancel.gameObject;
+        unlock.cancel.On(main, nameof(FreshMainUI.ClosePanel));
+        // Confirming an unlock also turns the plot to ground; the plot number is set when the panel opens.
+        unlock.confirm.On(main, nameof(FreshMainUI.ComfirmUnlock)).On(purchase, nameof(ConfirmPurchase.Confirm));
+
+        foreach (var plot in s.Plots)
+        {
+            var n = plot.Number;
+            if (n <= 2)
+            {
+                plot.ForSale.GetComponent<Button>()!
+                    .On(purchase, nameof(ConfirmPurchase.GetConfirmIndex), n)
+                    .On(purchase, nameof(ConfirmPurchase.showMoney), ForSalePrices[n - 1]);
+            }
+            else
+            {
+                plot.LockLevel!.text = "LV." + LockLevels[n - 3];
+                plot.Lock!.GetComponent<Button>()!
+                    .On(main, nameof(FreshMainUI.GetIndex), n)
+                    .On(purchase, nameof(ConfirmPurchase.GetConfirmIndex), n)
+                    .On(main, nameof(FreshMainUI.ShowComfirmPanel));
+            }
+        }
+    }
+
+    /// <summary>The levels written on the lock overlays of plots 3 to 11 (they match the unlock table).</summary>
+    public static readonly int[] LockLevels = { 4, 4, 8, 8, 20, 30, 50, 60, 80 };
+
+    /// <summary>A confirmation panel with a title, a question, a gold price and confirm / cancel buttons.</summary>
+    public static (GameObject panel, Text price, Button confirm, Button cancel) PricePanelObjects(Transform parent, string name, string titleKey, string questionKey)
+    {
+        var shade = Ui.Fill(parent, name, active: false);
+        shade.AddComponent<Image>().sprite = "ui/shade";
+        var panel = Ui.Image(shade.transform, "Panel", "ui/panel", 0, 0, 1000, 700);
+        Ui.Localized(panel.transform, "Title", titleKey, 0, 250, 900, 100, 64, Palette.Ink).bold = true;
+        Ui.Localized(panel.transform, "Question", questionKey, 0, 110, 900, 120, 46, Palette.Ink);
+        Ui.Image(panel.transform, "GoldIcon", "icon/gold", -110, -40, 100, 100);
+        var price = Ui.Label(panel.transform, "Price", "0", 50, -40, 300, 100, 64, Color.black, TextAnchor.MiddleLeft);
+        price.bold = true;
+        var confirm = Ui.Button(panel.transform, "Confirm", "ui/button-green", PricePanel.ConfirmX, -220, 220, 110);
+        Ui.Localized(confirm.transform, "Text", LabelKeys.Common.Confirm, 0, 0, 200, 90, 48, Palette.Cream).bold = true;
+        var cancel = Ui.Button(panel.transform, "Cancel", "ui/button-red", PricePanel.CancelX, -220, 220, 110);
+        Ui.Localized(cancel.transform, "Text", LabelKeys.Common.Cancel, 0, 0, 200, 90, 48, Palette.Cream).bold = true;
+        return (shade, price, confirm, cancel);
+    }
+
+    /// <summary>The start-up object comes last so every other first-frame handler has run before it.</summary>
+    static void BuildStartUp(GameScene s)
+    {
+        var start = new GameObject("GameStart", s.Managers.transform).AddComponent<GameStart>();
+        start.faultPanel = s.FaultPanel;
+        start.faultText = s.FaultText;
+        s.FaultPanel.transform.SetAsLastSibling();
+    }
+}
+
+/// <summary>Writes the reached level on the level-up panel each time it shows.</summary>
+public sealed class LevelUpText : MonoBehaviour
+{
+    public Text label = null!;
+    public override void Update() => label.text = "LV." + SaveData.GetPlayerLevel();
+}

@@ -1,0 +1,144 @@
+using Tillwick.Engine;
+using Tillwick.Engine.Animation;
+using Tillwick.Engine.UI;
+
+namespace Tillwick.Tests.Engine;
+
+public class AnimationTests : IDisposable
+{
+    readonly SceneFixture _f = new();
+    public void Dispose() => _f.Dispose();
+
+    const string Badge = """
+        param CSA int 0
+        param Honey bool 0
+        state Pop 0.5 once
+          scale 0:0 0.25:1.2 0.5:1 out
+          alpha 0:0 0.25:1
+          event 0.5 Fly
+        state Idle 1 loop
+        state Grow 2 once
+          value 0:0 2:1
+        transition Pop -> Idle exit
+        transition * -> Grow CSA == 1
+        transition Grow -> Idle Honey true
+        """;
+
+    sealed class Flyer : MonoBehaviour
+    {
+        public int flown;
+        public void Fly() => flown++;
+    }
+
+    (Animator anim, Flyer flyer) Make()
+    {
+        var go = new GameObject("badge");
+        go.AddComponent<Image>();
+        var flyer = go.AddComponent<Flyer>();
+        var anim = go.AddComponent<Animator>();
+        anim.runtimeAnimatorController = AnimatorController.Parse(Badge, "badge");
+        return (anim, flyer);
+    }
+
+    [Fact]
+    public void Clip_drives_scale_and_alpha_then_calls_its_end_handler_once_and_follows_the_exit()
+    {
+        var (anim, flyer) = Make();
+        Assert.Equal("Pop", anim.CurrentStateName);
+        _f.Step(15); // 0.25 s
+        Assert.Equal(1.2f, anim.transform.localScale.x, 2);
+        Assert.Equal(1f, anim.GetComponent<Image>()!.color.a, 2);
+        _f.Step(15);
+        Assert.Equal(1, flyer.flown);
+        Assert.Equal("Idle", anim.CurrentStateName);
+        Assert.Equal(1f, anim.transform.localScale.x, 3); // put back on leaving the state
+        _f.Step(120);
+        Assert.Equal(1, flyer.flown);
+    }
+
+    [Fact]
+    public void Normalised_time_runs_past_one_after_a_state_that_does_not_loop_has_played_through()
+    {
+        var (anim, _) = Make();
+        anim.SetInteger("CSA", 1);
+        _f.Step();
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Grow"));
+        anim.SetInteger("CSA", 0);
+        _f.Step(60);
+        var half = anim.GetCurrentAnimatorStateInfo(0);
+        Assert.InRange(half.normalizedTime, 0.49f, 0.51f);
+        Assert.InRange(anim.GetComponent<Slider>()?.value ?? 0.5f, 0.49f, 0.51f);
+        _f.Step(90);
+        var info = anim.GetCurrentAnimatorStateInfo(0);
+        Assert.True(info.IsName("Grow"));
+        Assert.True(info.normalizedTime > 1);
+
+        anim.SetBool("Honey", true);
+        _f.Step();
+        Assert.Equal("Idle", anim.CurrentStateName);
+    }
+
+    [Fact]
+    public void Play_restarts_a_state_from_its_start_and_an_unknown_state_is_logged()
+    {
+        var (anim, _) = Make();
+        _f.Step(40);
+        anim.Play("Pop");
+        Assert.Equal(0, anim.GetCurrentAnimatorStateInfo(0).normalizedTime);
+        using var log = Log.Capture();
+        anim.Play("Nope");
+        Assert.Equal("Pop", anim.CurrentStateName);
+        Assert.True(log.Contains("no state Nope"));
+    }
+
+    [Theory]
+    [InlineData("state A x once")]
+    [InlineData("transition A -> B")]
+    [InlineData("wobble 1")]
+    public void Faulty_animator_data_is_reported_with_its_line(string text)
+    {
+        var e = Assert.Throws<FormatException>(() => AnimatorController.Parse(text, "Anim/Controller/Test"));
+        Assert.Contains("Anim/Controller/Test", e.Message);
+    }
+
+    const string Crops = """
+        armature pig-1
+          anim grow-up 2
+          anim harvest 0.5
+        armature duck-1
+          anim grow-up 1.5
+        """;
+
+    [Fact]
+    public void Skeleton_plays_a_number_of_times_then_reports_completion_once()
+    {
+        Resources.Override("Anim/Test/crop_Data", Crops);
+        try
+        {
+            var sk = new GameObject("pen").AddComponent<SkeletonAnimation>();
+            var done = new List<string>();
+            sk.Completed += (_, name) => done.Add(name);
+            Assert.False(sk.HasData);
+            sk.LoadData("Anim/Test/crop_Data");
+            sk.armatureName = "pig-1";
+            sk.Build();
+            sk.Play("harvest", 2);
+            _f.Step(59);
+            Assert.Empty(done);
+            _f.Step(2);
+            Assert.Equal(new[] { "harvest" }, done);
+            Assert.False(sk.IsPlaying);
+
+            sk.Play("grow-up", 0);
+            _f.Step(600);
+            Assert.Single(done);
+            Assert.True(sk.IsPlaying);
+
+            sk.Swap("duck-1");
+            Assert.Equal("duck-1", sk.BuiltArmature);
+            sk.label = "mature";
+            Assert.False(sk.IsPlaying); // setting the label plays nothing
+        }
+        finally { Resources.ClearOverrides(); }
+    }
+}

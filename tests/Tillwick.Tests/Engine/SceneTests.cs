@@ -1,0 +1,247 @@
+using System.Collections;
+using Tillwick.Engine;
+using Tillwick.Engine.UI;
+
+namespace Tillwick.Tests.Engine;
+
+public class SceneTests : IDisposable
+{
+    readonly SceneFixture _f = new();
+    public void Dispose() => _f.Dispose();
+
+    sealed class Recorder : MonoBehaviour
+    {
+        public static readonly List<string> Events = new();
+        string tag => gameObject.name;
+        public override void Awake() => Events.Add($"{tag}:awake@{Time.frameCount}");
+        public override void Start() => Events.Add($"{tag}:start@{Time.frameCount}");
+        public override void Update() => Events.Add($"{tag}:update@{Time.frameCount}");
+        public override void OnDisable() => Events.Add($"{tag}:disable");
+        public override void OnDestroy() => Events.Add($"{tag}:destroy@{Time.frameCount}");
+    }
+
+    [Fact]
+    public void Lifecycle_runs_awake_at_creation_then_start_before_the_first_update()
+    {
+        Recorder.Events.Clear();
+        var go = new GameObject("a");
+        go.AddComponent<Recorder>();
+        Assert.Equal(new[] { "a:awake@0" }, Recorder.Events);
+        _f.Step(2);
+        Assert.Equal(new[] { "a:awake@0", "a:start@1", "a:update@1", "a:update@2" }, Recorder.Events);
+    }
+
+    [Fact]
+    public void Inactive_object_wakes_when_first_shown_and_hidden_children_do_not_update()
+    {
+        Recorder.Events.Clear();
+        var parent = new GameObject("p");
+        var child = new GameObject("c", parent.transform);
+        child.AddComponent<Recorder>();
+        parent.SetActive(false);
+        Recorder.Events.Clear();
+        _f.Step();
+        Assert.Empty(Recorder.Events);
+        Assert.False(child.activeInHierarchy);
+        Assert.True(child.activeSelf);
+
+        var late = new GameObject("late");
+        late.SetActive(false);
+        late.AddComponent<Recorder>();
+        Assert.Empty(Recorder.Events);
+        late.SetActive(true);
+        Assert.Equal("late:awake@1", Recorder.Events.Single());
+    }
+
+    [Fact]
+    public void Destroy_takes_effect_at_the_end_of_the_frame_with_the_children()
+    {
+        Recorder.Events.Clear();
+        var go = new GameObject("doomed");
+        var child = new GameObject("child", go.transform);
+        child.AddComponent<Recorder>();
+        _f.Step();
+        GameObject.Destroy(go);
+        Assert.False(go.IsDestroyed);
+        Assert.NotNull(GameObject.Find("doomed"));
+        _f.Step();
+        Assert.True(go.IsDestroyed && child.IsDestroyed);
+        Assert.Null(GameObject.Find("doomed"));
+        Assert.Contains("child:destroy@2", Recorder.Events);
+        Assert.Equal(2, Recorder.Events.Count(e => e.StartsWith("child:update")));
+    }
+
+    sealed class Waiter : MonoBehaviour
+    {
+        public readonly List<string> Log = new();
+        public IEnumerator Frames()
+        {
+            Log.Add($"begin@{Time.frameCount}");
+            yield return null;
+            Log.Add($"one@{Time.frameCount}");
+            yield return null;
+            Log.Add($"two@{Time.frameCount}");
+        }
+        public IEnumerator Seconds(float s)
+        {
+            yield return new WaitForSeconds(s);
+            Log.Add($"waited@{Time.frameCount}");
+        }
+        public IEnumerator Outer()
+        {
+            yield return Frames();
+            Log.Add($"outer@{Time.frameCount}");
+        }
+        public bool startInUpdate;
+        public override void Update()
+        {
+            if (!startInUpdate) return;
+            startInUpdate = false;
+            StartCoroutine(Frames());
+        }
+    }
+
+    [Fact]
+    public void Routine_runs_to_its_first_yield_at_once_then_one_step_per_frame()
+    {
+        var w = new GameObject("w").AddComponent<Waiter>();
+        w.StartCoroutine(w.Frames());
+        Assert.Equal(new[] { "begin@0" }, w.Log);
+        _f.Step();
+        _f.Step();
+        _f.Step();
+        Assert.Equal(new[] { "begin@0", "one@1", "two@2" }, w.Log);
+    }
+
+    [Fact]
+    public void Routine_started_during_an_update_resumes_on_the_next_frame()
+    {
+        var w = new GameObject("w").AddComponent<Waiter>();
+        w.startInUpdate = true;
+        _f.Step(3);
+        Assert.Equal(new[] { "begin@1", "one@2", "two@3" }, w.Log);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 30)]   // exactly 30 frames of 1/60 s
+    [InlineData(0.51f, 31)]
+    [InlineData(0f, 1)]      // a zero wait still waits for the next frame
+    public void Wait_in_seconds_counts_game_time(float seconds, int frame)
+    {
+        var w = new GameObject("w").AddComponent<Waiter>();
+        w.StartCoroutine(w.Seconds(seconds));
+        _f.Step(40);
+        Assert.Equal($"waited@{frame}", w.Log.Single());
+    }
+
+    [Fact]
+    public void Nested_routine_is_waited_for_and_hiding_the_object_stops_routines()
+    {
+        var w = new GameObject("w").AddComponent<Waiter>();
+        w.StartCoroutine(w.Outer());
+        _f.Step(3);
+        Assert.Equal(new[] { "begin@0", "one@1", "two@2", "outer@2" }, w.Log);
+
+        w.Log.Clear();
+        w.StartCoroutine(w.Frames());
+        w.gameObject.SetActive(false);
+        _f.Step(3);
+        w.gameObject.SetActive(true);
+        _f.Step(3);
+        Assert.Equal(new[] { "begin@3" }, w.Log);
+    }
+
+    sealed class Holder : MonoBehaviour
+    {
+        public GameObject? part;
+        public Holder? self;
+        public GameObject[] parts = Array.Empty<GameObject>();
+        public GameObject? outside;
+        public int count;
+        public void Bump(int by) => count += by;
+    }
+
+    [Fact]
+    public void Instantiate_copies_children_and_points_references_into_the_copy()
+    {
+        var outside = new GameObject("outside");
+        var template = new GameObject("tourist");
+        var badge = new GameObject("badge", template.transform);
+        var holder = template.AddComponent<Holder>();
+        holder.part = badge; holder.self = holder; holder.parts = new[] { badge }; holder.outside = outside; holder.count = 3;
+        var button = badge.AddComponent<Button>();
+        button.onClick.Bind(holder, nameof(Holder.Bump), 2);
+        Ui_Rect(template).anchoredPosition = new Vector2(10, 20);
+
+        var parent = new GameObject("parent");
+        var copy = GameObject.Instantiate(template, parent.transform);
+        var h = copy.GetComponent<Holder>()!;
+
+        Assert.Equal("tourist(Clone)", copy.name);
+        Assert.Equal("parent/tourist(Clone)/badge", copy.transform.Find("badge")!.Path);
+        Assert.Same(copy.transform.Find("badge")!.gameObject, h.part);
+        Assert.Same(h, h.self);
+        Assert.Same(h.part, h.parts[0]);
+        Assert.Same(outside, h.outside);
+        Assert.Equal(3, h.count);
+        Assert.Equal(new Vector2(10, 20), Ui_Rect(copy).anchoredPosition);
+
+        h.part!.GetComponent<Button>()!.Press();
+        Assert.Equal(5, h.count);
+        Assert.Equal(3, holder.count);
+    }
+
+    static RectTransform Ui_Rect(GameObject go) => (RectTransform)go.transform;
+
+    [Fact]
+    public void Hidden_or_disabled_button_does_not_press()
+    {
+        var h = new GameObject("h").AddComponent<Holder>();
+        var b = new GameObject("b").AddComponent<Button>();
+        b.onClick.Bind(h, nameof(Holder.Bump), 1);
+        Assert.True(b.Press());
+        b.interactable = false;
+        Assert.False(b.Press());
+        b.interactable = true;
+        b.gameObject.SetActive(false);
+        Assert.False(b.Press());
+        Assert.Equal(1, h.count);
+        Assert.Throws<ArgumentException>(() => b.onClick.Bind(h, "NoSuchHandler"));
+    }
+
+    [Fact]
+    public void World_position_is_canvas_position_over_23_through_scaled_and_flipped_parents()
+    {
+        var root = new GameObject("root");
+        root.transform.localPosition = new Vector3(230, 0);
+        root.transform.localScale = new Vector3(2, 2, 1);
+        var child = new GameObject("child", root.transform);
+        child.transform.localPosition = new Vector3(10, 5);
+        Assert.Equal(new Vector3(250, 10), child.transform.canvasPosition);
+        Assert.Equal(new Vector3(250 / 23f, 10 / 23f), child.transform.position);
+
+        root.transform.yRotation = 180;
+        Assert.Equal(new Vector3(210, 10), child.transform.canvasPosition);
+
+        child.transform.position = new Vector3(0, 0);
+        Assert.Equal(0, child.transform.canvasPosition.x, 3);
+    }
+
+    [Fact]
+    public void Anchored_rectangle_sits_on_its_anchor_and_stretches_with_its_parent()
+    {
+        var canvas = new GameObject("canvas");
+        ((RectTransform)canvas.transform).sizeDelta = new Vector2(1536, 2732);
+        var top = new GameObject("top", canvas.transform);
+        var r = (RectTransform)top.transform;
+        r.anchorMin = r.anchorMax = new Vector2(0.5f, 1);
+        r.anchoredPosition = new Vector2(0, -100);
+        Assert.Equal(new Vector3(0, 1366 - 100), top.transform.canvasPosition);
+
+        var fill = new GameObject("fill", canvas.transform);
+        var fr = (RectTransform)fill.transform;
+        fr.anchorMin = Vector2.zero; fr.anchorMax = Vector2.one; fr.sizeDelta = Vector2.zero;
+        Assert.Equal(new Vector2(1536, 2732), fr.size);
+        Assert.True(fr.Contains(new Vector2(700, -1300)));
+    }
+}
