@@ -1,0 +1,43 @@
+using Tillwick.Engine;
+
+namespace Tillwick.Game;
+
+/// <summary>Six-field dates (year, month, day, hour, minute, second of local time) as the save keeps them.</summary>
+public static class DateTimeScript
+{
+    /// <summary>The local clock now as a new six-field date; reads the clock once.</summary>
+    public static int[] GetDateTime_Now()
+    {
+        var now = Device.Now;
+        return new[] { now.Year, now.Month, now.Day, now.Hour, now.Minute, now.Second };
+    }
+
+    /// <summary>
+    /// The calendar date of six fields. Fields beyond their range roll over (month 13 is January
+    /// of the next year) so that a hand-edited or damaged save never stops the game; null when
+    /// even that gives no date (year outside 1..9999).
+    /// </summary>
+    public static DateTime? ToDate(int[] a)
+    {
+        if (a.Length != 6) throw new ArgumentException($"a six-field date has 6 fields, not {a.Length}", nameof(a));
+        int year = a[0], month = a[1], day = a[2], hour = a[3], minute = a[4], second = a[5];
+        if (month is >= 1 and <= 12 && year is >= 1 and <= 9999 && day >= 1 && day <= DateTime.DaysInMonth(year, month)
+            && hour is >= 0 and <= 23 && minute is >= 0 and <= 59 && second is >= 0 and <= 59)
+            return new DateTime(year, month, day, hour, minute, second);
+        try
+        {
+            return new DateTime(year, 1, 1).AddMonths(month - 1).AddDays(day - 1)
+                .AddHours(hour).AddMinutes(minute).AddSeconds(second);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Days from <paramref name="start"/> to <paramref name="now"/>, as a fraction; negative when the clock was set back.</summary>
+    public static double ElapsedDays(DateTime start, DateTime now) => (now - start).TotalDays;
+
+    /// <summary>True once strictly more than <paramref name="days"/> have passed since <paramref name="start"/>.</summary>
+    public static bool HasElapsed(DateTime start, DateTime now, int days) => ElapsedDays(start, now) > days;
+}

@@ -1,0 +1,369 @@
+using System.Globalization;
+using Tillwick.Engine;
+using Tillwick.Engine.Storage;
+
+namespace Tillwick.Game;
+
+/// <summary>
+/// Everything the game remembers, under fixed keys in the device store. Every read goes to the
+/// store; every writer takes the value first, then the indexes, and commits at once (the
+/// wandering-animal and tourist families leave the commit to the next writer).
+/// The key texts are saved data: existing games depend on every character, misspellings included.
+/// </summary>
+public static class SaveData
+{
+    /// <summary>Suffixes of the six fields of a saved date, in field order.</summary>
+    public static readonly string[] datetime = { "nowyear", "nowmonth", "nowday", "nowhour", "nowminute", "nowsecond" };
+
+    const string SubStart = "subStr";
+
+    // ---- scalar keys -------------------------------------------------------------------------
+
+    public static void SavePlayerGold(int value) => Write("playerGold", value);
+    public static int GetPlayerGold() => Read("playerGold");
+
+    public static void SavePlayerDia(int value) => Write("playerDia", value);
+    public static int GetPlayerDia() => Read("playerDia");
+
+    public static void SavePlayerLevel(int value) => Write("playerLevel", value);
+    public static int GetPlayerLevel() => Read("playerLevel");
+
+    public static void SavePlayerExp(int value) => Write("playerExp", value);
+    public static int GetPlayerExp() => Read("playerExp");
+
+    public static void SaveGameStart(int value) => Write("GameStart", value);
+    public static int GetGameStart() => Read("GameStart");
+
+    public static void SaveGuideSituation(int value) => Write("guide", value);
+    public static int GetGuideSituation() => Read("guide");
+
+    public static void SaveMusic(int value) => Write("music", value);
+    public static int GetMusic() => Read("music");
+
+    public static void SaveIpX(int value) => Write("IpX", value);
+    public static int GetIpX() => Read("IpX");
+
+    public static void SaveCloseVipSwitch(int value) => Write("vipClose", value);
+    public static int GetCloseVipSwitch() => Read("vipClose");
+
+    public static void SaveIsSub(int value) => Write("isSub", value);
+    public static int GetIsSub() => Read("isSub");
+
+    /// <summary>Length of the running membership in days.</summary>
+    public static void SaveSubTime(int value) => Write("SubTime", value);
+    public static int GetSubTime() => Read("SubTime");
+
+    public static void SaveHotelLevel(int value) => Write("hotelLevel", value);
+    public static int GetHotelLevel() => Read("hotelLevel");
+
+    /// <summary>Open regular shop sections; section 1 is open on a new game.</summary>
+    public static void SaveShopLevel(int value) => Write("ShopLevel", value);
+    public static int GetShopLevel() => Read("ShopLevel", 1);
+
+    public static void SaveShopDiaLevel(int value) => Write("ShopDiaLevel", value);
+    public static int GetShopDiaLevel() => Read("ShopDiaLevel");
+
+    public static void SaveShopVipLevel(int value) => Write("ShopVipLevel", value);
+    public static int GetShopVipLevel() => Read("ShopVipLevel");
+
+    /// <summary>Units of feed in the store.</summary>
+    public static void SaveFarmNum(int value) => Write("FarmNum", value);
+    public static int GetFarmNum() => Read("FarmNum");
+
+    /// <summary>Capacity of the feed store in units; 30 on a new game.</summary>
+    public static void SaveFarmMaxNum(int value) => Write("FarmMaxNum", value);
+    public static int GetFarmMaxNum() => Read("FarmMaxNum", 30);
+
+    // ---- plots (1 to 11; worker posts 1 to 12, place 12 being the feed factory) ---------------
+
+    static readonly Family LandSituation = new("landSituation", "", 11);
+    static readonly Family LandRemainingTime = new("landRemainingTime", "", 11);
+    static readonly Family LandLevel = new("landLevel", "", 11);
+    static readonly Family LandCropFirst = new("landCropFirst", "", 11);
+    static readonly Family LandCropSecont = new("landCropSecont", "", 11);
+    static readonly Family LandTree = new("landTree", "", 11);
+    static readonly Family LandHoney = new("landHoney", "", 11);
+    static readonly Family LandWorker = new("landWorker", "", 12);
+
+    public static void SaveLandSituation(int value, int land) => LandSituation.Save(value, land);
+    public static int GetLandSituation(int land) => LandSituation.Get(land);
+
+    /// <summary>Seconds of construction left on the plot.</summary>
+    public static void SaveLandRemainingTime(int value, int land) => LandRemainingTime.Save(value, land);
+    public static int GetLandRemainingTime(int land) => LandRemainingTime.Get(land);
+
+    public static void SaveLandLevel(int value, int land) => LandLevel.Save(value, land);
+    public static int GetLandLevel(int land) => LandLevel.Get(land);
+
+    public static void SaveLandCropFirst(int value, int land) => LandCropFirst.Save(value, land);
+    public static int GetLandCropFirst(int land) => LandCropFirst.Get(land);
+
+    // The right pen's keys and reader say "Secont"; the writer was always spelt "Second".
+    public static void SaveLandCropSecond(int value, int land) => LandCropSecont.Save(value, land);
+    public static int GetLandCropSecont(int land) => LandCropSecont.Get(land);
+
+    public static void SaveLandTree(int value, int land) => LandTree.Save(value, land);
+    public static int GetLandTree(int land) => LandTree.Get(land);
+
+    public static void SaveLandHoney(int value, int land) => LandHoney.Save(value, land);
+    public static int GetLandHoney(int land) => LandHoney.Get(land);
+
+    public static void SaveLandWorker(int value, int place) => LandWorker.Save(value, place);
+    public static int GetLandWorker(int place) => LandWorker.Get(place);
+
+    // ---- pen kinds, by farm kind ------------------------------------------------------------
+
+    static readonly Family[] CropLevels =
+    {
+        new("muchangCrop", "Level", 10), new("jichangCrop", "Level", 6),
+        new("machangCrop", "Level", 6), new("yuchangCrop", "Level", 11),
+    };
+    static readonly Family[] CropTimes =
+    {
+        new("muchangCrop", "Times", 10), new("jichangCrop", "Times", 6),
+        new("machangCrop", "Times", 6), new("yuchangCrop", "Times", 11),
+    };
+
+    public static void SaveCropLevel(int value, int crop, CropType type) => SaveOfKind(CropLevels, value, crop, type);
+    public static int GetCropLevel(int crop, CropType type) => OfKind(CropLevels, type)?.Get(crop) ?? 0;
+
+    /// <summary>Harvests since the pen kind last rose a level.</summary>
+    public static void SaveCropTimes(int value, int crop, CropType type) => SaveOfKind(CropTimes, value, crop, type);
+    public static int GetCropTimes(int crop, CropType type) => OfKind(CropTimes, type)?.Get(crop) ?? 0;
+
+    static Family? OfKind(Family[] families, CropType type) => (int)type is >= 0 and < 4 ? families[(int)type] : null;
+
+    static void SaveOfKind(Family[] families, int value, int crop, CropType type)
+    {
+        var family = OfKind(families, type);
+        if (family != null) family.Save(value, crop);
+        else Commit();
+    }
+
+    // ---- bee hives (composed) -----------------------------------------------------------------
+
+    public static void SaveHoneyLevel(int value, int honey) => Write(Compose("Honey", honey, "Level"), value);
+    public static int GetHoneyLevel(int honey) => Read(Compose("Honey", honey, "Level"));
+
+    public static void SaveHoneyTimes(int value, int honey) => Write(Compose("Honey", honey, "Times"), value);
+    public static int GetHoneyTimes(int honey) => Read(Compose("Honey", honey, "Times"));
+
+    // ---- wandering animals and tourist kinds (1 to 15; writers do not commit) ----------------
+
+    static readonly Family AnimalLevel = new("animal", "Level", 15, commits: false);
+    static readonly Family AnimalTimes = new("animal", "Times", 15, commits: false);
+    static readonly Family TouristSituation = new("tourist", "Situation", 15, commits: false);
+    static readonly Family TouristLevel = new("tourist", "Level", 15, commits: false, firstDefault: 1);
+    static readonly Family TouristTimes = new("tourist", "Times", 15, commits: false);
+
+    public static void SaveAnimalLevel(int value, int animal) => AnimalLevel.Save(value, animal);
+    public static int GetAnimalLevel(int animal) => AnimalLevel.Get(animal);
+
+    public static void SaveAnimalTimes(int value, int animal) => AnimalTimes.Save(value, animal);
+    public static int GetAnimalTimes(int animal) => AnimalTimes.Get(animal);
+
+    /// <summary>1 while a tourist of that kind lies in a hotel bed.</summary>
+    public static void SaveTouristSituation(int value, int tourist) => TouristSituation.Save(value, tourist);
+    public static int GetTouristSituation(int tourist) => TouristSituation.Get(tourist);
+
+    /// <summary>Level of the tourist kind; kind 1 starts at level 1.</summary>
+    public static void SaveTouristLevel(int value, int tourist) => TouristLevel.Save(value, tourist);
+    public static int GetTouristLevel(int tourist) => TouristLevel.Get(tourist);
+
+    public static void SaveTouristTimes(int value, int tourist) => TouristTimes.Save(value, tourist);
+    public static int GetTouristTimes(int tourist) => TouristTimes.Get(tourist);
+
+    // ---- hotel beds (1 to 6) -------------------------------------------------------------------
+
+    static readonly Family HotelBed = new("hotel", "", 6);
+    static readonly Family HotelRemainingTime = new("hotelRemainingTime", "", 6);
+
+    /// <summary>Bed state: 0 locked, 1..15 the guest's tourist kind, 16 free, 17 gold waiting.</summary>
+    public static void SaveHotelBedSituation(int value, int bed) => HotelBed.Save(value, bed);
+    public static int GetHotelBedSituation(int bed) => HotelBed.Get(bed);
+
+    /// <summary>Seconds left of the bed's unlock countdown.</summary>
+    public static void SaveHotelRemainingTime(int value, int bed) => HotelRemainingTime.Save(value, bed);
+    public static int GetHotelRemainingTime(int bed) => HotelRemainingTime.Get(bed);
+
+    /// <summary>Seconds left of the guest's stay.</summary>
+    public static void SaveHotelTouristRemainingTime(int value, int bed) => Write(Compose("hotelTouristRemainingTime", bed), value);
+    public static int GetHotelTouristRemainingTime(int bed) => Read(Compose("hotelTouristRemainingTime", bed));
+
+    /// <summary>Gold the departed guest left on the bed.</summary>
+    public static void SaveBedGold(int value, int bed) => Write(Compose("BedGold", bed), value);
+    public static int GetBedGold(int bed) => Read(Compose("BedGold", bed));
+
+    public static void SaveBedExp(int value, int bed) => Write(Compose("BedExp", bed), value);
+    public static int GetBedExp(int bed) => Read(Compose("BedExp", bed));
+
+    // ---- shop (baskets 1 to 30, slots 1 to 9) ----------------------------------------------------
+
+    static readonly string[,] BasketGoodsKeys = BuildBasketKeys();
+    static readonly Family ShopBasketType = new("ShopBasket", "Type", 30);
+
+    static string[,] BuildBasketKeys()
+    {
+        var keys = new string[30, 9];
+        for (var basket = 1; basket <= 30; basket++)
+            for (var slot = 1; slot <= 9; slot++)
+                keys[basket - 1, slot - 1] = $"ShopBasket{basket}Number{slot}";
+        return keys;
+    }
+
+    static string? BasketGoodsKey(int slot, int basket) =>
+        basket is >= 1 and <= 30 && slot is >= 1 and <= 9 ? BasketGoodsKeys[basket - 1, slot - 1] : null;
+
+    /// <summary>Product number in that slot of that basket, 0 = empty.</summary>
+    public static void SaveShopBasketGoods(int value, int slot, int basket)
+    {
+        var key = BasketGoodsKey(slot, basket);
+        if (key != null) PlayerPrefs.SetInt(key, value);
+        Commit();
+    }
+
+    public static int GetShopBasketGoods(int slot, int basket)
+    {
+        var key = BasketGoodsKey(slot, basket);
+        return key == null ? 0 : PlayerPrefs.GetInt(key);
+    }
+
+    /// <summary>Product group the basket holds, 0 = basket not in use.</summary>
+    public static void SaveShopBasketType(int value, int basket) => ShopBasketType.Save(value, basket);
+    public static int GetShopBasketType(int basket) => ShopBasketType.Get(basket);
+
+    /// <summary>Seconds left of a shop section's unlock countdown.</summary>
+    public static void SaveShopRemainingTime(int value, int section) => Write(Compose("ShopRemainingTime", section), value);
+    public static int GetShopRemainingTime(int section) => Read(Compose("ShopRemainingTime", section));
+
+    // ---- workers (1 to 12) -----------------------------------------------------------------------
+
+    static readonly Family WorkerLevel = new("worker", "Level", 12);
+    static readonly Family WorkerPlace = new("worker", "Place", 12);
+
+    /// <summary>0 not hired, 1..4 level.</summary>
+    public static void SaveWorkerLevel(int value, int worker) => WorkerLevel.Save(value, worker);
+    public static int GetWorkerLevel(int worker) => WorkerLevel.Get(worker);
+
+    public static void SaveWorkerPlace(int value, int worker) => WorkerPlace.Save(value, worker);
+    public static int GetWorkerPlace(int worker) => WorkerPlace.Get(worker);
+
+    // ---- feed factories (1 to 6) -----------------------------------------------------------------
+
+    static readonly Family FactorySituation = new("factory", "Situation", 6, firstDefault: 1);
+
+    /// <summary>1 = open; factory 1 is open on a new game.</summary>
+    public static void SaveFactorySituation(int value, int factory) => FactorySituation.Save(value, factory);
+    public static int GetFactorySituation(int factory) => FactorySituation.Get(factory);
+
+    // The key has no word before the number: factory 2 is "2RemainingTime2".
+    static string FactoryTimerKey(int factory) => Compose("", factory, "RemainingTime" + Decimal(factory));
+
+    public static void SaveFactoryRemainingTime(int value, int factory) => Write(FactoryTimerKey(factory), value);
+    public static int GetFactoryRemainingTime(int factory) => Read(FactoryTimerKey(factory));
+
+    // ---- build records (composed; 1 once built at that level, or that tree planted) ---------------
+
+    // The pasture writer lost its final "g"; its keys did not.
+    public static void SaveMuchanBuildCondition(int value, int level) => Write(Compose("Muchang", level, "BuildCondition"), value);
+    public static int GetMuchangBuildCondition(int level) => Read(Compose("Muchang", level, "BuildCondition"));
+
+    public static void SaveJichangBuildCondition(int value, int level) => Write(Compose("Jichang", level, "BuildCondition"), value);
+    public static int GetJichangBuildCondition(int level) => Read(Compose("Jichang", level, "BuildCondition"));
+
+    public static void SaveMachangBuildCondition(int value, int level) => Write(Compose("Machang", level, "BuildCondition"), value);
+    public static int GetMachangBuildCondition(int level) => Read(Compose("Machang", level, "BuildCondition"));
+
+    public static void SaveYuchangBuildCondition(int value, int level) => Write(Compose("Yuchang", level, "BuildCondition"), value);
+    public static int GetYuchangBuildCondition(int level) => Read(Compose("Yuchang", level, "BuildCondition"));
+
+    public static void SaveTreeBuildCondition(int value, int tree) => Write(Compose("Tree", tree, "BuildCondition"), value);
+    public static int GetTreeBuildCondition(int tree) => Read(Compose("Tree", tree, "BuildCondition"));
+
+    // ---- collection entries (composed; 0 hidden, 1 revealed, 2 unlocked and new, 3 viewed) --------
+
+    public static void SaveMuchangShowUnlockCondition(int value, int index) => Write(Compose("MuchangCrop", index, "ShowUnlockCondition"), value);
+    public static int GetMuchangShowUnlockCondition(int index) => Read(Compose("MuchangCrop", index, "ShowUnlockCondition"));
+
+    public static void SaveJichangShowUnlockCondition(int value, int index) => Write(Compose("JichangCrop", index, "ShowUnlockCondition"), value);
+    public static int GetJichangShowUnlockCondition(int index) => Read(Compose("JichangCrop", index, "ShowUnlockCondition"));
+
+    public static void SaveMachangShowUnlockCondition(int value, int index) => Write(Compose("MachangCrop", index, "ShowUnlockCondition"), value);
+    public static int GetMachangShowUnlockCondition(int index) => Read(Compose("MachangCrop", index, "ShowUnlockCondition"));
+
+    public static void SaveYuchangShowUnlockCondition(int value, int index) => Write(Compose("YuchangCrop", index, "ShowUnlockCondition"), value);
+    public static int GetYuchangShowUnlockCondition(int index) => Read(Compose("YuchangCrop", index, "ShowUnlockCondition"));
+
+    public static void SaveAnimalShowUnlockCondition(int value, int index) => Write(Compose("Animal", index, "ShowUnlockCondition"), value);
+    public static int GetAnimalShowUnlockCondition(int index) => Read(Compose("Animal", index, "ShowUnlockCondition"));
+
+    public static void SaveTouristShowUnlockCondition(int value, int index) => Write(Compose("Tourist", index, "ShowUnlockCondition"), value);
+    public static int GetTouristShowUnlockCondition(int index) => Read(Compose("Tourist", index, "ShowUnlockCondition"));
+
+    // ---- the membership's start date -----------------------------------------------------------
+
+    /// <summary>Writes all six fields of <paramref name="a"/> under "subStr" and commits once.</summary>
+    public static void SaveSubStartTime(int[] a)
+    {
+        if (a.Length != datetime.Length) throw new ArgumentException($"a six-field date has 6 fields, not {a.Length}", nameof(a));
+        for (var i = 0; i < a.Length; i++) PlayerPrefs.SetInt(SubStart + datetime[i], a[i]);
+        Commit();
+    }
+
+    /// <summary>The saved membership start; a start that was never written reads as now.</summary>
+    public static DateTime GetSubStartTime()
+    {
+        var defaults = PlayerPrefs.HasKey(SubStart + datetime[0]) ? new int[6] : DateTimeScript.GetDateTime_Now();
+        var fields = new int[6];
+        for (var i = 0; i < 6; i++) fields[i] = PlayerPrefs.GetInt(SubStart + datetime[i], defaults[i]);
+        var date = DateTimeScript.ToDate(fields);
+        if (date != null) return date.Value;
+        // Only a damaged store gets here; reading it as now keeps the game going and says so.
+        Log.Write("store", $"membership start {string.Join("-", fields)} is no date; reading it as now");
+        return Device.Now;
+    }
+
+    // ---- store access --------------------------------------------------------------------------
+
+    static void Write(string key, int value)
+    {
+        PlayerPrefs.SetInt(key, value);
+        PlayerPrefs.Save();
+    }
+
+    static int Read(string key, int defaultValue = 0) => PlayerPrefs.GetInt(key, defaultValue);
+
+    static void Commit() => PlayerPrefs.Save();
+
+    static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    static string Compose(string prefix, int index, string suffix = "") => string.Concat(prefix, Decimal(index), suffix);
+
+    /// <summary>
+    /// A family whose keys are known in advance: prefix + index + suffix for index 1..count.
+    /// Outside that range the writer stores nothing (but still commits) and the reader gives 0.
+    /// </summary>
+    sealed class Family
+    {
+        readonly string[] _keys;
+        readonly bool _commits;
+        readonly int _firstDefault;
+
+        public Family(string prefix, string suffix, int count, bool commits = true, int firstDefault = 0)
+        {
+            _keys = new string[count];
+            for (var i = 0; i < count; i++) _keys[i] = Compose(prefix, i + 1, suffix);
+            _commits = commits;
+            _firstDefault = firstDefault;
+        }
+
+        public void Save(int value, int index)
+        {
+            if (index >= 1 && index <= _keys.Length) PlayerPrefs.SetInt(_keys[index - 1], value);
+            if (_commits) Commit();
+        }
+
+        public int Get(int index) =>
+            index >= 1 && index <= _keys.Length ? PlayerPrefs.GetInt(_keys[index - 1], index == 1 ? _firstDefault : 0) : 0;
+    }
+}
