@@ -1,0 +1,211 @@
+using Tillwick.Engine;
+using Tillwick.Engine.Storage;
+
+namespace Tillwick.Tests.Engine.Storage;
+
+/// <summary>A save cut short or with flipped bytes opens to a state it really had; a damaged record is dropped, never misread.</summary>
+public sealed class JournalDamageTests : IDisposable
+{
+    static readonly string[] Keys = ["playerGold", "playerDia", "hotelLevel", "LandState_12"];
+
+    // Each commit, as the game makes them; the third writes two keys at once.
+    static readonly (string Key, int Value)[][] Commits =
+    [
+        [("playerGold", 100), ("playerDia", 3)],
+        [("playerGold", 250)],
+        [("hotelLevel", 2), ("playerDia", 40)],
+        [("LandState_12", -7)],
+    ];
+
+    readonly StoreFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    /// <summary>Writes the commits and returns the journal's bytes and the end of each commit in it.</summary>
+    (byte[] Journal, long[] Ends) WriteCommits(StoreFolder folder)
+    {
+        var ends = new List<long>();
+        using (var store = folder.Open())
+        {
+            foreach (var commit in Commits)
+            {
+                foreach (var (key, value) in commit) store.SetInt(key, value);
+                store.Save();
+                ends.Add(new FileInfo(folder.Journal).Length);
+            }
+        }
+        return (File.ReadAllBytes(folder.Journal), ends.ToArray());
+    }
+
+    /// <summary>The values after the first <paramref name="count"/> commits.</summary>
+    static Dictionary<string, int?> StateAfter(int count)
+    {
+        var state = Keys.ToDictionary(k => k, _ => (int?)null);
+        foreach (var commit in Commits.Take(count))
+            foreach (var (key, value) in commit) state[key] = value;
+        return state;
+    }
+
+    static List<string> StoreLines(LogCapture log) => log.Lines.Where(l => l.StartsWith("[store]", StringComparison.Ordinal)).ToList();
+
+    [Theory]
+    [InlineData("none")]
+    [InlineData("zeros")]
+    [InlineData("random")]
+    public void A_journal_cut_at_any_byte_of_its_last_records_opens_at_the_last_whole_commit(string padding)
+    {
+        var (journal, ends) = WriteCommits(_folder);
+        var random = new Random(7);
+        for (var cut = (int)ends[1]; cut <= journal.Length; cut++)
+        {
+            var pad = padding switch
+            {
+                "zeros" => new byte[1 + cut % 23],
+                "random" => RandomBytes(random, 1 + cut % 41),
+                _ => [],
+            };
+            using var folder = new StoreFolder();
+            byte[] file = [.. journal.AsSpan(0, cut), .. pad];
+            File.WriteAllBytes(folder.Journal, file);
+            // Padding may happen to restore the bytes that were cut (a value's zero bytes): those count as written.
+            var same = file.AsSpan().CommonPrefixLength(journal);
+            var whole = ends.Count(e => e <= same);
+            var clean = same == file.Length && ends.Contains(file.Length);
+
+            Dictionary<string, int?> state;
+            using (var log = Log.Capture())
+            {
+                state = folder.Read(Keys);
+                Assert.Equal(clean ? 0 : 1, StoreLines(log).Count);
+            }
+            Assert.Equal(StateAfter(whole), state);
+            Assert.Equal(clean ? 0 : 1, folder.DamagedFiles.Length);
+
+            // Cut back to the whole commits: the next start is quiet and new commits follow on.
+            using (var log = Log.Capture())
+            using (var store = folder.Open())
+            {
+                Assert.Empty(StoreLines(log));
+                store.SetInt("playerGold", 9000);
+                store.Save();
+            }
+            Assert.Equal(9000, folder.Read(Keys)["playerGold"]);
+        }
+    }
+
+    [Fact]
+    public void A_flipped_byte_anywhere_in_the_journal_drops_its_commit_and_those_after_it()
+    {
+        var (journal, ends) = WriteCommits(_folder);
+        for (var at = 0; at < journal.Length; at++)
+        {
+            foreach (var flip in new byte[] { 0x01, 0x80, 0xFF })
+            {
+                using var folder = new StoreFolder();
+                var damaged = (byte[])journal.Clone();
+                damaged[at] ^= flip;
+                File.WriteAllBytes(folder.Journal, damaged);
+
+                using var log = Log.Capture();
+                var state = folder.Read(Keys);
+                Assert.Equal(StateAfter(ends.Count(e => e <= at)), state);
+                Assert.Single(StoreLines(log));
+            }
+        }
+    }
+
+    [Fact]
+    public void A_flipped_byte_in_the_snapshot_loses_at_most_the_value_it_hit()
+    {
+        var expected = new Dictionary<string, int>();
+        using (var store = _folder.Open(compactAt: 1)) // every commit compacts: all in the snapshot
+        {
+            for (var i = 0; i < 6; i++) { store.SetInt($"BedState_{i}", 10 * i + 1); expected[$"BedState_{i}"] = 10 * i + 1; }
+            store.Save();
+        }
+        Assert.Equal(0, new FileInfo(_folder.Journal).Length);
+        var snapshot = File.ReadAllBytes(_folder.Snapshot);
+        var records = SaveSnapshot.Decode(snapshot).Records;
+        var owner = new string?[snapshot.Length];
+        var pos = SaveSnapshot.HeaderSize;
+        foreach (var r in records) { for (var b = pos; b < pos + r.Size; b++) owner[b] = r.Key; pos += r.Size; }
+
+        for (var at = 0; at < snapshot.Length; at++)
+        {
+            using var folder = new StoreFolder();
+            var damaged = (byte[])snapshot.Clone();
+            damaged[at] ^= 0x10;
+            File.WriteAllBytes(folder.Snapshot, damaged);
+
+            Dictionary<string, int?> state;
+            using (var log = Log.Capture())
+            {
+                state = folder.Read(expected.Keys);
+                Assert.Single(StoreLines(log));
+            }
+            foreach (var (key, value) in expected)
+                Assert.Equal(key == owner[at] ? null : value, state[key]);
+            Assert.Single(folder.DamagedFiles);
+
+            // The damaged snapshot was replaced: the next start reads the same and says nothing.
+            using var quiet = Log.Capture();
+            Assert.Equal(state, folder.Read(expected.Keys));
+            Assert.Empty(StoreLines(quiet));
+        }
+    }
+
+    [Fact]
+    public void Commits_after_a_damaged_snapshot_still_apply()
+    {
+        using (var store = _folder.Open(compactAt: 1))
+        {
+            store.SetInt("playerGold", 10);
+            store.SetInt("playerDia", 20);
+            store.Save();
+        }
+        using (var store = _folder.Open())
+        {
+            store.SetInt("playerGold", 11);
+            store.Save();
+        }
+        var snapshot = File.ReadAllBytes(_folder.Snapshot);
+        snapshot[^3] ^= 0x04; // the footer
+        File.WriteAllBytes(_folder.Snapshot, snapshot);
+
+        using var log = Log.Capture();
+        var state = _folder.Read(["playerGold", "playerDia"]);
+        Assert.Equal(11, state["playerGold"]);
+        Assert.Equal(20, state["playerDia"]);
+        Assert.Contains(StoreLines(log), l => l.Contains("save.snapshot") && l.Contains("damaged"));
+    }
+
+    [Fact]
+    public void A_missing_snapshot_is_reported_and_the_journal_still_read()
+    {
+        using (var store = _folder.Open(compactAt: 1))
+        {
+            store.SetInt("playerGold", 10);
+            store.SetInt("playerDia", 20);
+            store.Save();
+        }
+        using (var store = _folder.Open())
+        {
+            store.SetInt("playerGold", 11);
+            store.Save();
+        }
+        File.Delete(_folder.Snapshot);
+
+        using var log = Log.Capture();
+        var state = _folder.Read(["playerGold", "playerDia"]);
+        Assert.Equal(11, state["playerGold"]);
+        Assert.Null(state["playerDia"]);
+        Assert.Contains(StoreLines(log), l => l.Contains("missing"));
+    }
+
+    static byte[] RandomBytes(Random random, int count)
+    {
+        var bytes = new byte[count];
+        random.NextBytes(bytes);
+        return bytes;
+    }
+}
