@@ -16,6 +16,7 @@ public sealed class GameStart : MonoBehaviour
     /// <summary>The start-up order. Each step is skipped while its manager is not in the scene.</summary>
     static IEnumerable<(string step, Action run)> Sequence()
     {
+        yield return ("ads", () => ADManager.instance?.GameStart());
         yield return ("main screen", () => FreshMainUI.instance?.FreshUI());
     }
 

@@ -1,0 +1,192 @@
+using System.Security.Cryptography;
+using System.Text;
+using Tillwick.Engine;
+using Tillwick.Game;
+
+namespace Tillwick.Tests.Services;
+
+public class BridgeTests
+{
+    const string Video = "开发中自动触发视频广告准备就绪（无延迟），实际在手机上会有等待！";
+    const string Played = "开发中自动触发视频广告播放回调（无延迟），实际在手机上会根据真正的播放情况触发！";
+    const string Shared = "开发中自动触发分享回调（无延迟），实际在手机上会等到用户真正选择了分享后才会触发分享回调！";
+
+    public static TheoryData<string, Action, string[]> Lines => new()
+    {
+        { "banner bottom", () => PellAdUtils.BannerLoad(true, 0), new[] { "加载横幅广告：底部，距离：0px" } },
+        { "banner top", () => PellAdUtils.BannerLoad(false, 12.5f), new[] { "加载横幅广告：顶部，距离：12.5px" } },
+        { "banner offset", () => PellAdUtils.BannerOffsetX(-3), new[] { "设置横幅广告X轴偏移：-3px" } },
+        { "interstitial", () => PellAdUtils.InterstitialShow(), new[] { "显示插屏" } },
+        { "video load", PellVideoAds.Load, new[] { "加载视频广告", "warning: " + Video } },
+        { "video show", PellVideoAds.Show, new[] { "显示视频广告", "warning: " + Played } },
+        { "native load", () => PellNativeAds.Load(), new[] { "加载原生广告，宽：0px" } },
+        { "native hide", () => PellNativeAds.Hide(true), new[] { "隐藏原生广告" } },
+        { "native unhide", () => PellNativeAds.Hide(false), new[] { "显示原生广告" } },
+        { "share", () => PellCommonUtils.Share(0.5f, 0.25f, "来玩", true), new[] { "你点击屏幕‘50%’,‘25’%处，触发了普通分享：来玩", "warning: " + Shared } },
+        { "share directed", () => PellCommonUtils.Share(1, 0, "hi", false), new[] { "你点击屏幕‘100%’,‘0’%处，触发了定向分享：hi", "warning: " + Shared } },
+        { "leaderboard", () => PellCommonUtils.SaveToLeaderboard(1200, 2), new[] { "你向排行榜‘2’，提交了分数‘1200’" } },
+        { "rate", () => PellCommonUtils.Rate(), new[] { "你触发了好评！" } },
+        { "notify once", () => PellCommonUtils.ScheduleLocalNotificationOnce("harvest", "成熟了", 600), new[] { "注册一次性推送，标示：harvest，等待：600秒，内容：成熟了" } },
+        { "cancel notify", () => PellCommonUtils.cancelLocalNotification("harvest"), new[] { "取消一次性推送，标示：harvest" } },
+        { "clipboard", () => PellCommonUtils.CopyToPasteboard("TW-42"), new[] { "复制内容到剪切板：TW-42" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void Without_a_host_each_operation_writes_its_line(string _, Action operation, string[] expected)
+    {
+        using var game = new TestGame();
+        using var log = Log.Capture();
+        operation();
+        Assert.Equal(expected.Select(l => "[bridge] " + l), log.Lines.Where(l => l.StartsWith("[bridge]", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Without_a_host_callbacks_come_at_once_and_answers_are_the_desktop_ones()
+    {
+        using var game = new TestGame();
+        var raised = new List<string>();
+        PellListener.BannerReceivedEvent += () => raised.Add("banner");
+        PellListener.VideoAdsReadyEvent += () => raised.Add("ready");
+        PellListener.VideoAdsCompletedEvent += code => raised.Add("completed " + code);
+        PellListener.SharedEvent += () => raised.Add("shared");
+
+        PellAdUtils.BannerLoad(true, 0);
+        PellVideoAds.Load();
+        PellVideoAds.Show();
+        PellCommonUtils.Share(0, 0, "m", true);
+
+        Assert.Equal(new[] { "banner", "ready", "completed 0", "shared" }, raised);
+        Assert.True(PellVideoAds.IsReady());
+        Assert.Equal((750f, 240f), (PellAdUtils.GetBannerWidth(), PellAdUtils.GetBannerHeight()));
+        Assert.Equal((750f, 1228f), (PellNativeAds.getWidth(), PellNativeAds.getHeight()));
+        Assert.False(PellNativeAds.IsHidden());
+        Assert.True(PellCommonUtils.CanFeedback());
+    }
+
+    [Theory]
+    [InlineData("3", 3)]
+    [InlineData("", 0)]
+    [InlineData("done", 0)]
+    [InlineData("-2", -2)]
+    public void The_hosts_completion_string_becomes_the_code(string sent, int code)
+    {
+        using var game = new TestGame();
+        var codes = new List<int>();
+        PellListener.VideoAdsCompletedEvent += codes.Add;
+        var receiver = game.Host.Get("Canvas/Managers/" + PellToIOSFunction.ObjectName);
+        Assert.Equal(1, Messages.SendMessage(receiver, "OnVideoAdsCompleted", sent));
+        Assert.Equal(new[] { code }, codes);
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Android, "scheduleLocalNotification", new object[] { "成熟了" })]
+    [InlineData(RuntimePlatform.IPhonePlayer, "_scheduleLocalNotificationOnce", new object[] { "harvest", "成熟了", 600 })]
+    public void A_phone_host_gets_the_call_and_nothing_is_logged(RuntimePlatform platform, string method, object[] args)
+    {
+        using var game = new TestGame();
+        var host = new FakePhoneHost();
+        PhoneHost.Installed = host;
+        Device.Platform = platform;
+        using var log = Log.Capture();
+
+        PellCommonUtils.ScheduleLocalNotificationOnce("harvest", "成熟了", 600);
+
+        var call = Assert.Single(host.Calls);
+        Assert.Equal(method, call.method);
+        Assert.Equal(args, call.args);
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("[bridge]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Android_banner_goes_to_the_host_with_its_arguments_and_no_instant_callback()
+    {
+        using var game = new TestGame();
+        var host = new FakePhoneHost();
+        PhoneHost.Installed = host;
+        Device.Platform = RuntimePlatform.Android;
+        var banners = 0;
+        PellListener.BannerReceivedEvent += () => banners++;
+
+        PellAdUtils.BannerLoad(true, 0);
+
+        var call = Assert.Single(host.Calls);
+        Assert.Equal("bannerLoad", call.method);
+        Assert.Equal(new object[] { true, 0f }, call.args);
+        Assert.Equal(0, banners);
+        Assert.Equal(320f, PellAdUtils.GetBannerWidth());
+        Assert.Equal("9.9", PellCommonUtils.GetAppVersion());
+    }
+
+    [Fact]
+    public void A_phone_without_a_host_says_so_once_and_works_as_the_desktop()
+    {
+        using var game = new TestGame();
+        Device.Platform = RuntimePlatform.IPhonePlayer;
+        using var log = Log.Capture();
+        var completed = 0;
+        PellListener.VideoAdsCompletedEvent += _ => completed++;
+
+        PellVideoAds.Show();
+        PellVideoAds.Show();
+
+        Assert.Equal(2, completed);
+        Assert.Single(log.Lines, l => l.Contains("without a phone host", StringComparison.Ordinal));
+        Assert.Equal(2, log.Lines.Count(l => l == "[bridge] 显示视频广告"));
+    }
+
+    const string AsciiKey = "TillwickBridge16";
+    const string Plain = "Tillwick 农场 v1";
+    // openssl enc -aes-128-ecb -K hex("TillwickBridge16") of the UTF-8 text, as Base64.
+    const string Cipher = "EMbdaLy3va/HvyQdHnfs+FDBbjIdyyvRWKOHK0cW0HU=";
+
+    [Theory]
+    [InlineData(AsciiKey)]
+    [InlineData("VGlsbHdpY2tCcmlkZ2UxNg==")] // the same 16 bytes as Base64
+    public void Encrypt_gives_the_known_cipher_text_and_decrypt_reverses_it(string key)
+    {
+        using var game = new TestGame(settings: new Dictionary<string, string> { [PellCommonUtils.KeySetting] = key });
+        using (var aes = Aes.Create())
+        {
+            aes.Key = Encoding.ASCII.GetBytes(AsciiKey);
+            Assert.Equal(Cipher, Convert.ToBase64String(aes.EncryptEcb(Encoding.UTF8.GetBytes(Plain), PaddingMode.PKCS7)));
+        }
+        Assert.Equal(Cipher, PellCommonUtils.Encrypt(Plain));
+        Assert.Equal(Plain, PellCommonUtils.Decrypt(Cipher));
+        foreach (var text in new[] { "", "0123456789abcdef", new string('钻', 100) })
+            Assert.Equal(text, PellCommonUtils.Decrypt(PellCommonUtils.Encrypt(text)!));
+    }
+
+    [Theory]
+    [InlineData(null, "is not set")]
+    [InlineData("", "is not set")]
+    [InlineData("short-key", "neither 16 ASCII characters")]
+    [InlineData("TillwickBridge1é", "neither 16 ASCII characters")]
+    [InlineData("VGlsbHdpY2tCcmlkZ2U=", "neither 16 ASCII characters")] // Base64 of 14 bytes
+    public void A_missing_or_malformed_key_gives_no_result_and_is_never_logged(string? key, string message)
+    {
+        var settings = new Dictionary<string, string>();
+        if (key != null) settings[PellCommonUtils.KeySetting] = key;
+        using var game = new TestGame(settings: settings);
+        using var log = Log.Capture();
+
+        Assert.Null(PellCommonUtils.Encrypt(Plain));
+        Assert.Null(PellCommonUtils.Decrypt(Cipher));
+
+        Assert.Equal(2, log.Lines.Count(l => l.Contains(message, StringComparison.Ordinal)));
+        if (!string.IsNullOrEmpty(key)) Assert.DoesNotContain(log.Lines, l => l.Contains(key, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("not base64!", "not Base64")]
+    [InlineData("AAAA", "does not decrypt")]
+    [InlineData("h7W25BzcS4xO6f6jK6/UVw==", "does not decrypt")] // "hi" under the key "OtherBridgeKey16": bad padding under ours
+    public void Cipher_text_that_does_not_decrypt_gives_no_result(string cipher, string message)
+    {
+        using var game = new TestGame(settings: new Dictionary<string, string> { [PellCommonUtils.KeySetting] = AsciiKey });
+        using var log = Log.Capture();
+        Assert.Null(PellCommonUtils.Decrypt(cipher));
+        Assert.True(log.Contains(message));
+        Assert.DoesNotContain(log.Lines, l => l.Contains(AsciiKey, StringComparison.Ordinal));
+    }
+}
