@@ -17,6 +17,7 @@ public sealed class GameStart : MonoBehaviour
     static IEnumerable<(string step, Action run)> Sequence()
     {
         yield return ("ads", () => ADManager.instance?.GameStart());
+        yield return ("buildings", () => BuyBuilding.instance?.FreshBuilding());
         yield return ("main screen", () => FreshMainUI.instance?.FreshUI());
     }
 

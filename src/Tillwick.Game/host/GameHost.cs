@@ -129,6 +129,7 @@ public sealed class GameHost : IDisposable
         _disposed = true;
         Scene.Exit();
         ClearInstances();
+        LanguageManager.Reset();
         if (_ownsStore && _store is IDisposable d) d.Dispose();
         PlayerPrefs.Close();
         Device.Reset();

@@ -1,0 +1,105 @@
+using Tillwick.Engine;
+using Tillwick.Game;
+
+namespace Tillwick.Tests.Flow;
+
+public class PurseTests : IDisposable
+{
+    readonly TestGame _game = new();
+    public void Dispose() => _game.Dispose();
+
+    static GoldAndExpManager Purse => GoldAndExpManager.instance!;
+    static int Threshold(int level) => GetLevelDemand.instance!.GetValue("PlayerLevel", level + 1);
+
+    [Fact]
+    public void Gold_and_diamonds_add_up_show_at_once_and_are_not_clamped()
+    {
+        Purse.AddGold(300);
+        Purse.AddGold(-50);
+        Purse.AddDia(7);
+        Assert.Equal(250, SaveData.GetPlayerGold());
+        Assert.Equal("250", _game.Host.Objects.Gold.text);
+        Assert.Equal("7", _game.Host.Objects.Dia.text);
+        Purse.AddGold(-1000);
+        Assert.Equal(-750, SaveData.GetPlayerGold());
+    }
+
+    [Fact]
+    public void Level_up_drops_the_excess_gains_one_level_and_shows_the_panel()
+    {
+        var t = Threshold(0);
+        Purse.AddExp(t - 10);
+        Assert.Equal(0, SaveData.GetPlayerLevel());
+        Assert.InRange(_game.Host.Objects.LevelSlider.value, (t - 10f) / t - 0.001f, (t - 10f) / t + 0.001f);
+
+        Purse.AddExp(t * 5); // far past the threshold: still one level, and nothing carried over
+        Assert.Equal(1, SaveData.GetPlayerLevel());
+        Assert.Equal(0, SaveData.GetPlayerExp());
+        Assert.Equal("LV.1", _game.Host.Objects.Level.text);
+        Assert.Equal(0, _game.Host.Objects.LevelSlider.value);
+        Assert.True(_game.Host.Get("Canvas/LvUpPlayer").activeSelf);
+        _game.Run(3);
+        Assert.False(_game.Host.Get("Canvas/LvUpPlayer").activeSelf);
+    }
+
+    [Fact]
+    public void At_level_100_experience_is_not_gathered()
+    {
+        SaveData.SavePlayerLevel(100);
+        SaveData.SavePlayerExp(5);
+        Purse.AddExp(1000);
+        Assert.Equal(100, SaveData.GetPlayerLevel());
+        Assert.Equal(5, SaveData.GetPlayerExp());
+    }
+
+    [Fact]
+    public void Gold_badge_reads_plus_the_amount_and_flies_to_the_top_bar_then_goes()
+    {
+        var at = _game.Host.Objects.Plots[4].Root.transform;
+        AnimManager.instance!.ShowGold(at, 250);
+        var badge = _game.Host.Get("Canvas/AnimUI/GoldBadge(Clone)");
+        Assert.Equal("+250", badge.GetComponentInChildren<Tillwick.Engine.UI.Text>()!.text);
+        Assert.Equal(at.position.x, badge.transform.position.x, 2);
+        _game.Run(0.8f);
+        Assert.True(badge.GetComponent<GoldAnim>()!.fly);
+        Assert.True(_game.Host.RunUntil(() => badge.IsDestroyed, 5));
+    }
+
+    [Fact]
+    public void Badge_whose_coin_starts_at_the_target_goes_on_the_first_frame_after_it_flies()
+    {
+        AnimManager.instance!.ShowExp(_game.Host.Objects.Plots[0].Root.transform, 5);
+        var badge = _game.Host.Get("Canvas/AnimUI/ExpBadge(Clone)").GetComponent<GoldAnim>()!;
+        badge.gold1.transform.position = GoldAnim.ExpTarget;
+        badge.Fly();
+        _game.Step();
+        Assert.True(badge.gameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_second_tip_replaces_the_text_and_the_panel_hides_half_a_second_after_the_first()
+    {
+        var tips = PopTextTipsManager.instance!;
+        tips.ShowTips("one");
+        _game.Run(0.25f);
+        tips.ShowTips("two");
+        Assert.Equal("two", tips.tipsText.text);
+        _game.Run(0.26f);
+        Assert.False(tips.tipsPanel.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(9, false)]
+    public void Pack_one_needs_ten_diamonds(int diamonds, bool confirmShown)
+    {
+        Purse.AddDia(diamonds);
+        Purse.GetGoldIndex(1);
+        Purse.ShowConfirmPanel();
+        if (!confirmShown) { Assert.False(Purse.qurenPanel != null && Purse.qurenPanel.activeSelf); return; }
+        Assert.True(Purse.confirm.activeSelf);
+        Purse.BuyGold();
+        Assert.Equal(5000, SaveData.GetPlayerGold());
+        Assert.Equal(0, SaveData.GetPlayerDia());
+    }
+}

@@ -1,0 +1,99 @@
+using Tillwick.Engine;
+using Tillwick.Game;
+
+namespace Tillwick.Tests.Plots;
+
+public class UnlockTests : IDisposable
+{
+    readonly TestGame _game = new();
+    public void Dispose() => _game.Dispose();
+
+    static int Table(string name, int row) => GetLevelDemand.instance!.GetValue(name, row);
+
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(4, 2)]
+    [InlineData(8, 4)]
+    [InlineData(79, 8)]
+    [InlineData(80, 9)]
+    public void Level_demand_labels_whiten_by_level(int level, int white)
+    {
+        SaveData.SavePlayerLevel(level);
+        FreshMainUI.instance!.FreshUI();
+        var labels = FreshMainUI.instance.landLevel;
+        Assert.Equal(white, labels.Count(l => l.color == Color.white));
+        Assert.All(labels.Take(white), l => Assert.Equal(Color.white, l.color));
+    }
+
+    [Fact]
+    public void Experience_bar_is_empty_at_level_100_and_a_fraction_below()
+    {
+        SaveData.SavePlayerLevel(100);
+        SaveData.SavePlayerExp(50);
+        FreshMainUI.instance!.FreshUI();
+        Assert.Equal(0, _game.Host.Objects.LevelSlider.value);
+        SaveData.SavePlayerLevel(99);
+        FreshMainUI.instance.FreshUI();
+        Assert.Equal(50f / Table("PlayerLevel", 100), _game.Host.Objects.LevelSlider.value, 4);
+    }
+
+    [Fact]
+    public void Plot_above_the_level_opens_nothing()
+    {
+        Assert.True(_game.Press("Canvas/Main/Plot5/Lock"));
+        Assert.False(_game.Host.Get("Canvas/UnlockPanel").activeSelf);
+    }
+
+    [Fact]
+    public void Unlocking_plot_5_with_exactly_its_price_then_restarting_takes_no_more_gold()
+    {
+        var price = Table("LandDemandGold", 5);
+        SaveData.SavePlayerLevel(Table("LandDemandLevel", 5));
+        GoldAndExpManager.instance!.AddGold(price);
+        _game.Press("Canvas/Main/Plot5/Lock");
+        Assert.True(_game.Host.Get("Canvas/UnlockPanel").activeSelf);
+        Assert.Equal(Color.black, FreshMainUI.instance!.gold.color);
+        Assert.True(_game.Press("Canvas/UnlockPanel/Panel/Confirm"));
+
+        Assert.Equal(0, SaveData.GetPlayerGold());
+        Assert.False(FreshMainUI.instance.landLock[2].activeSelf);
+        Assert.Equal(1, SaveData.GetLandSituation(5));
+        Assert.True(_game.Host.Objects.Plots[4].Ground.GetComponent<Tillwick.Engine.UI.Button>()!.interactable);
+
+        GoldAndExpManager.instance.AddGold(500);
+        _game.Restart();
+        Assert.Equal(500, SaveData.GetPlayerGold());
+        Assert.False(_game.Host.Get("Canvas/Main/Plot5/Lock").activeSelf);
+    }
+
+    [Fact]
+    public void Short_of_gold_shows_the_price_red_without_a_confirm_button()
+    {
+        SaveData.SavePlayerLevel(30);
+        _game.Press("Canvas/Main/Plot8/Lock");
+        var main = FreshMainUI.instance!;
+        Assert.Equal(new Color(1, 0, 0, 1), main.gold.color);
+        Assert.False(main.confirm.activeSelf);
+        Assert.Equal(0, ((RectTransform)main.cancle.transform).anchoredPosition.x);
+    }
+
+    [Fact]
+    public void Plot_1_is_free_and_plot_2_costs_what_the_table_says()
+    {
+        Assert.Equal(Table("LandDemandGold", 1), SceneBuilder.ForSalePrices[0]);
+        Assert.Equal(Table("LandDemandGold", 2), SceneBuilder.ForSalePrices[1]);
+        Assert.Equal(0, SceneBuilder.ForSalePrices[0]);
+        _game.Press("Canvas/Main/Plot1/ForSale");
+        Assert.True(_game.Press("Canvas/PurchasePanel/Panel/Confirm"));
+        Assert.Equal(1, SaveData.GetLandSituation(1));
+        Assert.Equal("plot/ground", _game.Host.Objects.Plots[0].Ground.sprite);
+        Assert.Equal(0, SaveData.GetPlayerGold());
+    }
+
+    [Fact]
+    public void Lock_labels_show_the_unlock_table_levels()
+    {
+        for (var plot = 3; plot <= 11; plot++)
+            Assert.Equal(Table("LandDemandLevel", plot), SceneBuilder.LockLevels[plot - 3]);
+    }
+}
