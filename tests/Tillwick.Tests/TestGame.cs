@@ -10,7 +10,7 @@ public sealed class TestGame : IDisposable
     public GameOptions Options { get; }
 
     public TestGame(string language = "English", int width = 1080, int height = 1920, Func<DateTime>? clock = null,
-                    IReadOnlyDictionary<string, string>? settings = null, bool start = true)
+                    IReadOnlyDictionary<string, string>? settings = null, bool start = true, bool tutorial = false)
     {
         Options = new GameOptions
         {
@@ -19,6 +19,8 @@ public sealed class TestGame : IDisposable
             Settings = settings ?? new Dictionary<string, string>(),
         };
         Host = GameHost.Create(Options);
+        // Most tests play a game whose tutorial is done; the tutorial's own tests ask for it.
+        if (!tutorial) SaveData.SaveGuideSituation(1);
         if (start) Host.Start();
     }
 

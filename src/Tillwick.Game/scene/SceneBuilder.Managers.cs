@@ -149,6 +149,7 @@ public static partial class SceneBuilder
     {
         var shade = Ui.Fill(parent, name, active: false);
         shade.AddComponent<Image>().sprite = "ui/shade";
+        shade.AddComponent<Button>(); // takes the taps meant for what lies behind the panel
         var panel = Ui.Image(shade.transform, "Panel", "ui/panel", 0, 0, 1000, 700);
         Ui.Localized(panel.transform, "Title", titleKey, 0, 250, 900, 100, 64, Palette.Ink).bold = true;
         Ui.Localized(panel.transform, "Question", questionKey, 0, 110, 900, 120, 46, Palette.Ink);

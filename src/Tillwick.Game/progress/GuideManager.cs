@@ -1,0 +1,57 @@
+using Tillwick.Engine;
+
+namespace Tillwick.Game;
+
+/// <summary>
+/// The first-run tutorial: a dimmed overlay with one message per step, lifting the element
+/// each message talks about above the overlay. Only the end is saved; a tutorial left half-way
+/// starts again from its first step.
+/// </summary>
+public sealed class GuideManager : MonoBehaviour
+{
+    public static GuideManager? instance;
+
+    public const int FinalGold = 250;
+
+    public GameObject guidePanel = null!;
+    public Transform guideParent = null!;
+    public GameObject? landGuide1, landGuide2, shopGuide, farmGuide, hotelGuide, homeGuide,
+        menuGuide1, menuGuide2, menuGuide3, menuGuide4, menuGuide5, finalGuide;
+    public Transform? land1, land1Parent, shop, shopParent, farm, farmParent, hotel, VipBtn, hotelParent, home, homeParent,
+        icon1, icon2, icon3, icon4, icon5, iconParent;
+    public GameObject? menu;
+
+    public override void Awake() => instance = this;
+
+    public void CheckGuide()
+    {
+        if (SaveData.GetGuideSituation() == 0) GuideLand1();
+    }
+
+    public void GuideLand1() { Show(guidePanel); Show(landGuide1); Lift(land1); }
+    public void GuideLand2() { Hide(landGuide1); Show(landGuide2); }
+    public void GuideShop() { Hide(landGuide2); Show(shopGuide); Return(land1, land1Parent); Lift(shop); }
+    public void GuideFarm() { Hide(shopGuide); Show(farmGuide); Return(shop, shopParent); Lift(farm); }
+    public void GuideHotel() { Hide(farmGuide); Show(hotelGuide); Return(farm, farmParent); Lift(VipBtn); Lift(hotel); }
+    public void GuideHome() { Hide(hotelGuide); Show(homeGuide); Return(hotel, hotelParent); Return(VipBtn, hotelParent); Lift(home); }
+    public void GuideIcon1() { Hide(homeGuide); Show(menuGuide1); Show(menu); Return(home, homeParent); Lift(icon1); }
+    public void GuideIcon2() { Hide(menuGuide1); Show(menuGuide2); Return(icon1, iconParent); Lift(icon2); }
+    public void GuideIcon3() { Hide(menuGuide2); Show(menuGuide3); Return(icon2, iconParent); Lift(icon3); }
+    public void GuideIcon4() { Hide(menuGuide3); Show(menuGuide4); Return(icon3, iconParent); Lift(icon4); }
+    public void GuideIcon5() { Hide(menuGuide4); Show(menuGuide5); Return(icon4, iconParent); Lift(icon5); }
+    public void GuideFinal() { Hide(menuGuide5); Return(icon5, iconParent); Hide(menu); Show(finalGuide); }
+
+    public void GuideOver()
+    {
+        Hide(finalGuide);
+        Hide(guidePanel);
+        SaveData.SaveGuideSituation(1);
+        GoldAndExpManager.instance!.AddGold(FinalGold);
+        if (finalGuide != null) AnimManager.instance?.ShowGold(finalGuide.transform, FinalGold);
+    }
+
+    static void Show(GameObject? go) => go?.SetActive(true);
+    static void Hide(GameObject? go) => go?.SetActive(false);
+    void Lift(Transform? t) => t?.SetParent(guideParent, true);
+    static void Return(Transform? t, Transform? parent) { if (t != null && parent != null) t.SetParent(parent, true); }
+}

@@ -1,0 +1,39 @@
+using Tillwick.Game;
+
+namespace Tillwick.Tests.Progress;
+
+public class GuideTests
+{
+    static readonly string[] Steps = { "LandGuide1", "LandGuide2", "ShopGuide", "FarmGuide", "HotelGuide", "HomeGuide",
+                                       "MenuGuide1", "MenuGuide2", "MenuGuide3", "MenuGuide4", "MenuGuide5", "FinalGuide" };
+
+    [Fact]
+    public void Fresh_game_starts_the_tutorial_with_the_first_plot_lifted()
+    {
+        using var game = new TestGame(tutorial: true);
+        Assert.True(game.Host.Get("Canvas/GuidePanel").activeSelf);
+        Assert.True(game.Host.Get("Canvas/GuidePanel/LandGuide1").activeSelf);
+        Assert.Equal("Lifted", game.Host.Objects.Plots[0].Root.transform.parent!.gameObject.name);
+    }
+
+    [Fact]
+    public void Quitting_half_way_restarts_at_the_first_step_and_finishing_pays_250_once()
+    {
+        using var game = new TestGame(tutorial: true);
+        game.Press("Canvas/GuidePanel/LandGuide1/Next");
+        game.Press("Canvas/GuidePanel/LandGuide2/Next");
+        game.Restart();
+        Assert.True(game.Host.Get("Canvas/GuidePanel/LandGuide1").activeSelf);
+        Assert.False(game.Host.Get("Canvas/GuidePanel/ShopGuide").activeSelf);
+
+        foreach (var step in Steps) Assert.True(game.Press($"Canvas/GuidePanel/{step}/Next"), step);
+        Assert.Equal(250, SaveData.GetPlayerGold());
+        Assert.Equal(1, SaveData.GetGuideSituation());
+        Assert.False(game.Host.Get("Canvas/GuidePanel").activeSelf);
+        Assert.Equal("Main", game.Host.Objects.Plots[0].Root.transform.parent!.gameObject.name);
+
+        game.Restart();
+        Assert.False(game.Host.Get("Canvas/GuidePanel").activeSelf);
+        Assert.Equal(250, SaveData.GetPlayerGold());
+    }
+}
