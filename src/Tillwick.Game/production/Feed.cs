@@ -1,0 +1,125 @@
+using System.Collections;
+using Tillwick.Engine;
+using Tillwick.Engine.Animation;
+using Tillwick.Engine.UI;
+
+namespace Tillwick.Game;
+
+/// <summary>
+/// One feed slot of the factory screen. Grown it can be collected into the store; collected it
+/// waits for the next 7-second mark to grow again. Its animator ("Farm": 1 collect, 2 grow) moves
+/// it between the grown look (alpha 1, scale 1) and the collected look (alpha 0, scale 0), and the
+/// clips start the watchers <see cref="DeadOver"/> and <see cref="BornOver"/>.
+/// </summary>
+public sealed class Feed : MonoBehaviour
+{
+    /// <summary>Where the slot's picture sits in its cell, grown or collected.</summary>
+    public static readonly Vector2 Anchor = new(45, -50);
+
+    public bool alive = true;
+    public Animator feedAnim = null!;
+    public Text farmNum = null!;
+    public Slider farmStock = null!;
+    public AnimatorStateInfo animatorInfo;
+    /// <summary>The factory (1 to 6) the slot belongs to.</summary>
+    public int farmLandIndex;
+    /// <summary>The feed-empty warning (boolean "Max"); set by the growth screen when it is built.</summary>
+    public Animator? farmAnim;
+
+    Image? _picture;
+
+    public override void Awake()
+    {
+        feedAnim ??= GetComponent<Animator>()!;
+        _picture = GetComponent<Image>();
+    }
+
+    Image Picture => _picture ??= GetComponent<Image>()!;
+
+    /// <summary>Experience one collected slot gives, by factory.</summary>
+    public static int ExpFor(int factory) => factory switch { >= 1 and <= 4 => 2, 5 or 6 => 8, _ => 0 };
+
+    /// <summary>Collect this slot into the store; false when it cannot be collected (not grown, still moving, store full).</summary>
+    public bool Dead()
+    {
+        var store = SaveData.GetFarmNum();
+        var capacity = SaveData.GetFarmMaxNum();
+        // Not grown also covers a second touch in the frame of the first, before the clip has moved it.
+        if (!alive || Picture.color.a != 1 || capacity - store <= 0) return false;
+        alive = false;
+        feedAnim.SetInteger("Farm", 1);
+        feedAnim.Play("FarmDead");
+        if (store <= 0) farmAnim?.SetBool("Max", false);
+        SaveData.SaveFarmNum(store + 1);
+        ShowStore(farmNum, farmStock);
+
+        var exp = ExpFor(farmLandIndex);
+        if (exp == 0) return true;
+        GoldAndExpManager.instance?.AddExp(exp);
+        if (farmManager.instance?.farmPanel.activeInHierarchy == true) AnimManager.instance?.ShowExp(transform, exp);
+        return true;
+    }
+
+    /// <summary>Grow again, once the collect clip has shrunk the slot to nothing; a slot still shrinking waits for the next mark.</summary>
+    public void Born()
+    {
+        if (transform.localScale.x != 0) return;
+        alive = true;
+        feedAnim.SetInteger("Farm", 2);
+        // Played at once, so its first frame is drawn in this frame; the clip scales from the look it
+        // finds, so it starts from the grown look.
+        feedAnim.Play("FarmBorn");
+        SetLook(1);
+    }
+
+    /// <summary>The collected look at once, without animation.</summary>
+    public void SwitchDeadState()
+    {
+        StopAllCoroutines();
+        feedAnim.SetInteger("Farm", 0);
+        feedAnim.Play("FarmEmpty");
+        SetLook(0);
+    }
+
+    /// <summary>The grown look at once, without animation.</summary>
+    public void SwitchAliveState()
+    {
+        StopAllCoroutines();
+        feedAnim.SetInteger("Farm", 0);
+        feedAnim.Play("FarmIdle");
+        SetLook(1);
+    }
+
+    void SetLook(float v)
+    {
+        Picture.color = new Color(1, 1, 1, v);
+        transform.localScale = new Vector3(v, v, v);
+        ((RectTransform)transform).anchoredPosition = Anchor;
+    }
+
+    /// <summary>Started by the collect clip: once it has played through, the slot counts as collected.</summary>
+    public void DeadOver() => StartCoroutine(WaitFor("FarmDead", false));
+
+    /// <summary>Started by the grow clip: once it has played through, the slot counts as grown.</summary>
+    public void BornOver() => StartCoroutine(WaitFor("FarmBorn", true));
+
+    IEnumerator WaitFor(string state, bool grown)
+    {
+        while (true)
+        {
+            yield return null;
+            animatorInfo = feedAnim.GetCurrentAnimatorStateInfo(0);
+            if (animatorInfo.normalizedTime > 1 && animatorInfo.IsName(state)) break;
+        }
+        alive = grown;
+    }
+
+    /// <summary>The store as "FarmNum/FarmMaxNum" and its bar.</summary>
+    public static void ShowStore(Text? label, Slider? bar)
+    {
+        var store = SaveData.GetFarmNum();
+        var capacity = SaveData.GetFarmMaxNum();
+        if (label != null) label.text = store + "/" + capacity;
+        if (bar != null) bar.value = capacity > 0 ? (float)store / capacity : 0;
+    }
+}

@@ -1,0 +1,160 @@
+using Tillwick.Engine;
+using Tillwick.Engine.UI;
+using Tillwick.Game;
+
+namespace Tillwick.Tests.Flow;
+
+public class TimerTests : IDisposable
+{
+    readonly TestGame _game = new();
+    public void Dispose() => _game.Dispose();
+
+    static TimerManager Timers => TimerManager.instance!;
+
+    /// <summary>A countdown slot of its own, as the hotel and shop screens will give one.</summary>
+    ShowTimer NewSlot()
+    {
+        var go = new GameObject("TestTimer", _game.Host.Objects.Canvas.transform);
+        var slot = go.AddComponent<ShowTimer>();
+        slot.timer = go.AddComponent<Slider>();
+        slot.remainingTimeText = new GameObject("Time", go.transform).AddComponent<Text>();
+        go.SetActive(false);
+        return slot;
+    }
+
+    static int SavedSeconds(int kind, int index) => kind switch
+    {
+        2 => SaveData.GetHotelRemainingTime(index),
+        3 => SaveData.GetHotelTouristRemainingTime(index),
+        4 => SaveData.GetShopRemainingTime(index),
+        5 => SaveData.GetFactoryRemainingTime(index),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
+
+    [Theory]
+    [InlineData(300, "05:00")]
+    [InlineData(59, "00:59")]
+    [InlineData(3600, "60:00")]
+    [InlineData(6000, "100:00")]
+    [InlineData(125, "02:05")]
+    [InlineData(610, "10:10")]
+    [InlineData(0, "00:00")]
+    [InlineData(-1, "00:00")]
+    public void Time_text_is_minutes_and_seconds(int seconds, string text)
+    {
+        Assert.Equal(text, TimerManager.TimeText(seconds));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Every_step_saves_the_whole_seconds_left_under_the_kinds_key(int kind)
+    {
+        SaveData.SaveHotelBedSituation(4, 2); // a guest, for the stay
+        var slot = NewSlot();
+        Timers.RunTimer(slot, 10, 2, kind);
+        Assert.True(slot.gameObject.activeSelf);
+        _game.Step();
+        Assert.Equal(10, SavedSeconds(kind, 2)); // 9.98 rounds up
+        _game.Run(1.5f);
+        Assert.Equal(9, SavedSeconds(kind, 2));
+        Assert.Equal("00:09", slot.remainingTimeText.text);
+        Assert.InRange(slot.timer.value, 0.84f, 0.86f);
+        _game.Run(9);
+        Assert.False(slot.gameObject.activeSelf);
+        Assert.Equal(0, SavedSeconds(kind, 2));
+    }
+
+    [Fact]
+    public void A_members_shop_section_opens_on_the_first_step_without_counting()
+    {
+        SaveData.SaveIsSub(1);
+        var slot = NewSlot();
+        Timers.RunTimer(slot, 600, 2, 4);
+        Assert.Equal(1, SaveData.GetShopLevel());
+        _game.Step();
+        Assert.Equal(2, SaveData.GetShopLevel());
+        Assert.False(slot.gameObject.activeSelf);
+        Assert.Equal(0, SaveData.GetShopRemainingTime(2));
+    }
+
+    [Fact]
+    public void A_members_guest_still_stays_300_seconds()
+    {
+        SaveData.SaveIsSub(1);
+        SaveData.SaveHotelBedSituation(3, 1);
+        var slot = NewSlot();
+        Timers.RunTimer(slot, 300, 1, 3);
+        _game.Run(299.5f);
+        Assert.Equal(3, SaveData.GetHotelBedSituation(1));
+        Assert.Equal(1, SaveData.GetHotelTouristRemainingTime(1));
+        _game.Run(1);
+        Assert.Equal(TimerManager.BedGoldWaiting, SaveData.GetHotelBedSituation(1));
+    }
+
+    [Theory]
+    [InlineData(99, 1)]
+    [InlineData(150, 2)]
+    [InlineData(200, 3)]
+    public void A_stay_leaves_the_kinds_gold_and_experience_times_its_level_factor(int level, int factor)
+    {
+        const int bed = 2, kind = 5;
+        SaveData.SaveHotelBedSituation(kind, bed);
+        SaveData.SaveTouristLevel(level, kind);
+        SaveData.SaveTouristSituation(1, kind);
+        Timers.RunTimer(NewSlot(), 1, bed, 3);
+        _game.Run(1.1f);
+        var tables = GetLevelDemand.instance!;
+        Assert.Equal(tables.GetValue("TouristGetGold", kind) * factor, SaveData.GetBedGold(bed));
+        Assert.Equal(tables.GetValue("TouristGetExp", kind) * factor, SaveData.GetBedExp(bed));
+        Assert.Equal(TimerManager.BedGoldWaiting, SaveData.GetHotelBedSituation(bed));
+        _game.Restart(); // the guest's kind is free again in the saved game, not only in memory
+        Assert.Equal(0, SaveData.GetTouristSituation(kind));
+    }
+
+    [Fact]
+    public void A_bed_unlock_frees_the_bed()
+    {
+        Timers.RunTimer(NewSlot(), 2, 4, 2);
+        _game.Run(2.1f);
+        Assert.Equal(TimerManager.BedFree, SaveData.GetHotelBedSituation(4));
+    }
+
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(4, 2)]
+    [InlineData(5, 1)]
+    public void Only_regular_shop_sections_raise_the_shop_level(int section, int shopLevel)
+    {
+        Timers.RunTimer(NewSlot(), 1, section, 4);
+        _game.Run(1.1f);
+        Assert.Equal(shopLevel, SaveData.GetShopLevel());
+    }
+
+    [Fact]
+    public void A_countdown_resumes_after_a_restart_from_its_last_saved_second()
+    {
+        // Factory 2's opening, started by the player and left at 125 seconds.
+        SaveData.SavePlayerLevel(10);
+        GoldAndExpManager.instance!.AddGold(3000);
+        _game.Press("Canvas/BottomBar/FactoryButton");
+        _game.Press("Canvas/FarmPanel/Factory2/Lock/Offer/Unlock");
+        _game.Press("Canvas/FarmConfirmPanel/Panel/Confirm");
+        _game.Run(475.5f);
+        Assert.Equal(125, SaveData.GetFactoryRemainingTime(2));
+
+        _game.Restart();
+        var slot = farmManager.instance!.showTimer[1]!;
+        Assert.True(slot.gameObject.activeSelf);
+        Assert.False(farmManager.instance.unlockLevelPanel[1].activeSelf);
+        _game.Step();
+        Assert.Equal("02:05", slot.remainingTimeText.text);
+        Assert.Equal(125, SaveData.GetFactoryRemainingTime(2));
+        _game.Run(124.5f);
+        Assert.Equal(0, SaveData.GetFactorySituation(2));
+        _game.Run(1);
+        Assert.Equal(1, SaveData.GetFactorySituation(2));
+    }
+}
