@@ -133,7 +133,7 @@ public sealed class PellManage : MonoBehaviour
         : $"rapid-build video for shop expansion {index + 1}: there is no shop to finish it");
 
     /// <summary>Paid by the feed factory screen once it exists: the factory opens.</summary>
-    void PayFactory(int factory) => Log.Write("ads", $"rapid-build video for factory {factory}: there is no factory screen to open it");
+    void PayFactory(int factory) => farmManager.instance?.FinishFactoryByAd(factory);
 
     /// <summary>Paid by the collection book once it exists: the entry's unlock condition shows and its page opens.</summary>
     void RevealCollectionEntry(int entry) => Log.Write("ads", $"collection video for entry {entry}: there is no collection book to reveal it");
