@@ -1,0 +1,179 @@
+using Raylib_cs;
+using Tillwick.Desktop.Art;
+using Tillwick.Desktop.Figures;
+using Tillwick.Desktop.Sound;
+using Tillwick.Engine;
+using Tillwick.Engine.Storage;
+using Tillwick.Game;
+
+namespace Tillwick.Desktop;
+
+/// <summary>
+/// The window around the game host. Each frame: read the pointer, step the game by the frame's
+/// duration (capped, so a stalled window does not jump ahead), draw the showing scene
+/// letterboxed into the window, present.
+/// </summary>
+public sealed class DesktopApp(DesktopOptions options, string saveDirectory, string language)
+{
+    /// <summary>The longest step one frame may take, in seconds.</summary>
+    public const float MaxFrameTime = 0.1f;
+    const int DefaultWidth = 540, DefaultHeight = 960;
+
+    public int Run()
+    {
+        var screenshot = options.Screenshot != null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!screenshot) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        var (w, h) = options.Window ?? (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(w, h, "Tillwick");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("tillwick: cannot open a window (is a display available?)");
+            return 1;
+        }
+        if (options.Window == null) FitMonitor();
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetTargetFPS(screenshot ? 0 : 60);
+        // Figures are mirrored with a negative scale; no triangle may be culled for its winding.
+        Rlgl.DisableBackfaceCulling();
+
+        var audio = new RaylibAudio();
+        var sprites = new SpriteBook();
+        var fonts = new FontBook();
+        var figures = new FigureBook();
+        // Pen pictures in the planting panels are the figures themselves, standing still.
+        sprites.AddFamily(@"crop/([a-z]+(?:-\d+)?)", m => (pw, ph) => FigurePainter.Badge(figures, m.Groups[1].Value, pw, ph));
+        var view = new SceneView(sprites, fonts, figures);
+        try
+        {
+            return options.Gallery ? new Gallery(sprites, figures).Run(options) : RunGame(audio, view);
+        }
+        finally
+        {
+            // Textures and fonts go while the window's graphics context still exists.
+            audio.Dispose();
+            sprites.Dispose();
+            fonts.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    int RunGame(RaylibAudio audio, SceneView view)
+    {
+        // The backend is set before the scene is built, so music started at creation is heard.
+        Audio.Backend = audio;
+        GameHost host;
+        try
+        {
+            host = GameHost.Create(new GameOptions
+            {
+                SaveDirectory = saveDirectory,
+                SystemLanguage = language,
+                ScreenWidth = options.ScreenWidth,
+                ScreenHeight = options.ScreenHeight,
+                Settings = options.Settings,
+                Seed = Environment.TickCount,
+            });
+            host.Start();
+        }
+        catch (SaveFolderException e)
+        {
+            Console.Error.WriteLine($"tillwick: {e.Message}");
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tillwick: cannot open the saved game in {saveDirectory}: {e.Message}");
+            return 1;
+        }
+
+        var input = new PointerInput();
+        var frames = 0;
+        try
+        {
+            while (!Raylib.WindowShouldClose())
+            {
+                var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), SceneBuilder.CanvasWidth, SceneBuilder.CanvasHeight);
+                view.Box = box;
+
+                // Update
+                var dt = options.Screenshot != null ? GameHost.FrameTime : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+                if (options.Screenshot == null)
+                {
+                    var mouse = Raylib.GetMousePosition();
+                    var (cx, cy) = box.ToCanvas(mouse.X, mouse.Y);
+                    input.Update(view, cx, cy, Raylib.IsMouseButtonDown(MouseButton.Left),
+                        Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+                }
+                host.Step(dt);
+                audio.Update();
+                view.Collect(host.Scene);
+                view.Prepare();
+
+                // Draw
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(ArtPalette.Bars);
+                view.Draw();
+                frames++;
+                if (options.Screenshot != null && frames >= options.Frames)
+                {
+                    var ok = SaveScreenshot(options.Screenshot);
+                    Raylib.EndDrawing();
+                    return ok ? 0 : 1;
+                }
+                Raylib.EndDrawing();
+            }
+            return 0;
+        }
+        finally
+        {
+            input.Reset();
+            host.Dispose();
+        }
+    }
+
+    /// <summary>Save what has been drawn this frame, before it is presented.</summary>
+    public static bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (Raylib.ExportImage(image, full))
+            {
+                Log.Write("desktop", $"screenshot saved to {full}");
+                return true;
+            }
+            Console.Error.WriteLine($"tillwick: cannot write the screenshot {full}");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"tillwick: cannot write the screenshot {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>A portrait window that fits the monitor, centred on it.</summary>
+    static void FitMonitor()
+    {
+        var m = Raylib.GetCurrentMonitor();
+        var mw = Raylib.GetMonitorWidth(m); var mh = Raylib.GetMonitorHeight(m);
+        if (mw <= 0 || mh <= 0) return;
+        var h = Math.Min(DefaultHeight, (int)(mh * 0.88f));
+        var w = h * 9 / 16;
+        if (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()) return;
+        Raylib.SetWindowSize(w, h);
+        var pos = Raylib.GetMonitorPosition(m);
+        Raylib.SetWindowPosition((int)pos.X + (mw - w) / 2, (int)pos.Y + (mh - h) / 2);
+    }
+}

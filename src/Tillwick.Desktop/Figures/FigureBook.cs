@@ -1,0 +1,92 @@
+using System.Text.RegularExpressions;
+using Raylib_cs;
+using Tillwick.Desktop.Art;
+using Tillwick.Engine;
+using Color = Raylib_cs.Color;
+
+namespace Tillwick.Desktop.Figures;
+
+/// <summary>Draws one kind of figure at the origin (its feet), facing right, in canvas units (y down).</summary>
+public delegate void FigureDrawer(int variant, Pose pose);
+
+/// <summary>
+/// Skeleton figures by armature name ("pig-1", "fish-7", "tourist-12", "car"): a table of name
+/// families, each with its drawer. Figures are drawn every frame from their animation and time.
+/// </summary>
+public sealed class FigureBook
+{
+    static readonly Regex NamePattern = new(@"^([a-z]+)(?:-(\d+))?$", RegexOptions.CultureInvariant);
+
+    readonly Dictionary<string, FigureDrawer> _families = new(StringComparer.Ordinal)
+    {
+        ["pig"] = Animals.Beast(Animals.Pig),
+        ["cow"] = Animals.Beast(Animals.Cow),
+        ["sheep"] = Animals.Beast(Animals.Sheep),
+        ["panda"] = Animals.Beast(Animals.Panda),
+        ["deer"] = Animals.Beast(Animals.Deer),
+        ["horse"] = Animals.Beast(Animals.Horse),
+        ["alpaca"] = Animals.Beast(Animals.Alpaca),
+        ["chicken"] = Animals.Bird(Animals.Chicken),
+        ["duck"] = Animals.Bird(Animals.Duck),
+        ["peacock"] = Animals.Bird(Animals.Peacock),
+        ["fish"] = Fish.Draw,
+        ["tourist"] = People.Tourist,
+        ["staff"] = People.Staff,
+        ["car"] = Car.Draw,
+    };
+
+    readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+
+    /// <summary>Armature names to show in the gallery.</summary>
+    public static IEnumerable<string> SampleNames()
+    {
+        foreach (var n in new[] { "pig-1", "cow-1", "sheep-1", "panda-1", "deer-1", "horse-1", "alpaca-1", "chicken-1", "duck-1", "peacock-1", "car" })
+            yield return n;
+        for (var i = 1; i <= 11; i++) yield return $"fish-{i}";
+        for (var i = 1; i <= 15; i++) yield return $"tourist-{i}";
+        for (var i = 1; i <= 12; i++) yield return $"staff-{i}";
+    }
+
+    public bool Knows(string armature) => Resolve(armature, out _, out _);
+
+    bool Resolve(string armature, out FigureDrawer drawer, out int variant)
+    {
+        drawer = null!; variant = 1;
+        var m = NamePattern.Match(armature);
+        if (!m.Success || !_families.TryGetValue(m.Groups[1].Value, out var d)) return false;
+        drawer = d;
+        if (m.Groups[2].Success) variant = int.Parse(m.Groups[2].Value);
+        return true;
+    }
+
+    /// <summary>Draw a figure with its feet at a window position, <paramref name="scale"/> pixels per canvas unit.</summary>
+    public void Draw(string armature, string animation, float time, float length, float x, float y, float scale, bool flip, float alpha)
+    {
+        if (alpha <= 0.004f || armature.Length == 0) return;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(x, y, 0);
+        Rlgl.Scalef(flip ? -scale : scale, scale, 1);
+        Tint.Alpha = Math.Clamp(alpha, 0, 1);
+        try
+        {
+            if (Resolve(armature, out var drawer, out var variant)) drawer(variant, Pose.For(animation, time, length));
+            else
+            {
+                if (_warned.Add(armature)) Log.Write("art", $"no figure for armature \"{armature}\"; showing a placeholder");
+                Pen.RRectBorder(-50, -100, 100, 100, 18, 5, Tint.Of(new Color(120, 20, 90, 230)), Tint.Of(new Color(236, 90, 190, 200)));
+            }
+        }
+        finally
+        {
+            Tint.Alpha = 1;
+            Rlgl.PopMatrix();
+        }
+    }
+}
+
+/// <summary>The fade a figure is drawn with (its canvas group's alpha).</summary>
+public static class Tint
+{
+    public static float Alpha = 1;
+    public static Color Of(Color c) => Alpha >= 1 ? c : c.WithAlpha(Alpha);
+}

@@ -1,0 +1,44 @@
+namespace Tillwick.Desktop.Figures;
+
+public enum View { Side, Front, Back }
+
+/// <summary>How a figure stands this frame, read from its animation's name and time.</summary>
+public readonly record struct Pose(View View, bool Walking, float Phase, float Bob, float Hop, float Nod, float Work, float Jump, float Time)
+{
+    /// <summary>
+    /// "ce" walks sideways, "hou" walks away, "zheng" walks towards us; "eat" nods, "harvest" hops,
+    /// "grow-up" and "mature" breathe gently, "newAnimation" is a fish's leap (0..1 through the arc,
+    /// below 0 while under water), "work-3" is a worker's bob.
+    /// </summary>
+    public static Pose For(string animation, float time, float length)
+    {
+        var breathe = MathF.Sin(time * MathF.Tau / 1.6f);
+        switch (animation)
+        {
+            case "ce":
+            case "hou":
+            case "zheng":
+                {
+                    var phase = time * MathF.Tau / 0.6f;
+                    var view = animation == "ce" ? View.Side : animation == "hou" ? View.Back : View.Front;
+                    return new Pose(view, true, phase, MathF.Abs(MathF.Sin(phase)) * 3, 0, 0, 0, -1, time);
+                }
+            case "eat":
+                return new Pose(View.Side, false, 0, breathe, 0, 0.5f - 0.5f * MathF.Cos(time * MathF.Tau / 0.9f), 0, -1, time);
+            case "harvest":
+                return new Pose(View.Side, false, 0, 0, MathF.Abs(MathF.Sin(time * MathF.PI / 0.45f)) * 22, 0, 0, -1, time);
+            case "newAnimation":
+                {
+                    var len = length > 0.2f ? length : 1.5f;
+                    var u = time % len / len;
+                    // Leap for the first two thirds, then a rest under the water.
+                    var jump = u < 0.66f ? u / 0.66f : -1f;
+                    return new Pose(View.Side, false, 0, breathe, 0, 0, 0, jump, time);
+                }
+            case "work-3":
+                return new Pose(View.Side, false, 0, 0, 0, 0, 0.5f - 0.5f * MathF.Cos(time * MathF.Tau / 0.8f), -1, time);
+            default:
+                return new Pose(View.Side, false, 0, breathe * 1.5f, 0, 0, 0, -1, time);
+        }
+    }
+}

@@ -1,0 +1,292 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Tillwick.Engine;
+using Color = Raylib_cs.Color;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Tillwick.Desktop;
+
+/// <summary>
+/// The labels' fonts: a sans-serif (regular and bold) and a CJK font, found through fontconfig.
+/// Only the glyphs the labels use are loaded: a label with a new character enlarges the font's
+/// set, and the font is loaded again before the frame is drawn. Glyphs are rasterised once at
+/// <see cref="LoadSize"/> pixels and drawn smoothed at any size. A missing font is logged once
+/// and the label falls back; a font never stops the game.
+/// </summary>
+public sealed class FontBook : IDisposable
+{
+    public const int LoadSize = 64;
+
+    sealed class Face(string role, string? path)
+    {
+        public readonly string Role = role;
+        public string? Path = path;
+        public byte[]? Data;
+        public readonly SortedSet<int> Codepoints = new();
+        public Font Font;
+        public bool Loaded, Dirty = true, Failed;
+    }
+
+    readonly Face _regular, _bold, _cjk;
+
+    public FontBook()
+    {
+        _regular = new Face("sans-serif", FindLatin("sans-serif"));
+        _bold = new Face("sans-serif bold", FindLatin("sans-serif:bold"));
+        _cjk = new Face("CJK", FindCjk());
+        foreach (var f in new[] { _regular, _bold, _cjk })
+        {
+            if (f.Path == null) { Log.Write("fonts", $"no {f.Role} font found; labels use the built-in font"); f.Failed = true; }
+            else Log.Write("fonts", $"{f.Role}: {f.Path}");
+            // Digits, Latin letters and punctuation are always wanted.
+            for (var c = 32; c < 127; c++) f.Codepoints.Add(c);
+        }
+    }
+
+    /// <summary>Note the characters of a label, so its font has them by the time it is drawn.</summary>
+    public void Require(string text, bool bold)
+    {
+        var face = Pick(text, bold);
+        if (face.Failed) return;
+        foreach (var r in text.EnumerateRunes())
+            if (r.Value >= 32 && face.Codepoints.Add(r.Value)) face.Dirty = true;
+    }
+
+    /// <summary>Load the fonts whose character sets grew since the last frame.</summary>
+    public void Refresh()
+    {
+        foreach (var f in new[] { _regular, _bold, _cjk })
+            if (f.Dirty && !f.Failed) Load(f);
+    }
+
+    /// <summary>
+    /// The font for a label, whether it is a loaded TrueType font (else the built-in one), and a
+    /// size factor: CJK fonts draw their glyphs smaller within the same pixel size.
+    /// </summary>
+    public (Font font, bool trueType, float sizeFactor) FontFor(string text, bool bold)
+    {
+        var face = Pick(text, bold);
+        if (face.Loaded) return (face.Font, true, face == _cjk ? CjkSizeFactor : 1);
+        if (_regular.Loaded) return (_regular.Font, true, 1);
+        return (Raylib.GetFontDefault(), false, 1);
+    }
+
+    const float CjkSizeFactor = 1.15f;
+
+    Face Pick(string text, bool bold)
+    {
+        if (!_cjk.Failed && NeedsCjk(text)) return _cjk;
+        if (bold && !_bold.Failed) return _bold;
+        return _regular;
+    }
+
+    static bool NeedsCjk(string text)
+    {
+        foreach (var ch in text) if (ch >= 0x2E80) return true;
+        return false;
+    }
+
+    unsafe void Load(Face f)
+    {
+        f.Dirty = false;
+        try
+        {
+            f.Data ??= ReadFont(f.Path!);
+            var cps = f.Codepoints.ToArray();
+            Font font;
+            fixed (byte* data = f.Data)
+            fixed (int* cp = cps)
+            fixed (byte* ext = ".ttf\0"u8)
+            {
+                font = Raylib.LoadFontFromMemory((sbyte*)ext, data, f.Data.Length, LoadSize, cp, cps.Length);
+            }
+            if (font.GlyphCount <= 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+                throw new InvalidDataException("the font's glyphs could not be read");
+            var tex = font.Texture;
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            font.Texture = tex;
+            if (f.Loaded) Raylib.UnloadFont(f.Font);
+            f.Font = font;
+            f.Loaded = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Write("fonts", $"cannot load {f.Role} font {f.Path}: {e.Message}; labels use {(f == _regular ? "the built-in font" : "the sans-serif font")}");
+            f.Failed = true;
+            f.Data = null;
+        }
+    }
+
+    /// <summary>A font file's bytes; of a collection (.ttc), its first font, as a plain font file.</summary>
+    public static byte[] ReadFont(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        return bytes.Length >= 12 && bytes[0] == 't' && bytes[1] == 't' && bytes[2] == 'c' && bytes[3] == 'f' ? FirstOfCollection(bytes) : bytes;
+    }
+
+    /// <summary>
+    /// The tables of a collection's fonts are addressed from the start of the file, so the first
+    /// font's table directory copied over the collection header makes a file that reads as that font.
+    /// </summary>
+    public static byte[] FirstOfCollection(byte[] ttc)
+    {
+        static uint U32(byte[] b, int i) => (uint)(b[i] << 24 | b[i + 1] << 16 | b[i + 2] << 8 | b[i + 3]);
+        static int U16(byte[] b, int i) => b[i] << 8 | b[i + 1];
+        if (U32(ttc, 8) == 0) throw new InvalidDataException("the font collection is empty");
+        var offset = (int)U32(ttc, 12);
+        if (offset < 0 || offset + 12 > ttc.Length) throw new InvalidDataException("the font collection is damaged");
+        var tables = U16(ttc, offset + 4);
+        var dirLength = 12 + 16 * tables;
+        if (offset + dirLength > ttc.Length) throw new InvalidDataException("the font collection is damaged");
+        var copy = (byte[])ttc.Clone();
+        Buffer.BlockCopy(ttc, offset, copy, 0, dirLength);
+        return copy;
+    }
+
+    // ---- finding fonts ----
+
+    static readonly string[] LatinPaths =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf", "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/noto/NotoSans-Regular.ttf", "/System/Library/Fonts/Supplemental/Arial.ttf", "C:\\Windows\\Fonts\\arial.ttf",
+    };
+    static readonly string[] BoldPaths =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf", "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf", "C:\\Windows\\Fonts\\arialbd.ttf",
+    };
+    static readonly string[] CjkPaths =
+    {
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc", "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf", "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",
+        "/usr/share/fonts/truetype/wqy/wqy-zenhei.ttc", "/usr/share/fonts/truetype/arphic/uming.ttc", "C:\\Windows\\Fonts\\msyh.ttc",
+    };
+
+    static string? FindLatin(string pattern)
+    {
+        var found = FcMatch(pattern);
+        if (found != null && IsLoadable(found)) return found;
+        return (pattern.Contains("bold") ? BoldPaths : LatinPaths).FirstOrDefault(File.Exists);
+    }
+
+    static string? FindCjk()
+    {
+        // fontconfig answers with its best guess even when no font covers Chinese, so the
+        // answer is checked against the fonts that have a common Chinese character.
+        var withHan = FontConfig("fc-list", ":charset=4e2d", "--format=%{file}\\n")?
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(IsLoadable).ToList() ?? new List<string>();
+        var matched = FcMatch("sans-serif:lang=zh-cn");
+        if (matched != null && withHan.Contains(matched)) return matched;
+        var pick = withHan.OrderBy(p => p.Contains("Sans", StringComparison.OrdinalIgnoreCase) ? 0 : 1).ThenBy(p => p, StringComparer.Ordinal).FirstOrDefault();
+        return pick ?? CjkPaths.FirstOrDefault(File.Exists);
+    }
+
+    static bool IsLoadable(string path) =>
+        File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase));
+
+    static string? FcMatch(string pattern)
+    {
+        var file = FontConfig("fc-match", "-f", "%{file}", pattern)?.Trim();
+        return string.IsNullOrEmpty(file) ? null : file;
+    }
+
+    static string? FontConfig(string tool, params string[] args)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            using var proc = Process.Start(psi);
+            if (proc == null) return null;
+            var output = proc.StandardOutput.ReadToEnd();
+            if (!proc.WaitForExit(5000)) { try { proc.Kill(); } catch (InvalidOperationException) { } return null; }
+            return proc.ExitCode == 0 ? output : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in new[] { _regular, _bold, _cjk })
+            if (f.Loaded) { Raylib.UnloadFont(f.Font); f.Loaded = false; }
+    }
+
+    // ---- drawing ----
+
+    /// <summary>Codepoints of a text, for drawing.</summary>
+    public static int[] Codepoints(string text)
+    {
+        var list = new List<int>(text.Length);
+        foreach (var r in text.EnumerateRunes()) list.Add(r.Value);
+        return list.ToArray();
+    }
+
+    /// <summary>Advance of one codepoint at a pixel size, as raylib's own text drawing counts it.</summary>
+    public static float Advance(Font font, int cp, float px, float spacing)
+    {
+        var g = Raylib.GetGlyphInfo(font, cp);
+        var scale = px / font.BaseSize;
+        var adv = g.AdvanceX != 0 ? g.AdvanceX : Raylib.GetGlyphAtlasRec(font, cp).Width;
+        return adv * scale + spacing;
+    }
+
+    /// <summary>Break a text into lines that fit a width: at spaces, and anywhere next to a CJK character.</summary>
+    public static List<int[]> Wrap(Font font, int[] cps, float px, float spacing, float width)
+    {
+        var lines = new List<int[]>();
+        var line = new List<int>();
+        float lineW = 0;
+        var breakAt = -1; // where the next line may start, within the current one
+        foreach (var cp in cps)
+        {
+            if (cp == '\n') { lines.Add(line.ToArray()); line.Clear(); lineW = 0; breakAt = -1; continue; }
+            var adv = Advance(font, cp, px, spacing);
+            if (line.Count > 0 && cp != ' ' && lineW + adv > width)
+            {
+                if (breakAt > 0 && !IsCjk(cp))
+                {
+                    lines.Add(line.Take(breakAt).Reverse().SkipWhile(c => c == ' ').Reverse().ToArray());
+                    line = line.Skip(breakAt).ToList();
+                    lineW = 0;
+                    foreach (var c in line) lineW += Advance(font, c, px, spacing);
+                }
+                else
+                {
+                    lines.Add(line.ToArray());
+                    line.Clear();
+                    lineW = 0;
+                }
+                breakAt = -1;
+            }
+            if (cp == ' ' && line.Count == 0 && lines.Count > 0) continue;
+            line.Add(cp);
+            lineW += adv;
+            if (cp == ' ' || IsCjk(cp)) breakAt = line.Count;
+        }
+        lines.Add(line.ToArray());
+        return lines;
+    }
+
+    static bool IsCjk(int cp) => cp >= 0x2E80;
+
+    public static float Measure(Font font, int[] cps, float px, float spacing)
+    {
+        float w = 0;
+        foreach (var cp in cps) w += Advance(font, cp, px, spacing);
+        return cps.Length > 0 ? w - spacing : 0;
+    }
+
+    public static unsafe void DrawLine(Font font, int[] cps, Vector2 pos, float px, float spacing, Color c)
+    {
+        if (cps.Length == 0) return;
+        fixed (int* p = cps) Raylib.DrawTextCodepoints(font, p, cps.Length, pos, px, spacing, c);
+    }
+}

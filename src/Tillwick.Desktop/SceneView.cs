@@ -1,0 +1,267 @@
+using System.Numerics;
+using Raylib_cs;
+using Tillwick.Desktop.Art;
+using Tillwick.Desktop.Figures;
+using Tillwick.Engine;
+using Tillwick.Engine.Animation;
+using Tillwick.Engine.UI;
+using EColor = Tillwick.Engine.Color;
+using Image = Tillwick.Engine.UI.Image;
+using RColor = Raylib_cs.Color;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Tillwick.Desktop;
+
+/// <summary>
+/// Turns the showing scene into pixels. Each frame it walks the objects in hierarchy order
+/// (children in front of their parents, hidden objects and everything under them skipped,
+/// canvas-group alpha multiplied down the tree), keeps the list of what it drew, and from it
+/// answers which control is front-most under the pointer.
+/// </summary>
+public sealed class SceneView
+{
+    enum Kind { Image, Text, Slider, Figure }
+
+    readonly record struct Item(Kind Kind, Component Part, RectTransform? Rect, float Alpha, bool Flip);
+
+    /// <summary>Something the pointer stops at: a graphic or a control, front-most last.</summary>
+    public readonly record struct Hit(GameObject Target, RectTransform Rect, bool Interactable);
+
+    readonly SpriteBook _sprites;
+    readonly FontBook _fonts;
+    readonly FigureBook _figures;
+    readonly List<Item> _items = new();
+    readonly List<Hit> _hits = new();
+    bool _premultiplied;
+
+    public Letterbox Box { get; set; }
+
+    public SceneView(SpriteBook sprites, FontBook fonts, FigureBook figures)
+    {
+        _sprites = sprites;
+        _fonts = fonts;
+        _figures = figures;
+    }
+
+    /// <summary>Gather what shows, in drawing order.</summary>
+    public void Collect(Scene scene)
+    {
+        _items.Clear();
+        _hits.Clear();
+        foreach (var root in scene.Roots.ToArray()) Walk(root, 1, false, true, true);
+    }
+
+    void Walk(GameObject go, float alpha, bool flip, bool raycast, bool interactable)
+    {
+        if (!go.activeSelf || go.IsDestroyed) return;
+        var t = go.transform;
+        var group = go.GetComponent<CanvasGroup>();
+        if (group != null)
+        {
+            alpha *= Math.Clamp(group.alpha, 0, 1);
+            raycast &= group.blocksRaycasts;
+            interactable &= group.interactable;
+        }
+        if (Math.Abs(t.yRotation % 360) > 90) flip = !flip;
+        var rect = t as RectTransform;
+
+        var image = go.GetComponent<Image>();
+        var text = go.GetComponent<Text>();
+        if (rect != null)
+        {
+            if (image != null) _items.Add(new Item(Kind.Image, image, rect, alpha, flip));
+            var slider = go.GetComponent<Slider>();
+            if (slider != null) _items.Add(new Item(Kind.Slider, slider, rect, alpha, flip));
+            if (text != null && text.text.Length > 0) _items.Add(new Item(Kind.Text, text, rect, alpha, flip));
+        }
+        var skeleton = go.GetComponent<SkeletonAnimation>();
+        if (skeleton != null && skeleton.IsBuilt) _items.Add(new Item(Kind.Figure, skeleton, rect, alpha, flip));
+
+        if (raycast && rect != null)
+        {
+            var stops = (image?.raycastTarget ?? false) || (text != null && text.raycastTarget && text.text.Length > 0)
+                        || go.GetComponent<Button>() != null || go.GetComponent<PointerEvents>() != null;
+            if (stops) _hits.Add(new Hit(go, rect, interactable));
+        }
+
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i].gameObject, alpha, flip, raycast, interactable);
+    }
+
+    /// <summary>The front-most thing under a canvas point, or null.</summary>
+    public Hit? HitTest(Tillwick.Engine.Vector2 canvasPoint)
+    {
+        for (var i = _hits.Count - 1; i >= 0; i--)
+        {
+            var h = _hits[i];
+            if (!h.Target.IsDestroyed && h.Rect.Contains(canvasPoint)) return h;
+        }
+        return null;
+    }
+
+    /// <summary>Load the glyphs and paint the sprites this frame needs (before the frame is drawn, outside any clipping).</summary>
+    public void Prepare()
+    {
+        _sprites.SetPixelScale(Box.Scale);
+        foreach (var item in _items)
+        {
+            switch (item.Part)
+            {
+                case Text t: _fonts.Require(t.text, t.bold); break;
+                case Image im when im.sprite != null: _sprites.Get(im.sprite, item.Rect!.size.x, item.Rect.size.y); break;
+                case Slider s: _sprites.Get(s.background, item.Rect!.size.x, item.Rect.size.y); break;
+            }
+        }
+        _fonts.Refresh();
+    }
+
+    public void Draw()
+    {
+        var (ax, ay, aw, ah) = Box.Area;
+        Raylib.BeginScissorMode((int)MathF.Floor(ax), (int)MathF.Floor(ay), (int)MathF.Ceiling(aw), (int)MathF.Ceiling(ah));
+        foreach (var item in _items)
+        {
+            switch (item.Kind)
+            {
+                case Kind.Image: DrawImage((Image)item.Part, item); break;
+                case Kind.Slider: DrawSlider((Slider)item.Part, item); break;
+                case Kind.Text: DrawText((Text)item.Part, item); break;
+                case Kind.Figure: DrawFigure((SkeletonAnimation)item.Part, item); break;
+            }
+        }
+        Blend(false);
+        Raylib.EndScissorMode();
+    }
+
+    void Blend(bool premultiplied)
+    {
+        if (premultiplied == _premultiplied) return;
+        if (_premultiplied) Raylib.EndBlendMode();
+        if (premultiplied) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _premultiplied = premultiplied;
+    }
+
+    (float x, float y, float w, float h) ScreenRect(RectTransform rect)
+    {
+        var (min, max) = rect.CanvasRect();
+        var (x, y) = Box.ToScreen(min.x, max.y);
+        return (x, y, (max.x - min.x) * Box.Scale, (max.y - min.y) * Box.Scale);
+    }
+
+    static RColor Straight(EColor c, float alpha) =>
+        new((byte)(Math.Clamp(c.r, 0, 1) * 255), (byte)(Math.Clamp(c.g, 0, 1) * 255), (byte)(Math.Clamp(c.b, 0, 1) * 255), (byte)(Math.Clamp(c.a * alpha, 0, 1) * 255));
+
+    static RColor Premultiplied(EColor c, float alpha)
+    {
+        var a = Math.Clamp(c.a * alpha, 0, 1);
+        return new RColor((byte)(Math.Clamp(c.r, 0, 1) * a * 255), (byte)(Math.Clamp(c.g, 0, 1) * a * 255), (byte)(Math.Clamp(c.b, 0, 1) * a * 255), (byte)(a * 255));
+    }
+
+    void DrawImage(Image image, Item item)
+    {
+        var alpha = item.Alpha * image.color.a;
+        if (alpha <= 0.004f) return;
+        var (x, y, w, h) = ScreenRect(item.Rect!);
+        if (w < 0.5f || h < 0.5f) return;
+        var fill = Math.Clamp(image.fillAmount, 0, 1);
+        if (image.sprite == null)
+        {
+            // A picture without a sprite is a plain box in its colour (dim layers, flat panels).
+            Blend(false);
+            Raylib.DrawRectangleRec(new Rectangle(x, y, w * fill, h), Straight(image.color, item.Alpha));
+            return;
+        }
+        var tex = _sprites.Get(image.sprite, item.Rect!.size.x, item.Rect.size.y);
+        Blend(true);
+        var src = new Rectangle(0, 0, tex.Width * fill, -tex.Height);
+        var dx = x;
+        if (item.Flip) { src.Width = -src.Width; dx = x + w * (1 - fill); }
+        Raylib.DrawTexturePro(tex, src, new Rectangle(dx, y, w * fill, h), Vector2.Zero, 0, Premultiplied(image.color, item.Alpha));
+    }
+
+    void DrawSlider(Slider slider, Item item)
+    {
+        if (item.Alpha <= 0.004f) return;
+        var (x, y, w, h) = ScreenRect(item.Rect!);
+        if (w < 0.5f || h < 0.5f) return;
+        var tex = _sprites.Get(slider.background, item.Rect!.size.x, item.Rect.size.y);
+        Blend(true);
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0, Premultiplied(EColor.white, item.Alpha));
+        var v = Math.Clamp(slider.normalizedValue, 0, 1);
+        if (v <= 0) return;
+        var inset = MathF.Max(1, h * 0.14f);
+        var fw = (w - 2 * inset) * v; var fh = h - 2 * inset;
+        var fx = item.Flip ? x + w - inset - fw : x + inset;
+        if (slider.fill == "ui/slider-fill")
+        {
+            // The fill is drawn at its width each frame, so its round ends stay round at any value.
+            Blend(false);
+            var c = Straight(slider.fillColor, item.Alpha);
+            Pen.RRect(fx, y + inset, fw, fh, fh / 2, c);
+            Pen.RRect(fx + fh * 0.3f, y + inset + fh * 0.14f, MathF.Max(0, fw - fh * 0.6f), fh * 0.28f, fh * 0.14f, new RColor(255, 255, 255, (int)(90 * item.Alpha)));
+        }
+        else
+        {
+            var ft = _sprites.Get(slider.fill, item.Rect.size.x, item.Rect.size.y);
+            Blend(true);
+            Raylib.DrawTexturePro(ft, new Rectangle(0, 0, ft.Width * v, -ft.Height), new Rectangle(fx, y + inset, fw, fh), Vector2.Zero, 0, Premultiplied(slider.fillColor, item.Alpha));
+        }
+    }
+
+    void DrawText(Text text, Item item)
+    {
+        var alpha = item.Alpha * text.color.a;
+        if (alpha <= 0.004f) return;
+        var (x, y, w, h) = ScreenRect(item.Rect!);
+        var (font, trueType, factor) = _fonts.FontFor(text.text, text.bold);
+        var px = text.fontSize * Box.Scale * MathF.Abs(text.transform.lossyScale.y) * factor;
+        if (px < 1) return;
+        var spacing = trueType ? 0 : px / 10;
+        var lines = FontBook.Wrap(font, FontBook.Codepoints(text.text), px, spacing, w + 1);
+        var lineH = px * 1.15f;
+        var total = lineH * (lines.Count - 1) + px;
+        var a = text.alignment;
+        var top = a switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => y,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => y + h - total,
+            _ => y + (h - total) / 2,
+        };
+        Blend(false);
+        var colour = Straight(text.color, item.Alpha);
+        var dark = new RColor(52, 30, 18, (int)(225 * alpha));
+        var d = MathF.Max(1, px * 0.07f);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var lw = FontBook.Measure(font, line, px, spacing);
+            var lx = a switch
+            {
+                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => x,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => x + w - lw,
+                _ => x + (w - lw) / 2,
+            };
+            var pos = new Vector2(MathF.Round(lx), MathF.Round(top + i * lineH));
+            if (text.outline)
+            {
+                for (var k = 0; k < 8; k++)
+                {
+                    var ang = k * MathF.PI / 4;
+                    FontBook.DrawLine(font, line, pos + new Vector2(MathF.Cos(ang) * d, MathF.Sin(ang) * d + d * 0.4f), px, spacing, dark);
+                }
+            }
+            FontBook.DrawLine(font, line, pos, px, spacing, colour);
+        }
+    }
+
+    void DrawFigure(SkeletonAnimation skeleton, Item item)
+    {
+        var t = skeleton.transform;
+        var c = t.canvasPosition;
+        var (sx, sy) = Box.ToScreen(c.x, c.y);
+        var s = t.lossyScale;
+        var flip = item.Flip ^ skeleton.flipX ^ (s.x < 0);
+        Blend(false);
+        _figures.Draw(skeleton.BuiltArmature, skeleton.CurrentAnimation, skeleton.AnimationTime, skeleton.CurrentLength, sx, sy, Box.Scale * MathF.Abs(s.y), flip, item.Alpha);
+    }
+}
