@@ -22,6 +22,8 @@ public sealed record DesktopOptions
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
     /// <summary>Show every painted sprite and figure instead of the game (for the art).</summary>
     public bool Gallery { get; init; }
+    /// <summary>Controls to press, one a frame, before the screenshot is taken (for looking at panels).</summary>
+    public IReadOnlyList<string> Presses { get; init; } = Array.Empty<string>();
     public bool Help { get; init; }
 }
 
@@ -48,6 +50,7 @@ public static class CommandLine
           --screenshot FILE     run the frames, save the window as a PNG file and exit
           --frames N            frames of 1/60 s to run before the screenshot (default: 30)
           --setting NAME=VALUE  a named setting for the game (repeatable), e.g. site.url=https://example.org
+          --press PATH          with --screenshot: press a control by its path first (repeatable), e.g. Canvas/Main/Plot1/ForSale
           --gallery             show every painted sprite and figure (for the art)
           --help                show this help
         """;
@@ -57,6 +60,7 @@ public static class CommandLine
         var o = new DesktopOptions();
         var settings = new Dictionary<string, string>(StringComparer.Ordinal);
         var framesGiven = false;
+        var presses = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -117,6 +121,10 @@ public static class CommandLine
                     o = o with { Frames = frames };
                     framesGiven = true;
                     break;
+                case "--press":
+                    if (string.IsNullOrWhiteSpace(value)) return Fail("--press needs a control's path");
+                    presses.Add(value);
+                    break;
                 case "--setting":
                     var cut = value.IndexOf('=');
                     if (cut <= 0) return Fail($"--setting: \"{value}\" is not NAME=VALUE");
@@ -125,11 +133,12 @@ public static class CommandLine
             }
         }
         if (framesGiven && o.Screenshot == null) return Fail("--frames only counts with --screenshot FILE");
-        return new ParseResult(o with { Settings = settings }, null);
+        if (presses.Count > 0 && o.Screenshot == null) return Fail("--press only counts with --screenshot FILE");
+        return new ParseResult(o with { Settings = settings, Presses = presses }, null);
     }
 
     static bool IsValueOption(string arg) =>
-        arg is "--save-dir" or "--lang" or "--window" or "--screen" or "--screenshot" or "--frames" or "--setting";
+        arg is "--save-dir" or "--lang" or "--window" or "--screen" or "--screenshot" or "--frames" or "--setting" or "--press";
 
     static ParseResult Fail(string message) => new(null, message);
 

@@ -60,6 +60,18 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         }
     }
 
+    static void PressScripted(GameHost host, string path)
+    {
+        try
+        {
+            if (!host.Press(path)) Log.Write("desktop", $"--press {path}: the control is hidden or not interactable");
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Write("desktop", $"--press {path}: {e.Message}");
+        }
+    }
+
     int RunGame(RaylibAudio audio, SceneView view)
     {
         // The backend is set before the scene is built, so music started at creation is heard.
@@ -107,6 +119,7 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
                     input.Update(view, cx, cy, Raylib.IsMouseButtonDown(MouseButton.Left),
                         Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
                 }
+                if (frames < options.Presses.Count) PressScripted(host, options.Presses[frames]);
                 host.Step(dt);
                 audio.Update();
                 view.Collect(host.Scene);

@@ -1,0 +1,40 @@
+using Tillwick.Desktop;
+
+namespace Tillwick.Tests.Desktop;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Options_are_read_into_the_run()
+    {
+        var r = CommandLine.Parse(new[] { "--save-dir", "/tmp/s", "--lang", "zh_TW", "--window", "540x960", "--screen=1125x2436",
+                                          "--screenshot", "a.png", "--frames", "5", "--press", "Canvas/Main/Plot1/ForSale",
+                                          "--setting", "site.url=https://example.org/" });
+        Assert.True(r.Ok, r.Error);
+        var o = r.Options!;
+        Assert.Equal("/tmp/s", o.SaveDirectory);
+        Assert.Equal("ChineseTraditional", o.Language);
+        Assert.Equal((540, 960), o.Window);
+        Assert.Equal((1125, 2436), (o.ScreenWidth, o.ScreenHeight));
+        Assert.Equal(5, o.Frames);
+        Assert.Equal(new[] { "Canvas/Main/Plot1/ForSale" }, o.Presses);
+        Assert.Equal("https://example.org/", o.Settings["site.url"]);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option --bogus")]
+    [InlineData("--window 12x", "--window")]
+    [InlineData("--lang Klingon", "unknown language")]
+    [InlineData("--frames 10", "--frames only counts with --screenshot")]
+    [InlineData("--screenshot shot.jpg", "must be a .png")]
+    [InlineData("--setting novalue", "NAME=VALUE")]
+    [InlineData("--save-dir", "needs a value")]
+    [InlineData("stray", "unexpected argument")]
+    public void Bad_arguments_get_one_clear_message(string args, string expected)
+    {
+        var r = CommandLine.Parse(args.Split(' '));
+        Assert.False(r.Ok);
+        Assert.Contains(expected, r.Error);
+        Assert.DoesNotContain("\n", r.Error);
+    }
+}
