@@ -18,6 +18,7 @@ public sealed class GameStart : MonoBehaviour
     {
         yield return ("ads", () => ADManager.instance?.GameStart());
         yield return ("buildings", () => BuyBuilding.instance?.FreshBuilding());
+        yield return ("plantings", () => BuyCrop.instance?.FreshCrop());
         yield return ("feed factory", () => farmManager.instance?.FreshFarm());
         yield return ("main screen", () => FreshMainUI.instance?.FreshUI());
     }

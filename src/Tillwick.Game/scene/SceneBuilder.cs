@@ -46,6 +46,7 @@ public static partial class SceneBuilder
             FaultPanel = fault.gameObject, FaultText = faultText,
         };
         BuildManagers(scene);
+        BuildCrops(scene);
         BuildFactory(scene);
         BuildBuildings(scene);
         BuildServices(scene);

@@ -1,0 +1,25 @@
+using Tillwick.Engine;
+using Tillwick.Engine.Animation;
+
+namespace Tillwick.Game;
+
+/// <summary>
+/// A growth bar's idle reset: whenever the bar shows or hides, its animator goes back to
+/// "CropSliderAnim0" with "CSA" 0. A hidden bar then reports no running stage, so waiting
+/// watchers leave it alone, and the next stage written after showing it starts from the beginning.
+/// </summary>
+public sealed class CropSlider : MonoBehaviour
+{
+    public const string Idle = "CropSliderAnim0";
+
+    public override void OnEnable() => ResetToIdle();
+    public override void OnDisable() => ResetToIdle();
+
+    void ResetToIdle()
+    {
+        var animator = GetComponent<Animator>();
+        if (animator == null) return;
+        animator.SetInteger("CSA", 0);
+        animator.Play(Idle);
+    }
+}

@@ -1,0 +1,219 @@
+using Tillwick.Engine;
+using Tillwick.Engine.Animation;
+using Tillwick.Game;
+
+namespace Tillwick.Tests.Production;
+
+public class GrowthTests
+{
+    static CropManager Crops => CropManager.instance!;
+
+    static void Farm(int plot, LandType state, int left = 0, int right = 0, int hive = 0)
+    {
+        SaveData.SaveLandSituation((int)state, plot);
+        SaveData.SaveLandLevel(1, plot);
+        SaveData.SaveLandCropFirst(left, plot);
+        SaveData.SaveLandCropSecond(right, plot);
+        SaveData.SaveLandHoney(hive, plot);
+    }
+
+    static bool FeedWarning => Crops.farmAnim.GetBool("Max");
+
+    /// <summary>Until the first feed tick has run.</summary>
+    static void RunToTick(TestGame game, Func<bool> ticked) => Assert.True(game.Host.RunUntil(ticked, CropManager.FeedSeconds + 1));
+
+    public enum Grower { Left, Right, Pond, Hive }
+
+    GameObject Bar(Grower g, int i) => g switch
+    {
+        Grower.Left => Crops.cropSliderLeft[i],
+        Grower.Right => Crops.cropSliderRight[i],
+        Grower.Pond => Crops.fishSlider[i],
+        _ => Crops.honeySlider[i],
+    };
+
+    static bool Ripe(Grower g, int i) => g switch
+    {
+        Grower.Left or Grower.Pond => Crops.cropLeft[i].label == "mature",
+        Grower.Right => Crops.cropRight[i].label == "mature",
+        _ => Crops.honeyCondition[i] == 4,
+    };
+
+    /// <summary>The stages a bar runs ("CSA" of each), in order, until the thing is ripe.</summary>
+    List<int> StagesUntilRipe(TestGame game, Grower g, int i, float maxSeconds)
+    {
+        var stages = new List<int>();
+        var ripe = game.Host.RunUntil(() =>
+        {
+            var bar = Bar(g, i);
+            var state = bar.GetComponent<Animator>()!.CurrentStateName;
+            if (bar.activeInHierarchy && state != "CropSliderAnim0")
+            {
+                var csa = int.Parse(state["CropSliderAnim".Length..]);
+                if (stages.Count == 0 || stages[^1] != csa) stages.Add(csa);
+            }
+            return Ripe(g, i);
+        }, maxSeconds);
+        Assert.True(ripe, $"not ripe after {maxSeconds} s; stages so far: {string.Join(",", stages)}");
+        return stages;
+    }
+
+    [Theory]
+    [InlineData(LandType.muchang, Grower.Left, "1,2", 30)]
+    [InlineData(LandType.muchang, Grower.Right, "1,2", 30)]
+    [InlineData(LandType.jichang, Grower.Left, "6", 60)]
+    [InlineData(LandType.machang, Grower.Left, "3,4,5", 120)]
+    [InlineData(LandType.yuchang, Grower.Pond, "3,4,5", 120)]
+    [InlineData(LandType.muchang, Grower.Hive, "1,2", 120)]
+    [InlineData(LandType.unbuild, Grower.Hive, "1,2", 120)]
+    public void Each_kind_ripens_through_its_own_stages(LandType state, Grower grower, string stages, float withinSeconds)
+    {
+        using var game = new TestGame();
+        var goods = state switch { LandType.jichang => 11, LandType.machang => 17, _ => 1 };
+        Farm(4, state,
+             left: grower == Grower.Left ? goods : 0,
+             right: grower == Grower.Right ? goods : 0,
+             hive: grower == Grower.Hive ? 34 : 0);
+        SaveData.SaveFarmNum(30);
+        game.Restart();
+
+        Assert.Equal(stages, string.Join(",", StagesUntilRipe(game, grower, 3, withinSeconds)));
+        Assert.False(Bar(grower, 3).activeSelf);
+        if (grower is Grower.Left or Grower.Right)
+            Assert.Equal("mature", (grower == Grower.Left ? Crops.cropLeft[3] : Crops.cropRight[3]).CurrentAnimation);
+        if (grower == Grower.Pond)
+            Assert.NotEqual("mature", Crops.cropLeft[3].CurrentAnimation); // a pond only takes the label
+    }
+
+    [Fact]
+    public void Feed_that_runs_out_mid_tick_feeds_the_first_pen_and_raises_the_warning()
+    {
+        using var game = new TestGame();
+        Farm(1, LandType.muchang, left: 1, right: 2);
+        Farm(2, LandType.muchang, left: 3, right: 4);
+        SaveData.SaveFarmNum(1);
+        game.Restart();
+        Assert.False(FeedWarning);
+
+        RunToTick(game, () => Crops.feedLeft[0].activeSelf);
+        Assert.Equal(0, SaveData.GetFarmNum());
+        Assert.False(Crops.feedRight[0].activeSelf);
+        Assert.False(Crops.feedLeft[1].activeSelf);
+        Assert.False(Crops.feedRight[1].activeSelf);
+        Assert.True(FeedWarning);
+
+        // The pen that ate still runs its stage; the hungry ones start none.
+        game.Run(2);
+        Assert.True(Crops.cropSliderLeft[0].activeSelf);
+        Assert.False(Crops.cropSliderRight[0].activeSelf);
+        Assert.False(Crops.cropSliderLeft[1].activeSelf);
+
+        SaveData.SaveFarmNum(10);
+        game.Run(CropManager.FeedSeconds);
+        Assert.False(FeedWarning);
+        Assert.Equal(6, SaveData.GetFarmNum());
+    }
+
+    [Fact]
+    public void A_ripe_pen_eats_nothing()
+    {
+        using var game = new TestGame();
+        Farm(1, LandType.muchang, left: 1);
+        SaveData.SaveFarmNum(20);
+        game.Restart();
+
+        StagesUntilRipe(game, Grower.Left, 0, 60);
+        var store = SaveData.GetFarmNum();
+        game.Run(3 * CropManager.FeedSeconds);
+        Assert.Equal(store, SaveData.GetFarmNum());
+        Assert.Equal("mature", Crops.cropLeft[0].label);
+        Assert.False(Crops.feedLeft[0].activeSelf);
+    }
+
+    [Fact]
+    public void Ponds_and_hives_grow_without_feed()
+    {
+        using var game = new TestGame();
+        Farm(2, LandType.yuchang, hive: 36);
+        SaveData.SaveFarmNum(0);
+        game.Restart();
+
+        StagesUntilRipe(game, Grower.Pond, 1, 120);
+        StagesUntilRipe(game, Grower.Hive, 1, 120);
+        Assert.Equal(0, SaveData.GetFarmNum());
+        Assert.False(FeedWarning);
+        game.Run(3 * CropManager.FeedSeconds);
+        Assert.Equal("mature", Crops.cropLeft[1].label);
+        Assert.Equal(4, Crops.honeyCondition[1]);
+    }
+
+    [Fact]
+    public void After_a_restart_growth_starts_again_from_the_first_stage()
+    {
+        using var game = new TestGame();
+        Farm(1, LandType.machang, left: 17);
+        SaveData.SaveFarmNum(30);
+        game.Restart();
+        Assert.True(game.Host.RunUntil(() => Crops.cropLeftCondition[0] == 2, 60));
+
+        game.Restart();
+        Assert.Equal(0, Crops.cropLeftCondition[0]);
+        Assert.NotEqual("mature", Crops.cropLeft[0].label);
+        Assert.Equal("3,4,5", string.Join(",", StagesUntilRipe(game, Grower.Left, 0, 120)));
+
+        // A pen ripe before the restart is hungry again after it.
+        game.Restart();
+        var store = SaveData.GetFarmNum();
+        RunToTick(game, () => Crops.feedLeft[0].activeSelf);
+        Assert.Equal(store - 1, SaveData.GetFarmNum());
+    }
+
+    [Fact]
+    public void A_tap_on_a_growing_pen_shows_its_bar_and_a_ripe_one_stays_ripe()
+    {
+        using var game = new TestGame();
+        Farm(3, LandType.muchang, left: 1);
+        SaveData.SaveFarmNum(30);
+        game.Restart();
+        Assert.False(Crops.cropSliderLeft[2].activeSelf);
+        Assert.True(game.Press("Canvas/Main/Plot3/Crop1Btn"));
+        Assert.True(Crops.cropSliderLeft[2].activeSelf);
+
+        StagesUntilRipe(game, Grower.Left, 2, 60);
+        using var log = Log.Capture();
+        Assert.True(game.Press("Canvas/Main/Plot3/Crop1Btn"));
+        Assert.Equal("mature", Crops.cropLeft[2].label);
+        Assert.True(log.Contains("[harvest]"));
+    }
+
+    [Theory]
+    [InlineData(0, 23, 11)]
+    [InlineData(2, 24, 8)]
+    [InlineData(9, 26, 6)]
+    [InlineData(45, 29, 3)]
+    [InlineData(79, 31, 1)]
+    [InlineData(99, 32, 10)]
+    [InlineData(100, 33, 9)]
+    public void The_pond_fish_follows_the_player_level(int level, int goods, int armature)
+    {
+        using var game = new TestGame();
+        SaveData.SavePlayerLevel(level);
+        Assert.Equal(goods, Crops.SwitchFishIndex());
+        Assert.Equal(armature, Crops.SwitchFishAnim(4));
+        Assert.Equal("fish-" + armature, Crops.cropLeft[4].armatureName);
+    }
+
+    [Fact]
+    public void Every_pen_and_pond_kind_has_its_animations()
+    {
+        var data = SkeletonData.Load(BuyCrop.CropData)!;
+        var kinds = Enumerable.Range(1, 33).Select(g => BuyCrop.ArmatureOf(g)!).ToArray();
+        foreach (var kind in kinds)
+        {
+            var anims = data.Armatures[kind];
+            foreach (var a in new[] { "grow-up", "mature", "eat", "harvest" }) Assert.True(anims.ContainsKey(a), $"{kind} has no {a}");
+            if (kind.StartsWith("fish-")) Assert.True(anims.ContainsKey("newAnimation"), $"{kind} has no newAnimation");
+        }
+        Assert.Equal(33, data.Armatures.Count);
+    }
+}
