@@ -21,6 +21,7 @@ public sealed class GameStart : MonoBehaviour
         yield return ("plantings", () => BuyCrop.instance?.FreshCrop());
         yield return ("feed factory", () => farmManager.instance?.FreshFarm());
         yield return ("main screen", () => FreshMainUI.instance?.FreshUI());
+        yield return ("tutorial", () => GuideManager.instance?.CheckGuide());
     }
 
     public override void Start()

@@ -21,6 +21,8 @@ public static partial class SceneBuilder
 
     public const float PlotWidth = 440, PlotHeight = 320;
 
+    static readonly string[] FrontPanels = { "GuidePanel", "BuyDiaPanel", "DiaEarned", "ADUI", "LvUpPlayer", "AnimUI", "TipsPanel", "FaultPanel" };
+
     public static GameScene Build()
     {
         // Built hidden and shown at the end, so every creation handler finds its fields set.
@@ -52,7 +54,11 @@ public static partial class SceneBuilder
         BuildServices(scene);
         BuildFeedback(scene);
         BuildPlotPanels(scene);
+        BuildGuide(scene);
         BuildStartUp(scene);
+        // Panels that can open over any other panel draw in front of them all.
+        foreach (var front in FrontPanels)
+            canvas.transform.Find(front)?.SetAsLastSibling();
         canvas.SetActive(true);
         return scene;
     }
@@ -76,13 +82,14 @@ public static partial class SceneBuilder
             var c = PlotCentres[i];
             var w = n == 11 ? 400 : PlotWidth;
             var root = Ui.Node(main, $"Plot{n}", c.x, c.y, w, PlotHeight);
-            var forSale = Ui.Image(root.transform, "ForSale", "plot/grass", 0, 0, w, PlotHeight);
-            forSale.gameObject.AddComponent<Button>();
             var ground = Ui.Image(root.transform, "Ground", "plot/grass", 0, 0, w, PlotHeight);
             var groundButton = ground.gameObject.AddComponent<Button>();
             groundButton.interactable = false;
             var building = Ui.Image(root.transform, "Building", null, 0, 10, w, PlotHeight, active: false);
             var building2 = Ui.Image(root.transform, "Building2", null, 0, 10, w, PlotHeight, active: false);
+            // The for-sale picture lies over the ground until the plot is bought, so it takes the taps.
+            var forSale = Ui.Image(root.transform, "ForSale", "plot/grass", 0, 0, w, PlotHeight);
+            forSale.gameObject.AddComponent<Button>();
             GameObject? lockOverlay = null;
             Text? lockLevel = null;
             if (n >= 3)
