@@ -99,12 +99,7 @@ public sealed class GoldAndExpManager : MonoBehaviour
             return;
         }
         qurenPanel.SetActive(true);
-        diaText.color = Color.black;
-        confirm.SetActive(true);
-        var c = (RectTransform)cancle.transform;
-        c.anchoredPosition = c.anchoredPosition with { x = PricePanel.CancelX };
-        var k = (RectTransform)confirm.transform;
-        k.anchoredPosition = k.anchoredPosition with { x = PricePanel.ConfirmX };
+        PricePanel.ShowAffordable(diaText, confirm, cancle);
     }
 
     public void BuyGold()

@@ -22,14 +22,18 @@ public static class PricePanel
             confirm.SetActive(false);
             cancelRect.anchoredPosition = cancelRect.anchoredPosition with { x = 0 };
         }
-        else
-        {
-            priceLabel.color = new Color(0, 0, 0, 1);
-            confirm.SetActive(true);
-            cancelRect.anchoredPosition = cancelRect.anchoredPosition with { x = CancelX };
-            var confirmRect = (RectTransform)confirm.transform;
-            confirmRect.anchoredPosition = confirmRect.anchoredPosition with { x = ConfirmX };
-        }
+        else ShowAffordable(priceLabel, confirm, cancle);
+    }
+
+    /// <summary>The affordable layout: black price, both buttons side by side (also for diamond prices).</summary>
+    public static void ShowAffordable(Text priceLabel, GameObject confirm, GameObject cancle)
+    {
+        priceLabel.color = new Color(0, 0, 0, 1);
+        confirm.SetActive(true);
+        var cancelRect = (RectTransform)cancle.transform;
+        cancelRect.anchoredPosition = cancelRect.anchoredPosition with { x = CancelX };
+        var confirmRect = (RectTransform)confirm.transform;
+        confirmRect.anchoredPosition = confirmRect.anchoredPosition with { x = ConfirmX };
     }
 
     /// <summary>The price a panel shows, as the pay operations read it back; a label that is not a number pays nothing.</summary>

@@ -227,12 +227,7 @@ public sealed class farmManager : MonoBehaviour
     void Affordable(int price)
     {
         gold.text = price.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        gold.color = Color.black;
-        confirm.SetActive(true);
-        var k = (RectTransform)confirm.transform;
-        k.anchoredPosition = k.anchoredPosition with { x = PricePanel.ConfirmX };
-        var c = (RectTransform)cancle.transform;
-        c.anchoredPosition = c.anchoredPosition with { x = PricePanel.CancelX };
+        PricePanel.ShowAffordable(gold, confirm, cancle);
     }
 
     public void ClosePanel() => confirmPanel.SetActive(false);
