@@ -76,6 +76,7 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
     {
         // The backend is set before the scene is built, so music started at creation is heard.
         Audio.Backend = audio;
+        Device.OpenUrlHandler = Browser.Open;
         GameHost host;
         try
         {
