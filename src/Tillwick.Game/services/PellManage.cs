@@ -127,10 +127,12 @@ public sealed class PellManage : MonoBehaviour
     /// <summary>Paid by the hotel once it exists: the bed's build countdown ends and the bed opens.</summary>
     void PayHotelBed(int bed) => Log.Write("ads", $"rapid-build video for hotel bed {bed}: there is no hotel to finish it");
 
-    /// <summary>Paid by the shop once it exists: expansion index + 1 finishes, or index 4 sells everything.</summary>
-    void PayShop(int index) => Log.Write("ads", index == 4
-        ? "sell-everything video: there is no shop to sell from"
-        : $"rapid-build video for shop expansion {index + 1}: there is no shop to finish it");
+    /// <summary>Paid by the shop: expansion index + 1 finishes, or index 4 sells everything.</summary>
+    void PayShop(int index)
+    {
+        if (ShopManager.instanse is { } shop) shop.PayShopAd(index);
+        else Log.Write("ads", $"shop video {index}: there is no shop to pay it");
+    }
 
     /// <summary>Paid by the feed factory screen once it exists: the factory opens.</summary>
     void PayFactory(int factory) => farmManager.instance?.FinishFactoryByAd(factory);

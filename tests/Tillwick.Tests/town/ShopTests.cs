@@ -1,0 +1,431 @@
+using Tillwick.Engine;
+using Tillwick.Engine.Animation;
+using Tillwick.Engine.UI;
+using Tillwick.Game;
+
+namespace Tillwick.Tests.Town;
+
+public class ShopTests : IDisposable
+{
+    readonly TestGame _game = new();
+    public void Dispose() => _game.Dispose();
+
+    static ShopManager Shop => ShopManager.instanse!;
+
+    const string Panel = "Canvas/ShopPanel";
+    const string ShopButton = "Canvas/BottomBar/ShopButton";
+    const string Confirm = "Canvas/ShopConfirmPanel/Panel/Confirm";
+    const string Watch = "Canvas/ADUI/Panel/Watch";
+    static string Cover(int group) => $"{Panel}/Group{group}/Cover";
+    static string UnlockButton(int group) => Cover(group) + "/Unlock/Button";
+
+    GameObject Get(string path) => _game.Host.Get(path);
+
+    /// <summary>A basket as a saved game holds it: the product's basket type and that many goods from slot 1.</summary>
+    static void Stock(int basket, int product, int count)
+    {
+        SaveData.SaveShopBasketType(ShopManager.BasketType(product), basket);
+        for (var s = 1; s <= count; s++) SaveData.SaveShopBasketGoods(product, s, basket);
+    }
+
+    static int[] Goods(int basket) => Enumerable.Range(1, 9).Select(s => SaveData.GetShopBasketGoods(s, basket)).ToArray();
+
+    /// <summary>Every basket's type and goods, to see that nothing changed.</summary>
+    static int[] Everything() => Enumerable.Range(1, 30).SelectMany(b => Goods(b).Prepend(SaveData.GetShopBasketType(b))).ToArray();
+
+    static int Expected(int price, int kindLevel) => (int)Math.Ceiling(price * (1 + kindLevel / 100m));
+
+    void OpenShop() => Assert.True(_game.Press(ShopButton));
+
+    // ---- placing --------------------------------------------------------------------------------
+
+    [Fact]
+    public void A_good_takes_an_empty_regular_basket_before_a_part_filled_diamond_basket_of_its_type()
+    {
+        Stock(1, 1, 9);
+        SaveData.SaveShopDiaLevel(1);
+        Stock(21, 1, 3);
+
+        Assert.True(Shop.AddProduct(1));
+        Assert.Equal(new[] { 1, 0, 0, 0, 0, 0, 0, 0, 0 }, Goods(2));
+        Assert.Equal(1, SaveData.GetShopBasketType(2));
+        Assert.Equal(0, SaveData.GetShopBasketGoods(4, 21));
+        Assert.Equal("goods/1", Shop.image[1][0].sprite);
+
+        // Its partner product shares the basket, in the lowest free slot.
+        Assert.True(Shop.AddProduct(2));
+        Assert.Equal(2, SaveData.GetShopBasketGoods(2, 2));
+
+        // With every regular basket taken, the diamond basket of the type is next.
+        for (var b = 3; b <= 5; b++) Stock(b, 11, 9);
+        Stock(2, 1, 9);
+        Assert.True(Shop.AddProduct(1));
+        Assert.Equal(1, SaveData.GetShopBasketGoods(4, 21));
+
+        OpenShop();
+        Assert.True(Get($"{Panel}/Group5/Basket21").activeInHierarchy);
+        Assert.All(Shop.image[20].Take(4), good => Assert.True(good.gameObject.activeSelf));
+        Assert.False(Shop.image[20][4].gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_full_shop_refuses_and_changes_nothing_until_a_sale_makes_room()
+    {
+        for (var b = 1; b <= 5; b++) Stock(b, 3, 9);
+        var before = Everything();
+
+        Assert.False(Shop.AddProduct(1));
+        Assert.False(Shop.AddProduct(3));
+        Assert.False(Shop.CanHarvest(1));
+        Assert.Equal(before, Everything());
+
+        Assert.Equal("goods/3", Shop.BuyProduct());
+        Assert.True(Shop.CanHarvest(3));
+        Assert.False(Shop.CanHarvest(1));
+        Assert.True(Shop.AddProduct(3));
+        Assert.False(Shop.AddProduct(1));
+
+        // A membership's five baskets make room for other goods.
+        SaveData.SaveShopVipLevel(1);
+        Assert.True(Shop.CanHarvest(1));
+        Assert.True(Shop.AddProduct(1));
+        Assert.Equal(1, SaveData.GetShopBasketGoods(1, 26));
+    }
+
+    [Theory]
+    [InlineData(17)]
+    [InlineData(22)]
+    [InlineData(0)]
+    [InlineData(37)]
+    public void Horse_goods_and_unknown_numbers_are_never_placed(int product)
+    {
+        Assert.False(Shop.AddProduct(product));
+        Assert.All(Everything(), v => Assert.Equal(0, v));
+        Assert.Equal(product is >= 17 and <= 22, Shop.CanHarvest(product));
+    }
+
+    // ---- selling --------------------------------------------------------------------------------
+
+    [Theory]
+    [InlineData(5, "MuchangGoodsPrice", 5, 0)]
+    [InlineData(5, "MuchangGoodsPrice", 5, 50)]
+    [InlineData(12, "JichangGoodsPrice", 2, 7)]
+    [InlineData(25, "YuchangGoodsPrice", 3, 99)]
+    [InlineData(35, "TreeGoodsPrice", 2, 20)]
+    public void A_good_sells_for_its_table_price_scaled_by_its_kinds_level(int product, string table, int row, int kindLevel)
+    {
+        switch (product)
+        {
+            case <= 10: SaveData.SaveCropLevel(kindLevel, product, CropType.muchang); break;
+            case <= 16: SaveData.SaveCropLevel(kindLevel, product - 10, CropType.jichang); break;
+            case <= 33: SaveData.SaveCropLevel(kindLevel, product - 22, CropType.yuchang); break;
+            default: SaveData.SaveHoneyLevel(kindLevel, product - 33); break;
+        }
+        Assert.True(Shop.AddProduct(product));
+        var price = Expected(GetLevelDemand.instance!.GetValue(table, row), kindLevel);
+
+        Assert.Equal("goods/" + product, Shop.BuyProduct());
+
+        Assert.Equal(price, SaveData.GetPlayerGold());
+        Assert.Equal(price.ToString(), _game.Host.Objects.Gold.text);
+        var badge = Assert.Single(Get("Canvas/AnimUI").GetComponentsInChildren<GoldAnim>());
+        Assert.Equal("+" + price, badge.GetComponentInChildren<Text>()!.text);
+    }
+
+    [Fact]
+    public void A_purchase_from_an_empty_shop_sells_nothing()
+    {
+        SaveData.SaveShopDiaLevel(1);
+        Assert.Null(Shop.BuyProduct());
+        Assert.Equal(0, SaveData.GetPlayerGold());
+        Assert.Empty(Get("Canvas/AnimUI").GetComponentsInChildren<GoldAnim>());
+    }
+
+    [Fact]
+    public void The_last_good_sold_with_the_panel_closed_frees_its_basket_at_once()
+    {
+        // The shop-full signs as a refused harvest leaves them.
+        Shop.maxMsg.SetActive(true);
+        foreach (var anim in Shop.shopMaxAnim) anim.SetBool("Max", true);
+        Assert.True(Shop.AddProduct(1));
+        Shop.BuyProduct();
+        Assert.Equal(0, SaveData.GetShopBasketType(1));
+        Assert.False(Shop.basket[0][0].activeSelf);
+        Assert.False(Shop.maxMsg.activeSelf);
+        Assert.All(Shop.shopMaxAnim, anim => Assert.False(anim.GetBool("Max")));
+    }
+
+    [Fact]
+    public void With_the_panel_open_the_good_leaves_and_the_basket_is_freed_two_seconds_later()
+    {
+        Assert.True(Shop.AddProduct(1));
+        OpenShop();
+        var good = Shop.image[0][0];
+
+        Shop.BuyProduct();
+        Assert.Equal(1, SaveData.GetShopBasketType(1));
+        Assert.True(good.gameObject.activeSelf);
+        _game.Run(1);
+        Assert.Equal("BuyGoods", good.GetComponent<Animator>()!.CurrentStateName);
+        Assert.False(good.gameObject.activeSelf);
+        Assert.Equal(1, SaveData.GetShopBasketType(1));
+        _game.Run(1.1f);
+        Assert.Equal(0, SaveData.GetShopBasketType(1));
+        Assert.False(Shop.basket[0][0].activeSelf);
+    }
+
+    [Fact]
+    public void A_good_placed_while_the_last_one_leaves_keeps_the_basket_and_stays_in_view()
+    {
+        Assert.True(Shop.AddProduct(1));
+        OpenShop();
+        Shop.BuyProduct();
+        _game.Run(0.4f);
+        Assert.True(Shop.AddProduct(2));
+        _game.Run(2);
+
+        Assert.Equal(1, SaveData.GetShopBasketType(1));
+        var good = Shop.image[0][0];
+        Assert.True(good.gameObject.activeInHierarchy);
+        Assert.Equal("goods/2", good.sprite);
+        Assert.Equal(Vector3.zero, good.transform.localPosition);
+        Assert.Equal(1, good.color.a);
+    }
+
+    [Fact]
+    public void All_sold_through_the_video_sells_every_good_in_every_open_basket()
+    {
+        for (var i = 0; i < 9; i++) Shop.AddProduct(1);
+        Shop.AddProduct(3);
+        Shop.AddProduct(12);
+        SaveData.SaveShopDiaLevel(1);
+        Stock(21, 25, 2);
+        var tables = GetLevelDemand.instance!;
+        var total = 9 * tables.GetValue("MuchangGoodsPrice", 1) + tables.GetValue("MuchangGoodsPrice", 3)
+                  + tables.GetValue("JichangGoodsPrice", 2) + 2 * tables.GetValue("YuchangGoodsPrice", 3);
+        OpenShop();
+
+        Assert.True(_game.Press(Panel + "/AllSold"));
+        Assert.Equal("All sold", PellManage.instance!.ADUIText.text);
+        Assert.True(_game.Press(Watch));
+
+        Assert.Equal(total, SaveData.GetPlayerGold());
+        Assert.Equal(13, Get("Canvas/AnimUI").GetComponentsInChildren<GoldAnim>().Length);
+        foreach (var b in new[] { 1, 2, 3, 21 }) Assert.All(Goods(b), g => Assert.Equal(0, g));
+        _game.Run(2.1f);
+        foreach (var b in new[] { 1, 2, 3, 21 }) Assert.Equal(0, SaveData.GetShopBasketType(b));
+    }
+
+    // ---- expansions -----------------------------------------------------------------------------
+
+    [Fact]
+    public void A_gold_expansion_counts_down_600_seconds_then_opens_the_next_group()
+    {
+        SaveData.SavePlayerLevel(10);
+        SaveData.SavePlayerGold(5000);
+        OpenShop();
+        Assert.True(_game.Press(UnlockButton(2)));
+        Assert.Equal("3000", Shop.gold.text);
+        Assert.Equal(Color.black, Shop.gold.color);
+        Assert.True(_game.Press(Confirm));
+
+        Assert.Equal(2000, SaveData.GetPlayerGold());
+        Assert.False(Get("Canvas/ShopConfirmPanel").activeSelf);
+        Assert.True(Get(Cover(2) + "/Timer").activeInHierarchy);
+        Assert.False(Get(Cover(2) + "/Unlock").activeSelf);
+        _game.Run(300.5f);
+        Assert.Equal(300, SaveData.GetShopRemainingTime(2));
+        Assert.Equal(1, SaveData.GetShopLevel());
+        _game.Run(300);
+
+        Assert.Equal(2, SaveData.GetShopLevel());
+        Assert.Equal(0, SaveData.GetShopRemainingTime(2));
+        Assert.False(Get(Cover(2)).activeSelf);
+        Assert.True(Get("Canvas/Main/Town/Shop/Look2").activeSelf);
+        Assert.False(Get("Canvas/Main/Town/Shop/Look1").activeSelf);
+        for (var b = 1; b <= 5; b++) Stock(b, 3, 9);
+        Assert.True(Shop.AddProduct(1));
+        Assert.Equal(1, SaveData.GetShopBasketGoods(1, 6));
+    }
+
+    [Fact]
+    public void Without_the_gold_the_price_is_red_and_there_is_no_confirm()
+    {
+        SaveData.SavePlayerLevel(10);
+        SaveData.SavePlayerGold(2999);
+        OpenShop();
+        Assert.True(_game.Press(UnlockButton(2)));
+        Assert.Equal(Color.red, Shop.gold.color);
+        Assert.False(Get(Confirm).activeSelf);
+        Assert.Equal(0, ((RectTransform)Get("Canvas/ShopConfirmPanel/Panel/Cancel").transform).anchoredPosition.x);
+    }
+
+    [Fact]
+    public void Groups_open_in_order_and_one_at_a_time()
+    {
+        SaveData.SavePlayerLevel(50);
+        SaveData.SavePlayerGold(1_000_000);
+        OpenShop();
+        Assert.True(Get(UnlockButton(3)).activeSelf); // offered by level...
+        Assert.False(Get(UnlockButton(3)).activeInHierarchy); // ...but not reachable before group 2
+        Assert.False(_game.Press(UnlockButton(3)));
+        Assert.True(_game.Press(UnlockButton(2)));
+        Assert.True(_game.Press(Confirm));
+
+        Assert.False(Get(UnlockButton(3)).activeInHierarchy);
+        Shop.GetShopPanelIndex(3);
+        Shop.ShowComfirmPanel();
+        Assert.False(Get("Canvas/ShopConfirmPanel").activeSelf);
+        Assert.Equal(1_000_000 - 3000, SaveData.GetPlayerGold());
+    }
+
+    [Fact]
+    public void A_members_expansion_opens_on_the_next_frame()
+    {
+        SaveData.SaveIsSub(1);
+        SaveData.SavePlayerLevel(10);
+        SaveData.SavePlayerGold(3000);
+        OpenShop();
+        _game.Press(UnlockButton(2));
+        _game.Press(Confirm);
+        Assert.Equal(1, SaveData.GetShopLevel());
+        _game.Step();
+        Assert.Equal(2, SaveData.GetShopLevel());
+        Assert.False(Get(Cover(2)).activeSelf);
+    }
+
+    [Fact]
+    public void The_rapid_build_video_finishes_a_running_expansion()
+    {
+        SaveData.SavePlayerLevel(10);
+        SaveData.SavePlayerGold(3000);
+        OpenShop();
+        _game.Press(UnlockButton(2));
+        _game.Press(Confirm);
+        _game.Run(5);
+
+        Assert.True(_game.Press(Cover(2) + "/Timer/AD"));
+        Assert.Equal("Rapid build", PellManage.instance!.ADUIText.text);
+        Assert.True(_game.Press(Watch));
+        _game.Step();
+
+        Assert.Equal(2, SaveData.GetShopLevel());
+        Assert.Equal(0, SaveData.GetShopRemainingTime(2));
+        _game.Restart();
+        Assert.Equal(2, SaveData.GetShopLevel()); // nothing left to count, nothing opened twice
+        _game.Run(1);
+        Assert.Equal(2, SaveData.GetShopLevel());
+    }
+
+    [Fact]
+    public void The_diamond_group_opens_at_once_for_200_diamonds()
+    {
+        SaveData.SavePlayerDia(250);
+        OpenShop();
+        Assert.True(_game.Press(UnlockButton(5)));
+        Assert.Equal("200", Shop.gold.text);
+        Assert.Equal("icon/dia", Shop.goldOrDia.sprite);
+        Assert.True(_game.Press(Confirm));
+
+        Assert.Equal(50, SaveData.GetPlayerDia());
+        Assert.Equal(1, SaveData.GetShopDiaLevel());
+        Assert.False(Get(Cover(5)).activeSelf);
+        Assert.Equal(1, Shop.shopOutlookNum);
+        Assert.True(Get("Canvas/Main/Town/Shop/Look2").activeSelf);
+    }
+
+    [Fact]
+    public void Short_of_diamonds_the_diamond_group_opens_the_short_of_diamonds_panel()
+    {
+        SaveData.SavePlayerDia(150);
+        OpenShop();
+        Assert.Equal(Color.red, Shop.level[4].color);
+        Assert.True(_game.Press(UnlockButton(5)));
+        Assert.False(Get("Canvas/ShopConfirmPanel").activeSelf);
+        Assert.True(Get("Canvas/BuyDiaPanel").activeSelf);
+        Assert.Equal(150, SaveData.GetPlayerDia());
+        Assert.Equal(0, SaveData.GetShopDiaLevel());
+    }
+
+    [Theory]
+    [InlineData(1, false, 0)]
+    [InlineData(1, true, 0)]
+    [InlineData(5, false, 0)]
+    [InlineData(5, true, 1)]
+    [InlineData(10, true, 2)]
+    [InlineData(30, false, 3)]
+    [InlineData(49, true, 3)]
+    [InlineData(50, false, 4)]
+    public void Unlock_buttons_follow_the_player_level(int playerLevel, bool opened, int shown)
+    {
+        SaveData.SavePlayerLevel(playerLevel);
+        _game.Restart();
+        if (opened) OpenShop();
+        for (var k = 1; k <= 4; k++)
+        {
+            Assert.Equal(k <= shown, Shop.lockBtn[k - 1].activeSelf);
+            Assert.Equal(k <= shown ? Color.white : Color.red, Shop.level[k - 1].color);
+        }
+    }
+
+    // ---- saved game -----------------------------------------------------------------------------
+
+    [Fact]
+    public void A_restart_restores_the_baskets_and_a_running_expansion_countdown()
+    {
+        Shop.AddProduct(1);
+        Shop.AddProduct(2);
+        Shop.AddProduct(11);
+        SaveData.SavePlayerLevel(10);
+        SaveData.SavePlayerGold(3000);
+        OpenShop();
+        _game.Press(UnlockButton(2));
+        _game.Press(Confirm);
+        _game.Run(100.5f);
+
+        _game.Restart();
+        OpenShop();
+
+        Assert.Equal(new[] { "goods/1", "goods/2" }, Shop.image[0].Where(g => g.gameObject.activeSelf).Select(g => g.sprite));
+        Assert.Equal(new[] { "goods/11" }, Shop.image[1].Where(g => g.gameObject.activeSelf).Select(g => g.sprite));
+        Assert.False(Shop.basket[0][2].activeSelf);
+        Assert.True(Get(Cover(2) + "/Timer").activeInHierarchy);
+        Assert.Equal("08:20", Get(Cover(2) + "/Timer/Time").GetComponent<Text>()!.text);
+        Assert.Equal(0, SaveData.GetPlayerGold()); // not charged again
+        _game.Run(499);
+        Assert.Equal(1, SaveData.GetShopLevel());
+        _game.Run(1.1f);
+        Assert.Equal(2, SaveData.GetShopLevel());
+    }
+
+    [Fact]
+    public void After_the_membership_ends_opening_the_shop_discards_the_vip_baskets()
+    {
+        SaveData.SaveShopVipLevel(1);
+        for (var b = 1; b <= 5; b++) Stock(b, 3, 9);
+        Assert.True(Shop.AddProduct(1));
+        OpenShop();
+        Assert.False(Get(Cover(6)).activeSelf);
+        Assert.True(Shop.basket[5][0].activeSelf);
+        Assert.Equal(1, Shop.shopOutlookNum);
+        Assert.True(_game.Press(Panel + "/Close"));
+
+        SaveData.SaveShopVipLevel(0);
+        OpenShop();
+
+        Assert.True(Get(Cover(6)).activeSelf);
+        Assert.All(Enumerable.Range(26, 5), b => Assert.Equal(0, SaveData.GetShopBasketType(b)));
+        Assert.All(Goods(26), g => Assert.Equal(0, g));
+        Assert.False(Shop.AddProduct(1));
+        Assert.Equal(0, Shop.shopOutlookNum);
+    }
+
+    [Fact]
+    public void The_shop_building_opens_the_panel()
+    {
+        Assert.True(_game.Press("Canvas/Main/Town/Shop"));
+        Assert.True(Get(Panel).activeSelf);
+        Assert.True(_game.Press(Panel + "/Close"));
+        Assert.False(Get(Panel).activeSelf);
+    }
+}
