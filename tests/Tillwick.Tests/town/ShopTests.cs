@@ -373,15 +373,16 @@ public class ShopTests : IDisposable
     [Fact]
     public void A_restart_restores_the_baskets_and_a_running_expansion_countdown()
     {
-        Shop.AddProduct(1);
-        Shop.AddProduct(2);
-        Shop.AddProduct(11);
         SaveData.SavePlayerLevel(10);
         SaveData.SavePlayerGold(3000);
         OpenShop();
         _game.Press(UnlockButton(2));
         _game.Press(Confirm);
         _game.Run(100.5f);
+        // Placed last, so no passing tourist has bought them before the restart.
+        Shop.AddProduct(1);
+        Shop.AddProduct(2);
+        Shop.AddProduct(11);
 
         _game.Restart();
         OpenShop();
