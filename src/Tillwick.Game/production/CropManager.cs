@@ -12,7 +12,7 @@ namespace Tillwick.Game;
 /// growth times live in the animation data. Arrays have one element per plot: element k is plot k + 1.
 /// Stage numbers and labels are not saved: after a restart everything grows from its first stage.
 /// </summary>
-public sealed class CropManager : MonoBehaviour
+public sealed partial class CropManager : MonoBehaviour
 {
     public static CropManager? instance;
 
@@ -305,36 +305,6 @@ public sealed class CropManager : MonoBehaviour
         var n = Fish(SaveData.GetPlayerLevel()).armature;
         if (a >= 0 && a < cropLeft.Length && cropLeft[a] != null) cropLeft[a].armatureName = "fish-" + n;
         return n;
-    }
-
-    // ---- taps (harvesting arrives with the shop) --------------------------------------------------
-
-    public void HandHarvestLeft(int i)
-    {
-        if (!InRange(i)) return;
-        if (cropLeft[i].label != Mature) ShowGrowth(cropSliderLeft[i]);
-        else Log.Write("harvest", $"plot {i + 1}: the left pen is ripe; harvesting is not in this build yet");
-    }
-
-    public void HandHarvestRight(int i)
-    {
-        if (!InRange(i)) return;
-        if (cropRight[i].label != Mature) ShowGrowth(cropSliderRight[i]);
-        else Log.Write("harvest", $"plot {i + 1}: the right pen is ripe; harvesting is not in this build yet");
-    }
-
-    public void HandHarvestFish(int i)
-    {
-        if (!InRange(i)) return;
-        if (cropLeft[i].label != Mature) ShowGrowth(fishSlider[i]);
-        else Log.Write("harvest", $"plot {i + 1}: the pond is ripe; harvesting is not in this build yet");
-    }
-
-    public void HandHarvestHoney(int i)
-    {
-        if (!InRange(i) || SaveData.GetLandHoney(i + 1) == 0) return;
-        if (honeyCondition[i] != 4) ShowGrowth(honeySlider[i]);
-        else Log.Write("harvest", $"plot {i + 1}: the hive is ready; harvesting is not in this build yet");
     }
 
     static bool InRange(int i) => i >= 0 && i < 11;

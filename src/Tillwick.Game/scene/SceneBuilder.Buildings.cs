@@ -45,8 +45,9 @@ public static partial class SceneBuilder
             buy.ima_land1[i] = plot.Ground;
             buy.ima_land2[i] = plot.Building;
             buy.ima_land3[i] = plot.Building2;
-            // The pond's harvest button; its handler belongs to the harvest.
-            buy.cropFishBtn[i] = Ui.Button(plot.Root.transform, "FishPond", null, 0, -10, 300, 200, active: false).gameObject;
+            // The pond's harvest button.
+            buy.cropFishBtn[i] = Ui.Button(plot.Root.transform, "FishPond", null, 0, -10, 300, 200, active: false)
+                .On(s.Managers.GetComponentInChildren<CropManager>(true)!, nameof(CropManager.HandHarvestFish), i).gameObject;
             plot.Ground.GetComponent<Button>()!
                 .On(buy, nameof(BuyBuilding.GetIndex), plot.Number)
                 .On(buy, nameof(BuyBuilding.ShowBuildIcon))

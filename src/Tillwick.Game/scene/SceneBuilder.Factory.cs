@@ -52,6 +52,9 @@ public static partial class SceneBuilder
         var slots = new[] { farm.factory1, farm.factory2, farm.factory3, farm.factory4, farm.factory5, farm.factory6 };
         for (var f = 1; f <= farmManager.Factories; f++)
             BuildOneFactory(panel.transform, farm, control, f, slots[f - 1]);
+        // Collecting feed into an empty store clears the growth screen's feed-empty warning.
+        var feedWarning = s.Managers.GetComponentInChildren<CropManager>(true)?.farmAnim;
+        foreach (var slot in slots.SelectMany(f => f)) slot.farmAnim = feedWarning;
 
         var confirm = PricePanelObjects(canvas, "FarmConfirmPanel", LabelKeys.Common.Unlock, LabelKeys.Factory.UnlockQuestion);
         farm.confirmPanel = confirm.panel;

@@ -55,6 +55,8 @@ public static partial class SceneBuilder
         BuildServices(scene);
         BuildFeedback(scene);
         BuildPlotPanels(scene);
+        BuildHarvest(scene);
+        BuildSell(scene);
         BuildGuide(scene);
         BuildStartUp(scene);
         // Panels that can open over any other panel draw in front of them all.

@@ -1,0 +1,504 @@
+using System.Collections;
+using Tillwick.Engine;
+using Tillwick.Engine.Animation;
+using Tillwick.Engine.UI;
+
+namespace Tillwick.Game;
+
+/// <summary>
+/// Harvesting: taps on ripe pens, ponds and hives (and the same calls from posted workers) put
+/// goods into the shop, give experience and count towards the kind's level; horse farms send
+/// the plot's delivery car instead, which pays gold and experience on the spot for the pens it
+/// loaded. A full shop leaves the thing ripe and shows the shop-full message.
+/// </summary>
+public sealed partial class CropManager
+{
+    public const string Harvest = "harvest", FishMature = "fishMature", FishJump = "newAnimation";
+    public const string CarMove = "move-1", CarLoad = "load-1";
+    public const string CarData = "Anim/Car/car_Data", CarArmature = "car";
+
+    /// <summary>A car this close (world units) to its stop or park has arrived.</summary>
+    public const float CarArrived = 0.6f;
+    /// <summary>Cars drive at this depth.</summary>
+    public const float CarZ = 90;
+
+    /// <summary>Where a harvested fish jumps, in plot units (the middle of the pond).</summary>
+    public static readonly Vector3 PondPlace = new(0, -20, 0);
+
+    bool _harvestHandlersRegistered;
+
+    // ---- the posted worker (its figure arrives with the workers) -----------------------------------
+
+    /// <summary>Tells the worker standing on plot index i whether its last harvest found the shop full.</summary>
+    partial void TellWorkerShopFull(int i, bool full);
+
+    /// <summary>Tells the worker standing on plot index i that the car is back (clears its car flags).</summary>
+    partial void TellWorkerCarBack(int i);
+
+    bool WorkerStands(int i) => workerPlace[i] is { } place && place.transform.childCount > 0;
+
+    /// <summary>Level (1 to 4) of the worker posted to plot number n, or 0 when none is.</summary>
+    static int PostedWorkerLevel(int n)
+    {
+        var worker = SaveData.GetLandWorker(n);
+        return worker is >= 1 and <= 12 ? SaveData.GetWorkerLevel(worker) : 0;
+    }
+
+    // ---- numbers ---------------------------------------------------------------------------------
+
+    /// <summary>Base experience of every harvest by the plot's building level; a level-4 building adds none.</summary>
+    public static int PlotExp(int buildingLevel) => buildingLevel switch { 1 => 2, 2 => 5, 3 => 10, _ => 0 };
+
+    /// <summary>A table value; −1 for a missing table, and 0 (logged) for a row the table does not have.</summary>
+    static int Table(string name, int row)
+    {
+        var tables = GetLevelDemand.instance;
+        if (tables == null) return -1;
+        if (!tables.dic.TryGetValue(name, out var rows)) return -1;
+        if (row < 1 || row > rows.Count)
+        {
+            Log.Write("harvest", $"table \"{name}\" has no row {row}; counted as 0");
+            return 0;
+        }
+        return rows[row - 1];
+    }
+
+    /// <summary>ceil((level ÷ 100 + 1) × value), in whole numbers so no rounding fuzz adds one.</summary>
+    public static int Scaled(int value, int level)
+    {
+        long a = (100L + level) * value;
+        return (int)(a >= 0 ? (a + 99) / 100 : -(-a / 100));
+    }
+
+    /// <summary>A harvest's experience from the table, times (kind level div 100 + 1); kind levels stop at 99, so the factor is 1.</summary>
+    static int ByKindLevel(int value, int level) => value * (level / 100 + 1);
+
+    /// <summary>Extra goods a harvest brings by building level (one per level above 1).</summary>
+    static int BuildingExtras(int n) => Math.Clamp(SaveData.GetLandLevel(n), 1, 4) - 1;
+
+    static bool AddToShop(int goods)
+    {
+        var shop = ShopManager.instanse;
+        if (shop != null) return shop.AddProduct(goods);
+        Log.Write("harvest", $"no shop to take goods {goods}: counted as full");
+        return false;
+    }
+
+    // ---- taps --------------------------------------------------------------------------------------
+
+    /// <summary>Tap on the left pen of plot index i (also a worker's harvest): harvest it when ripe, else show its growth.</summary>
+    public void HandHarvestLeft(int i) => HandHarvestPen(i, left: true);
+
+    public void HandHarvestRight(int i) => HandHarvestPen(i, left: false);
+
+    void HandHarvestPen(int i, bool left)
+    {
+        if (!InRange(i)) return;
+        var n = i + 1;
+        var goods = left ? SaveData.GetLandCropFirst(n) : SaveData.GetLandCropSecont(n);
+        if (goods == 0) return; // nothing planted (or just sold)
+        var pen = left ? cropLeft[i] : cropRight[i];
+        if (pen.label != Mature)
+        {
+            ShowGrowth(left ? cropSliderLeft[i] : cropSliderRight[i]);
+            return;
+        }
+        if (SaveData.GetLandSituation(n) == (int)LandType.machang) CarTap(i, left);
+        else HarvestPen(i, left, goods);
+    }
+
+    /// <summary>A ripe pasture or chicken-farm pen into the shop.</summary>
+    void HarvestPen(int i, bool left, int goods)
+    {
+        var n = i + 1;
+        var pen = left ? cropLeft[i] : cropRight[i];
+        if (!AddToShop(goods))
+        {
+            ShopFull(i, left ? msgLeft[i] : msgRight[i]);
+            return;
+        }
+        if (WorkerStands(i)) TellWorkerShopFull(i, false);
+        // Extra goods that find no room are lost; the harvest still counts.
+        if (PostedWorkerLevel(n) == 4) AddToShop(goods);
+        for (var k = BuildingExtras(n); k > 0; k--) AddToShop(goods);
+
+        pen.label = GrowUp;
+        pen.Play(Harvest, 1);
+        (left ? workerStartLeft : workerStartRight)[i] = false;
+
+        var state = SaveData.GetLandSituation(n);
+        var exp = 0;
+        if (state == (int)LandType.muchang)
+        {
+            exp = PlotExp(SaveData.GetLandLevel(n)) + ByKindLevel(Table("MuchangGoodsExp", goods), SaveData.GetCropLevel(goods, CropType.muchang));
+            RaiseCropKind(goods, CropType.muchang, pen.transform);
+        }
+        else if (state == (int)LandType.jichang)
+        {
+            exp = PlotExp(SaveData.GetLandLevel(n)) + ByKindLevel(Table("JichangGoodsExp", goods - 10), SaveData.GetCropLevel(goods - 10, CropType.jichang));
+            RaiseCropKind(goods - 10, CropType.jichang, pen.transform);
+        }
+        GoldAndExpManager.instance?.AddExp(exp);
+        AnimManager.instance?.ShowExp(pen.transform, exp);
+    }
+
+    /// <summary>Tap on the pond of plot index i: the fish of the player's level goes into the shop and jumps twice.</summary>
+    public void HandHarvestFish(int i)
+    {
+        if (!InRange(i) || SaveData.GetLandSituation(i + 1) != (int)LandType.yuchang) return;
+        var n = i + 1;
+        var pond = cropLeft[i];
+        if (pond.label != Mature)
+        {
+            ShowGrowth(fishSlider[i]);
+            return;
+        }
+        var goods = SwitchFishIndex();
+        if (!AddToShop(goods))
+        {
+            ShopFull(i, msgLeft[i]);
+            return;
+        }
+        if (WorkerStands(i)) TellWorkerShopFull(i, false);
+        if (PostedWorkerLevel(n) == 4) AddToShop(SwitchFishIndex());
+        for (var k = BuildingExtras(n); k > 0; k--) AddToShop(SwitchFishIndex());
+
+        ShowFish(i);
+        pond.label = FishMature;
+
+        var kind = goods - 22;
+        var exp = PlotExp(SaveData.GetLandLevel(n)) + ByKindLevel(Table("YuchangGoodsExp", kind), SaveData.GetCropLevel(kind, CropType.yuchang));
+        RaiseCropKind(kind, CropType.yuchang, pond.transform);
+        GoldAndExpManager.instance?.AddExp(exp);
+        AnimManager.instance?.ShowExp(pond.transform, exp);
+    }
+
+    // The harvested fish: built on first use, else rebuilt one frame on as the fish of the player's level.
+    void ShowFish(int i)
+    {
+        var pond = cropLeft[i];
+        pond.transform.localPosition = PondPlace;
+        if (!pond.HasData)
+        {
+            pond.LoadData(BuyCrop.CropData);
+            SwitchFishAnim(i);
+            pond.screenSpace = true;
+            pond.Build();
+            pond.gameObject.SetActive(true);
+            pond.Play(FishJump, 2);
+            return;
+        }
+        var buy = BuyCrop.instance;
+        if (buy != null)
+        {
+            buy.landIndex = i + 1;
+            buy.direction = 0;
+            buy.SwitchClearCropAnim();
+        }
+        pond.Swap(pond.armatureName);
+        StartCoroutine(CreatFish(i));
+    }
+
+    IEnumerator CreatFish(int i)
+    {
+        yield return null;
+        var pond = cropLeft[i];
+        SwitchFishAnim(i);
+        pond.Swap(pond.armatureName);
+        pond.gameObject.SetActive(true);
+        pond.Play(FishJump, 2);
+        pond.label = FishMature;
+    }
+
+    /// <summary>Tap on the hive of plot index i: honey into the shop when ready, else show its growth.</summary>
+    public void HandHarvestHoney(int i)
+    {
+        if (!InRange(i)) return;
+        var n = i + 1;
+        var hive = SaveData.GetLandHoney(n);
+        if (hive == 0) return;
+        if (hive is >= 34 and <= 36) ShowHoneyKind(i, hive);
+        if (honeyCondition[i] != 4)
+        {
+            ShowGrowth(honeySlider[i]);
+            return;
+        }
+        if (!AddToShop(hive))
+        {
+            ShopFull(i, msgHoney[i]);
+            return;
+        }
+        if (WorkerStands(i)) TellWorkerShopFull(i, false);
+        if (PostedWorkerLevel(n) == 4) AddToShop(hive);
+        // Each tree number above 1 adds one more honey.
+        for (var k = Math.Clamp(SaveData.GetLandTree(n), 0, 4) - 1; k > 0; k--) AddToShop(hive);
+
+        honey[i].SetBool("Honey", true);
+
+        var kind = hive - 33;
+        var exp = PlotExp(SaveData.GetLandLevel(n)) + ByKindLevel(Table("TreeGoodsExp", kind), SaveData.GetHoneyLevel(kind));
+        if (kind is >= 1 and <= 3)
+            RaiseKind(SaveData.GetHoneyLevel(kind), SaveData.GetHoneyTimes(kind),
+                      l => SaveData.SaveHoneyLevel(l, kind), t => SaveData.SaveHoneyTimes(t, kind), honey[i].transform);
+        honeyCondition[i] = 0;
+        GoldAndExpManager.instance?.AddExp(exp);
+        AnimManager.instance?.ShowExp(honey[i].transform, exp);
+    }
+
+    // The second picture of the hive (its own image counted first) shows the honey of its kind.
+    void ShowHoneyKind(int i, int hive)
+    {
+        var images = honey[i].gameObject.GetComponentsInChildren<Image>(true);
+        if (images.Length < 2) return;
+        images[1].sprite = honeyImage[hive - 34];
+        images[1].gameObject.SetActive(true);
+    }
+
+    // ---- shop full and kind levels -----------------------------------------------------------------
+
+    /// <summary>No room for the first good: the thing stays ripe, its bubble and the shop-full message show.</summary>
+    void ShopFull(int i, GameObject? bubble)
+    {
+        if (WorkerStands(i)) TellWorkerShopFull(i, true);
+        bubble?.SetActive(true);
+        foreach (var indicator in shopMaxAnim)
+            if (indicator != null && indicator.gameObject.activeInHierarchy) indicator.SetBool("Max", true);
+        maxMsg?.SetActive(true);
+    }
+
+    static void RaiseCropKind(int kind, CropType type, Transform at)
+    {
+        var rows = type switch { CropType.muchang => 10, CropType.jichang or CropType.machang => 6, _ => 11 };
+        if (kind < 1 || kind > rows) return;
+        RaiseKind(SaveData.GetCropLevel(kind, type), SaveData.GetCropTimes(kind, type),
+                  l => SaveData.SaveCropLevel(l, kind, type), t => SaveData.SaveCropTimes(t, kind, type), at);
+    }
+
+    /// <summary>One more harvest of a kind: count it, or raise the kind a level when the count reaches "HarvestTimes". Level 99 counts nothing.</summary>
+    static void RaiseKind(int level, int times, Action<int> saveLevel, Action<int> saveTimes, Transform at)
+    {
+        if (level >= 99) return;
+        if (times + 1 < Table("HarvestTimes", level + 1))
+        {
+            saveTimes(times + 1);
+            return;
+        }
+        AnimManager.instance?.ShowLvUp(at);
+        saveLevel(level + 1);
+        saveTimes(0);
+        // A kind's first level can open collection entries.
+        if (level + 1 == 1) CollectionManager.instance?.DetermineUnlockAll();
+    }
+
+    // ---- animation ends ------------------------------------------------------------------------------
+
+    /// <summary>Hear the end of the pens' and cars' animations; the scene calls it once the skeletons are set.</summary>
+    public void RegisterHarvestHandlers()
+    {
+        if (_harvestHandlersRegistered) return;
+        _harvestHandlersRegistered = true;
+        Action<SkeletonAnimation, string>[] left =
+        {
+            CheckCropLeftAnim0, CheckCropLeftAnim1, CheckCropLeftAnim2, CheckCropLeftAnim3, CheckCropLeftAnim4, CheckCropLeftAnim5,
+            CheckCropLeftAnim6, CheckCropLeftAnim7, CheckCropLeftAnim8, CheckCropLeftAnim9, CheckCropLeftAnim10,
+        };
+        Action<SkeletonAnimation, string>[] right =
+        {
+            CheckCropRightAnim0, CheckCropRightAnim1, CheckCropRightAnim2, CheckCropRightAnim3, CheckCropRightAnim4, CheckCropRightAnim5,
+            CheckCropRightAnim6, CheckCropRightAnim7, CheckCropRightAnim8, CheckCropRightAnim9, CheckCropRightAnim10,
+        };
+        Action<SkeletonAnimation, string>[] cars =
+        {
+            CheckCarAnim0, CheckCarAnim1, CheckCarAnim2, CheckCarAnim3, CheckCarAnim4, CheckCarAnim5,
+            CheckCarAnim6, CheckCarAnim7, CheckCarAnim8, CheckCarAnim9, CheckCarAnim10,
+        };
+        for (var k = 0; k < 11; k++)
+        {
+            if (cropLeft[k] != null) cropLeft[k].Completed += left[k];
+            if (cropRight[k] != null) cropRight[k].Completed += right[k];
+            if (car[k] != null) car[k].Completed += cars[k];
+        }
+    }
+
+    void CheckCropLeftAnim0(SkeletonAnimation s, string a) => CheckCropLeftAnim(0, s);
+    void CheckCropLeftAnim1(SkeletonAnimation s, string a) => CheckCropLeftAnim(1, s);
+    void CheckCropLeftAnim2(SkeletonAnimation s, string a) => CheckCropLeftAnim(2, s);
+    void CheckCropLeftAnim3(SkeletonAnimation s, string a) => CheckCropLeftAnim(3, s);
+    void CheckCropLeftAnim4(SkeletonAnimation s, string a) => CheckCropLeftAnim(4, s);
+    void CheckCropLeftAnim5(SkeletonAnimation s, string a) => CheckCropLeftAnim(5, s);
+    void CheckCropLeftAnim6(SkeletonAnimation s, string a) => CheckCropLeftAnim(6, s);
+    void CheckCropLeftAnim7(SkeletonAnimation s, string a) => CheckCropLeftAnim(7, s);
+    void CheckCropLeftAnim8(SkeletonAnimation s, string a) => CheckCropLeftAnim(8, s);
+    void CheckCropLeftAnim9(SkeletonAnimation s, string a) => CheckCropLeftAnim(9, s);
+    void CheckCropLeftAnim10(SkeletonAnimation s, string a) => CheckCropLeftAnim(10, s);
+
+    void CheckCropRightAnim0(SkeletonAnimation s, string a) => CheckCropRightAnim(0, s);
+    void CheckCropRightAnim1(SkeletonAnimation s, string a) => CheckCropRightAnim(1, s);
+    void CheckCropRightAnim2(SkeletonAnimation s, string a) => CheckCropRightAnim(2, s);
+    void CheckCropRightAnim3(SkeletonAnimation s, string a) => CheckCropRightAnim(3, s);
+    void CheckCropRightAnim4(SkeletonAnimation s, string a) => CheckCropRightAnim(4, s);
+    void CheckCropRightAnim5(SkeletonAnimation s, string a) => CheckCropRightAnim(5, s);
+    void CheckCropRightAnim6(SkeletonAnimation s, string a) => CheckCropRightAnim(6, s);
+    void CheckCropRightAnim7(SkeletonAnimation s, string a) => CheckCropRightAnim(7, s);
+    void CheckCropRightAnim8(SkeletonAnimation s, string a) => CheckCropRightAnim(8, s);
+    void CheckCropRightAnim9(SkeletonAnimation s, string a) => CheckCropRightAnim(9, s);
+    void CheckCropRightAnim10(SkeletonAnimation s, string a) => CheckCropRightAnim(10, s);
+
+    void CheckCarAnim0(SkeletonAnimation s, string a) => CheckCarAnim(0, s);
+    void CheckCarAnim1(SkeletonAnimation s, string a) => CheckCarAnim(1, s);
+    void CheckCarAnim2(SkeletonAnimation s, string a) => CheckCarAnim(2, s);
+    void CheckCarAnim3(SkeletonAnimation s, string a) => CheckCarAnim(3, s);
+    void CheckCarAnim4(SkeletonAnimation s, string a) => CheckCarAnim(4, s);
+    void CheckCarAnim5(SkeletonAnimation s, string a) => CheckCarAnim(5, s);
+    void CheckCarAnim6(SkeletonAnimation s, string a) => CheckCarAnim(6, s);
+    void CheckCarAnim7(SkeletonAnimation s, string a) => CheckCarAnim(7, s);
+    void CheckCarAnim8(SkeletonAnimation s, string a) => CheckCarAnim(8, s);
+    void CheckCarAnim9(SkeletonAnimation s, string a) => CheckCarAnim(9, s);
+    void CheckCarAnim10(SkeletonAnimation s, string a) => CheckCarAnim(10, s);
+
+    /// <summary>"harvest" (or a fish's jumps) ended on the left skeleton of plot index k: a jumping fish goes, a pen grows again.</summary>
+    void CheckCropLeftAnim(int k, SkeletonAnimation pen)
+    {
+        if (pen.label == FishMature)
+        {
+            pen.gameObject.SetActive(false);
+            return;
+        }
+        pen.Play(GrowUp, 0);
+        pen.label = GrowUp;
+        workerStartLeft[k] = true;
+    }
+
+    void CheckCropRightAnim(int k, SkeletonAnimation pen)
+    {
+        if (pen.label == FishMature)
+        {
+            pen.gameObject.SetActive(false);
+            return;
+        }
+        pen.Play(GrowUp, 0);
+        pen.label = GrowUp;
+        workerStartRight[k] = true;
+    }
+
+    /// <summary>The car of plot index k has loaded: it drives back.</summary>
+    void CheckCarAnim(int k, SkeletonAnimation c)
+    {
+        c.Play(CarMove, 0);
+        c.label = "";
+        StartCoroutine(BackCar(k));
+    }
+
+    // ---- the delivery car ----------------------------------------------------------------------------
+
+    /// <summary>A car's route in world units: step per frame driving in, where it stops, step driving back, where it parks.</summary>
+    public static (float inStep, float stopX, float backStep, float backX) CarRoute(int i) => i switch
+    {
+        10 => (1.0f, CarStops[2], -1.0f, -40),
+        _ when i % 2 == 0 => (0.5f, CarStops[0], -0.5f, -40),
+        _ => (-0.5f, CarStops[1], 0.5f, 40),
+    };
+
+    // A ripe horse pen sends the car; the other pen goes along when it is ripe too.
+    void CarTap(int i, bool left)
+    {
+        var c = car[i];
+        if (c == null || c.gameObject.activeSelf) return; // a trip is under way
+        Load(i, left);
+        var n = i + 1;
+        var other = left ? cropRight[i] : cropLeft[i];
+        var otherPlanted = (left ? SaveData.GetLandCropSecont(n) : SaveData.GetLandCropFirst(n)) != 0;
+        if (otherPlanted && other.label == Mature) Load(i, !left);
+        CarHarvest(i);
+    }
+
+    void Load(int i, bool left)
+    {
+        (left ? carLeft : carRight)[i] = true;
+        var pen = left ? cropLeft[i] : cropRight[i];
+        pen.Play(GrowUp, 0);
+        pen.label = GrowUp;
+    }
+
+    /// <summary>Start the car of plot index i on its trip.</summary>
+    public void CarHarvest(int i)
+    {
+        if (!InRange(i) || car[i] == null) return;
+        car[i].gameObject.SetActive(true);
+        car[i].Play(CarMove, 0);
+        StartCoroutine(MoveCar(i));
+    }
+
+    /// <summary>Drives the car in, a fixed step per frame, then loads and pays.</summary>
+    IEnumerator MoveCar(int i)
+    {
+        var c = car[i];
+        var (step, stopX, _, _) = CarRoute(i);
+        c.flipX = step < 0;
+        while (true)
+        {
+            var p = c.transform.position;
+            c.transform.position = new Vector3(p.x + step, carY[i], CarZ);
+            if (Vector3.Distance(c.transform.position, new Vector3(stopX, carY[i], CarZ)) <= CarArrived) break;
+            yield return null;
+        }
+        c.Play(CarLoad, 1);
+        c.label = CarLoad;
+        PayLoad(i);
+    }
+
+    // Paid on arrival, for the pens loaded on this trip, at the kinds' levels of this moment.
+    void PayLoad(int i)
+    {
+        var n = i + 1;
+        var level = SaveData.GetLandLevel(n);
+        var baseExp = PlotExp(level);
+        var times = level + (PostedWorkerLevel(n) == 4 ? 1 : 0);
+        if (carLeft[i])
+        {
+            PayPen(SaveData.GetLandCropFirst(n), cropLeft[i], baseExp, times);
+            carLeft[i] = false;
+        }
+        if (carRight[i])
+        {
+            PayPen(SaveData.GetLandCropSecont(n), cropRight[i], baseExp, times);
+            carRight[i] = false;
+        }
+    }
+
+    static void PayPen(int goods, SkeletonAnimation pen, int baseExp, int times)
+    {
+        var kind = goods - 16;
+        if (kind < 1 || kind > 6) return; // the pen was sold while the car was out
+        var level = SaveData.GetCropLevel(kind, CropType.machang);
+        var exp = Scaled(Table("MachangGoodsExp", kind), level) + baseExp;
+        AnimManager.instance?.ShowExp(pen.transform, exp);
+        GoldAndExpManager.instance?.AddExp(exp);
+        var gold = times * Scaled(Table("MachangGoodsPrice", kind), level);
+        AnimManager.instance?.ShowGold(pen.transform, gold);
+        GoldAndExpManager.instance?.AddGold(gold);
+        RaiseCropKind(kind, CropType.machang, pen.transform);
+    }
+
+    /// <summary>Drives the car back and parks it; a worker waiting on the plot is free again.</summary>
+    IEnumerator BackCar(int i)
+    {
+        var c = car[i];
+        var (_, _, step, backX) = CarRoute(i);
+        c.flipX = step < 0;
+        while (true)
+        {
+            var p = c.transform.position;
+            c.transform.position = new Vector3(p.x + step, carY[i], CarZ);
+            var at = c.transform.position;
+            if (Vector3.Distance(at, new Vector3(backX, at.y, at.z)) <= CarArrived) break;
+            yield return null;
+        }
+        c.gameObject.SetActive(false);
+        if (!WorkerStands(i)) yield break;
+        TellWorkerCarBack(i);
+        workerOver[i] = true;
+        workerStartLeft[i] = true;
+        workerStartRight[i] = true;
+    }
+}

@@ -1,0 +1,281 @@
+using Tillwick.Engine;
+using Tillwick.Engine.Animation;
+using Tillwick.Engine.UI;
+using Tillwick.Game;
+
+namespace Tillwick.Tests.Production;
+
+public class HarvestTests
+{
+    static CropManager Crops => CropManager.instance!;
+    static GetLevelDemand Tables => GetLevelDemand.instance!;
+
+    static void Farm(int plot, LandType state, int level = 1, int left = 0, int right = 0, int tree = 0, int hive = 0)
+    {
+        SaveData.SaveLandSituation((int)state, plot);
+        SaveData.SaveLandLevel(level, plot);
+        SaveData.SaveLandCropFirst(left, plot);
+        SaveData.SaveLandCropSecond(right, plot);
+        SaveData.SaveLandTree(tree, plot);
+        SaveData.SaveLandHoney(hive, plot);
+    }
+
+    /// <summary>A level-4 worker (number 1) posted to the plot.</summary>
+    static void PostWorker(int plot, int level)
+    {
+        SaveData.SaveWorkerLevel(level, 1);
+        SaveData.SaveWorkerPlace(plot, 1);
+        SaveData.SaveLandWorker(1, plot);
+    }
+
+    /// <summary>A player high enough that a harvest's experience never rolls over a level.</summary>
+    static void Player(int level = 40)
+    {
+        SaveData.SavePlayerLevel(level);
+        SaveData.SavePlayerExp(0);
+        SaveData.SavePlayerGold(0);
+    }
+
+    static int InShop(int goods)
+    {
+        var n = 0;
+        for (var basket = 1; basket <= 30; basket++)
+            for (var slot = 1; slot <= 9; slot++)
+                if (SaveData.GetShopBasketGoods(slot, basket) == goods) n++;
+        return n;
+    }
+
+    /// <summary>Baskets 1 to 5 (the open ones) full of <paramref name="filler"/>, except <paramref name="free"/> slots of a basket of <paramref name="goods"/>.</summary>
+    static void FillShop(int filler = 34, int goods = 0, int free = 0)
+    {
+        for (var basket = 1; basket <= 5; basket++)
+        {
+            var mine = basket == 1 && free > 0;
+            SaveData.SaveShopBasketType(ShopManager.BasketType(mine ? goods : filler), basket);
+            for (var slot = 1; slot <= 9; slot++)
+                SaveData.SaveShopBasketGoods(mine ? (slot <= 9 - free ? goods : 0) : filler, slot, basket);
+        }
+    }
+
+    /// <summary>A floating badge with this text is on its way.</summary>
+    static bool Badge(string text) =>
+        AnimManager.instance!.animUI.gameObject.GetComponentsInChildren<Text>(true).Any(t => t.text == text);
+
+    [Theory]
+    [InlineData(3, 4, 4, 10)] // 1 + 1 by the worker + 2 by the building
+    [InlineData(4, 4, 5, 0)]  // a level-4 building adds goods but no base experience
+    [InlineData(1, 0, 1, 2)]
+    [InlineData(2, 3, 2, 5)]  // only a level-4 worker brings an extra good
+    public void A_ripe_pasture_pen_goes_into_the_shop_with_its_extras_and_experience(int buildingLevel, int workerLevel, int goods, int baseExp)
+    {
+        using var game = new TestGame();
+        Farm(1, LandType.muchang, level: buildingLevel, left: 5);
+        if (workerLevel > 0) PostWorker(1, workerLevel);
+        Player();
+        game.Restart();
+        var pen = Crops.cropLeft[0];
+        pen.label = "mature";
+
+        Assert.True(game.Press("Canvas/Main/Plot1/Crop1Btn"));
+
+        Assert.Equal(goods, InShop(5));
+        var exp = baseExp + Tables.GetValue("MuchangGoodsExp", 5);
+        Assert.Equal(exp, SaveData.GetPlayerExp());
+        Assert.True(Badge("+" + exp));
+        Assert.Equal(1, SaveData.GetCropLevel(5, CropType.muchang)); // the first harvest makes the kind level 1
+        Assert.Equal("grow-up", pen.label);
+        Assert.Equal("harvest", pen.CurrentAnimation);
+        Assert.False(Crops.workerStartLeft[0]);
+
+        // When "harvest" ends the pen grows again and a worker may take it next time.
+        game.Run(1);
+        Assert.Equal("grow-up", pen.CurrentAnimation);
+        Assert.True(pen.IsPlaying);
+        Assert.True(Crops.workerStartLeft[0]);
+        Assert.False(Crops.msgLeft[0].activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1, 0, true)]   // "HarvestTimes" row 1 is 1: the first harvest raises the kind
+    [InlineData(1, 0, 1, 1, false)]
+    [InlineData(1, 2, 2, 0, true)]   // row 2 is 3
+    [InlineData(99, 5, 99, 5, false)] // the last level counts nothing
+    public void Each_harvest_counts_towards_the_kinds_level(int level, int times, int newLevel, int newTimes, bool burst)
+    {
+        using var game = new TestGame();
+        Farm(6, LandType.jichang, right: 13);
+        SaveData.SaveCropLevel(level, 3, CropType.jichang);
+        SaveData.SaveCropTimes(times, 3, CropType.jichang);
+        Player();
+        game.Restart();
+        Crops.cropRight[5].label = "mature";
+
+        Assert.True(game.Press("Canvas/Main/Plot6/Crop2Btn"));
+
+        Assert.Equal(1, InShop(13));
+        Assert.Equal(newLevel, SaveData.GetCropLevel(3, CropType.jichang));
+        Assert.Equal(newTimes, SaveData.GetCropTimes(3, CropType.jichang));
+        Assert.Equal(2 + Tables.GetValue("JichangGoodsExp", 3), SaveData.GetPlayerExp());
+        var bursts = AnimManager.instance!.animUI.Children.Count(c => c.gameObject.GetComponent<LevelAnim>() != null);
+        Assert.Equal(burst ? 1 : 0, bursts);
+    }
+
+    [Fact]
+    public void A_full_shop_leaves_the_pen_ripe_and_says_so()
+    {
+        using var game = new TestGame();
+        Farm(2, LandType.muchang, level: 3, left: 5);
+        FillShop();
+        Player();
+        game.Restart();
+        var shop = ShopManager.instanse!;
+        shop.ShowShopPanel(); // the indicators show with the panel
+        var pen = Crops.cropLeft[1];
+        pen.label = "mature";
+
+        Assert.True(game.Press("Canvas/Main/Plot2/Crop1Btn"));
+
+        Assert.Equal("mature", pen.label);
+        Assert.Equal(0, InShop(5));
+        Assert.Equal(0, SaveData.GetPlayerExp());
+        Assert.Equal(0, SaveData.GetCropLevel(5, CropType.muchang));
+        Assert.True(Crops.msgLeft[1].activeSelf);
+        Assert.True(shop.maxMsg.activeSelf);
+        Assert.Same(shop.maxMsg, Crops.maxMsg);
+        Assert.All(shop.shopMaxAnim.Where(a => a.gameObject.activeInHierarchy), a => Assert.True(a.GetBool("Max")));
+        Assert.Contains(shop.shopMaxAnim, a => a.gameObject.activeInHierarchy);
+
+        // The bubble goes by itself; the pen can be tapped again once there is room.
+        game.Run(CropShowMessag.ShowSeconds + 0.1f);
+        Assert.False(Crops.msgLeft[1].activeSelf);
+        for (var slot = 1; slot <= 9; slot++) SaveData.SaveShopBasketGoods(0, slot, 5);
+        SaveData.SaveShopBasketType(0, 5); // a basket sold empty
+        Assert.True(game.Press("Canvas/Main/Plot2/Crop1Btn"));
+        Assert.Equal("grow-up", pen.label);
+    }
+
+    [Fact]
+    public void Extra_goods_that_find_no_room_are_dropped_and_the_harvest_completes()
+    {
+        using var game = new TestGame();
+        Farm(3, LandType.muchang, level: 4, left: 5);
+        FillShop(goods: 5, free: 1);
+        Player();
+        game.Restart();
+        var pen = Crops.cropLeft[2];
+        pen.label = "mature";
+
+        Assert.True(game.Press("Canvas/Main/Plot3/Crop1Btn"));
+
+        Assert.Equal(9, InShop(5)); // the one free slot taken; three extras lost
+        Assert.Equal("grow-up", pen.label);
+        Assert.Equal(Tables.GetValue("MuchangGoodsExp", 5), SaveData.GetPlayerExp());
+        Assert.False(Crops.msgLeft[2].activeSelf);
+        Assert.False(ShopManager.instanse!.maxMsg.activeSelf);
+    }
+
+    [Fact]
+    public void A_hive_gives_one_honey_more_for_each_tree_number_above_one()
+    {
+        using var game = new TestGame();
+        Farm(5, LandType.muchang, level: 2, tree: 4, hive: 35);
+        Player();
+        game.Restart();
+        var jar = Crops.honey[4].gameObject.GetComponentsInChildren<Image>(true)[1];
+
+        // Not ready yet: its bar shows and its honey kind is drawn, nothing is taken.
+        Assert.True(game.Press("Canvas/Main/Plot5/HoneyBtn"));
+        Assert.True(Crops.honeySlider[4].activeSelf);
+        Assert.Equal("hive/honey2", jar.sprite);
+        Assert.Equal(0, InShop(35));
+
+        Crops.honeyCondition[4] = 4;
+        Assert.True(game.Press("Canvas/Main/Plot5/HoneyBtn"));
+
+        Assert.Equal(4, InShop(35));
+        Assert.Equal(0, Crops.honeyCondition[4]);
+        Assert.True(Crops.honey[4].GetBool("Honey"));
+        Assert.Equal(5 + Tables.GetValue("TreeGoodsExp", 2), SaveData.GetPlayerExp());
+        Assert.Equal(1, SaveData.GetHoneyLevel(2));
+        Assert.True(jar.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_hive_finding_the_shop_full_stays_ready()
+    {
+        using var game = new TestGame();
+        Farm(4, LandType.unbuild, hive: 34);
+        FillShop(filler: 1);
+        Player();
+        game.Restart();
+        Crops.honeyCondition[3] = 4;
+
+        Assert.True(game.Press("Canvas/Main/Plot4/HoneyBtn"));
+
+        Assert.Equal(4, Crops.honeyCondition[3]);
+        Assert.True(Crops.msgHoney[3].activeSelf);
+        Assert.Equal(0, InShop(34));
+        Assert.Equal(0, SaveData.GetHoneyLevel(1));
+    }
+
+    [Fact]
+    public void A_harvested_fish_follows_the_player_level_jumps_twice_and_goes()
+    {
+        using var game = new TestGame();
+        Farm(2, LandType.yuchang);
+        Player(45);
+        game.Restart();
+        var pond = Crops.cropLeft[1];
+        pond.label = "mature";
+
+        Assert.True(game.Press("Canvas/Main/Plot2/FishPond"));
+
+        Assert.Equal(1, InShop(29));
+        Assert.Equal("fishMature", pond.label);
+        Assert.True(pond.gameObject.activeInHierarchy);
+        Assert.Equal("fish-3", pond.BuiltArmature);
+        Assert.Equal("newAnimation", pond.CurrentAnimation);
+        Assert.Equal(2 + Tables.GetValue("YuchangGoodsExp", 7), SaveData.GetPlayerExp());
+        Assert.Equal(1, SaveData.GetCropLevel(7, CropType.yuchang));
+
+        var jump = SkeletonData.Load(BuyCrop.CropData)!.Armatures["fish-3"]["newAnimation"];
+        game.Run(jump * 1.5f);
+        Assert.True(pond.gameObject.activeSelf); // the second jump
+        game.Run(jump);
+        Assert.False(pond.gameObject.activeSelf);
+
+        // The pond grows again from its first stage; the next fish is built anew and goes the same way.
+        Assert.True(game.Host.RunUntil(() => Crops.fishSlider[1].activeSelf, CropManager.FeedSeconds + 1));
+        Assert.Equal(3, Crops.fishSlider[1].GetComponent<Animator>()!.GetInteger("CSA"));
+        pond.label = "mature";
+        Assert.True(game.Press("Canvas/Main/Plot2/FishPond"));
+        Assert.Equal(2, InShop(29));
+        game.Step();
+        Assert.True(pond.gameObject.activeSelf);
+        Assert.Equal("newAnimation", pond.CurrentAnimation);
+        Assert.Equal("fishMature", pond.label);
+        game.Run(2 * jump + 0.1f);
+        Assert.False(pond.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_tap_on_a_growing_pen_or_an_empty_place_harvests_nothing()
+    {
+        using var game = new TestGame();
+        Farm(1, LandType.muchang, left: 1);
+        Player();
+        game.Restart();
+
+        Assert.True(game.Press("Canvas/Main/Plot1/Crop1Btn"));
+        Assert.True(Crops.cropSliderLeft[0].activeSelf);
+        Crops.HandHarvestRight(0);      // no right pen
+        Crops.HandHarvestHoney(0);      // no hive
+        Crops.HandHarvestFish(0);       // not a fish farm
+        Crops.cropLeft[0].label = "mature";
+        Crops.HandHarvestFish(0);       // a ripe pasture pen is no pond
+        Assert.Equal(0, InShop(1));
+        Assert.Equal(0, SaveData.GetPlayerExp());
+        Assert.False(Crops.cropSliderRight[0].activeSelf);
+        Assert.False(Crops.honeySlider[0].activeSelf);
+    }
+}
