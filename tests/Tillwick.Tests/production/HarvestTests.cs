@@ -248,8 +248,9 @@ public class HarvestTests
         Assert.True(game.Host.RunUntil(() => Crops.fishSlider[1].activeSelf, CropManager.FeedSeconds + 1));
         Assert.Equal(3, Crops.fishSlider[1].GetComponent<Animator>()!.GetInteger("CSA"));
         pond.label = "mature";
+        var before = InShop(29); // tourists may have bought the first one meanwhile
         Assert.True(game.Press("Canvas/Main/Plot2/FishPond"));
-        Assert.Equal(2, InShop(29));
+        Assert.Equal(before + 1, InShop(29));
         game.Step();
         Assert.True(pond.gameObject.activeSelf);
         Assert.Equal("newAnimation", pond.CurrentAnimation);
