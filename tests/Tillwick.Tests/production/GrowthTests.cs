@@ -169,7 +169,7 @@ public class GrowthTests
     }
 
     [Fact]
-    public void A_tap_on_a_growing_pen_shows_its_bar_and_a_ripe_one_stays_ripe()
+    public void A_tap_on_a_growing_pen_shows_its_bar_and_a_ripe_one_is_harvested()
     {
         using var game = new TestGame();
         Farm(3, LandType.muchang, left: 1);
@@ -180,10 +180,9 @@ public class GrowthTests
         Assert.True(Crops.cropSliderLeft[2].activeSelf);
 
         StagesUntilRipe(game, Grower.Left, 2, 60);
-        using var log = Log.Capture();
-        Assert.True(game.Press("Canvas/Main/Plot3/Crop1Btn"));
         Assert.Equal("mature", Crops.cropLeft[2].label);
-        Assert.True(log.Contains("[harvest]"));
+        Assert.True(game.Press("Canvas/Main/Plot3/Crop1Btn"));
+        Assert.Equal("grow-up", Crops.cropLeft[2].label);
     }
 
     [Theory]
