@@ -196,7 +196,8 @@ public static partial class SceneBuilder
                 if (k < 3) up.land3[3 * k + t - 2] = KindSprite[k] + t + "land3";
             }
 
-        var modeButton = Ui.Button(canvas, "UpgradeButton", "icon/upgrade", -600, -1236, 180, 180).On(up, nameof(UpgradeBuilding.SwitchMode));
+        // On the bottom bar, so the full-screen panels built before it still cover it.
+        var modeButton = Ui.Button(canvas.Find("BottomBar")!, "UpgradeButton", "icon/upgrade", -600, 0, 180, 180).On(up, nameof(UpgradeBuilding.SwitchMode));
         Ui.Localized(modeButton.transform, "Text", LabelKeys.TopBar.Upgrade, 0, -70, 220, 50, 30, Palette.Cream).outline = true;
 
         var icons = Ui.Fill(canvas, "UpgradeIcons");

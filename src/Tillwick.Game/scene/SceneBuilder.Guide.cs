@@ -45,7 +45,10 @@ public static partial class SceneBuilder
         guide.hotel = At("Main/Town/Hotel"); guide.hotelParent = At("Main/Town");
         guide.farm = FirstButtonNamed(canvas, "FactoryButton", "Factory"); guide.farmParent = guide.farm?.parent;
         guide.VipBtn = FirstButtonNamed(canvas, "VipButton", "Vip");
-        guide.home = FirstButtonNamed(canvas, "HomeButton", "Home"); guide.homeParent = guide.home?.parent;
+        guide.home = At("Main/Town/Home"); guide.homeParent = guide.home?.parent;
+        guide.iconParent = At("BottomBar");
+        guide.icon3 = At("BottomBar/UpgradeButton");
+        guide.icon4 = At("BottomBar/SellButton");
     }
 
     static Transform? FirstButtonNamed(Transform root, params string[] names)

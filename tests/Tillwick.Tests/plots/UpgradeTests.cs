@@ -26,7 +26,7 @@ public class UpgradeTests
     public void A_level_1_pasture_goes_to_level_3_for_the_difference()
     {
         using var game = WithFarm(plot: 5, state: 3, level: 1, playerLevel: 65, gold: 60000);
-        Assert.True(game.Press("Canvas/UpgradeButton"));
+        Assert.True(game.Press("Canvas/BottomBar/UpgradeButton"));
         Assert.True(game.Host.Get("Canvas/UpgradeIcons/Plot5").activeSelf);
         Assert.True(game.Press("Canvas/UpgradeIcons/Plot5"));
 
@@ -65,7 +65,7 @@ public class UpgradeTests
     public void A_level_3_fish_farm_dims_the_reached_levels_and_ends_at_level_4()
     {
         using var game = WithFarm(plot: 10, state: 6, level: 3, playerLevel: 80, gold: 800000);
-        Assert.True(game.Press("Canvas/UpgradeButton"));
+        Assert.True(game.Press("Canvas/BottomBar/UpgradeButton"));
         Assert.True(game.Press("Canvas/UpgradeIcons/Plot10"));
 
         const string dimmed = "Canvas/YuchangUpgradePanel/UnLight/";
@@ -87,7 +87,7 @@ public class UpgradeTests
 
         // Closing the panel put the dimmed options back with the others.
         Assert.NotNull(game.Host.Find("Canvas/YuchangUpgradePanel/UnLight/HighLight/Level2"));
-        Assert.True(game.Press("Canvas/UpgradeButton"));
+        Assert.True(game.Press("Canvas/BottomBar/UpgradeButton"));
         Assert.False(game.Host.Get("Canvas/UpgradeIcons/Plot10").activeSelf);
     }
 
@@ -95,7 +95,7 @@ public class UpgradeTests
     public void Short_of_gold_the_upgrade_cannot_be_confirmed()
     {
         using var game = WithFarm(plot: 3, state: 4, level: 1, playerLevel: 30, gold: 3899);
-        Assert.True(game.Press("Canvas/UpgradeButton"));
+        Assert.True(game.Press("Canvas/BottomBar/UpgradeButton"));
         Assert.True(game.Press("Canvas/UpgradeIcons/Plot3"));
         Assert.True(game.Press("Canvas/JichangUpgradePanel/UnLight/HighLight/Level2"));
         Assert.Equal("3900", Price(game).text);
@@ -115,7 +115,7 @@ public class UpgradeTests
     public void The_player_level_opens_the_upgrade_options(int playerLevel, int[] open)
     {
         using var game = WithFarm(plot: 1, state: 5, level: 1, playerLevel: playerLevel, gold: 0);
-        Assert.True(game.Press("Canvas/UpgradeButton"));
+        Assert.True(game.Press("Canvas/BottomBar/UpgradeButton"));
         Assert.True(game.Press("Canvas/UpgradeIcons/Plot1"));
         var up = game.Host.Get("Canvas/Managers/UpgradeBuilding").GetComponent<UpgradeBuilding>()!;
         Assert.Equal(open, Enumerable.Range(0, 12).Where(i => !up.levelLock[i].activeSelf));
@@ -131,10 +131,10 @@ public class UpgradeTests
         SaveData.SaveLandSituation(5, 4);
         SaveData.SaveLandLevel(2, 4);
         game.Restart();
-        Assert.True(game.Press("Canvas/UpgradeButton"));
+        Assert.True(game.Press("Canvas/BottomBar/UpgradeButton"));
         var showing = Enumerable.Range(1, 11).Where(n => game.Host.Get($"Canvas/UpgradeIcons/Plot{n}").activeSelf);
         Assert.Equal(new[] { 4 }, showing);
-        Assert.True(game.Press("Canvas/UpgradeButton"));
+        Assert.True(game.Press("Canvas/BottomBar/UpgradeButton"));
         Assert.False(game.Host.Get("Canvas/UpgradeIcons/Plot4").activeSelf);
     }
 }
