@@ -22,6 +22,7 @@ public sealed class GameStart : MonoBehaviour
         yield return ("feed factory", () => farmManager.instance?.FreshFarm());
         yield return ("main screen", () => FreshMainUI.instance?.FreshUI());
         yield return ("tutorial", () => GuideManager.instance?.CheckGuide());
+        yield return ("hotel", () => HotelManager.instance?.FreshHotel());
         yield return ("shop", () => ShopManager.instanse?.FreshShopPanel());
     }
 

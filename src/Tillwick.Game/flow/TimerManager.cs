@@ -131,8 +131,9 @@ public sealed class TimerManager : MonoBehaviour
     /// <summary>A hotel bed has opened and is free.</summary>
     public void CompleteBedUnlock(int index)
     {
-        SaveData.SaveHotelBedSituation(BedFree, index);
-        // The hotel screen's part (its lock panel, look, stars and sign) comes with the hotel.
+        // A video may have opened the bed a frame earlier: never free a bed that is already in use.
+        if (SaveData.GetHotelBedSituation(index) == 0) SaveData.SaveHotelBedSituation(BedFree, index);
+        HotelManager.instance?.BedOpened(index);
     }
 
     /// <summary>A guest's night is over: the gold and experience it pays wait on the bed.</summary>
@@ -158,7 +159,7 @@ public sealed class TimerManager : MonoBehaviour
         SaveData.SaveBedGold(goldNum, index);
         SaveData.SaveBedExp(exp, index);
         SaveData.SaveHotelBedSituation(BedGoldWaiting, index);
-        // Removing the guest figure and refreshing the sign come with the hotel screen.
+        HotelManager.instance?.GuestLeft(index);
     }
 
     /// <summary>A shop section has opened; sections 1 to 4 are the regular ones counted by "ShopLevel".</summary>

@@ -48,6 +48,7 @@ public static partial class SceneBuilder
             FaultPanel = fault.gameObject, FaultText = faultText,
         };
         BuildManagers(scene);
+        BuildHotel(scene);
         BuildShop(scene);
         BuildCrops(scene);
         BuildFactory(scene);

@@ -124,8 +124,8 @@ public sealed class PellManage : MonoBehaviour
 
     // Rewards of the families whose owners come later: each is paid by its owner once it exists.
 
-    /// <summary>Paid by the hotel once it exists: the bed's build countdown ends and the bed opens.</summary>
-    void PayHotelBed(int bed) => Log.Write("ads", $"rapid-build video for hotel bed {bed}: there is no hotel to finish it");
+    /// <summary>Paid by the hotel: the bed's build countdown ends and the bed opens.</summary>
+    void PayHotelBed(int bed) => HotelManager.instance?.FinishBedByAd(bed);
 
     /// <summary>Paid by the shop: expansion index + 1 finishes, or index 4 sells everything.</summary>
     void PayShop(int index)

@@ -1,0 +1,182 @@
+using System.Collections;
+using Tillwick.Engine;
+using Tillwick.Engine.Animation;
+
+namespace Tillwick.Game;
+
+/// <summary>
+/// One hotel tourist: walks in from the left to the hotel door and rings the bell for ten
+/// seconds. A tap checks it into a free bed (experience at once, the gold after the stay); it
+/// then walks up into the bed and lies down. Unanswered, it walks back out.
+/// </summary>
+public sealed class TouristToHotel : MonoBehaviour
+{
+    /// <summary>Walking speed along the street, and up into the hotel, canvas units per second.</summary>
+    public const float Speed = 50, ClimbSpeed = 20;
+    /// <summary>Local x of the hotel door, and of the edge where the tourist is gone.</summary>
+    public const float DoorX = -530, OutX = -800;
+    /// <summary>Local y at which a guest reaches its bed.</summary>
+    public const float BedY = 850;
+    /// <summary>Seconds a tourist waits at the door.</summary>
+    public const float WaitSeconds = 10;
+
+    public GameObject bell = null!, Btn = null!;
+    /// <summary>The tourist kind, 1–15.</summary>
+    public int touristIndex;
+    /// <summary>Seconds waited at the door.</summary>
+    public float waitTime;
+    public float hotelY;
+
+    /// <summary>Put straight into its bed from a saved game: it never walks.</summary>
+    internal bool restored;
+
+    SkeletonAnimation _skeleton = null!;
+    Coroutine? _waiting;
+    bool _admitted;
+
+    public override void Start()
+    {
+        hotelY = BedY;
+        _skeleton = GetComponent<SkeletonAnimation>()!;
+        if (restored || TouristManager.instance is not { startFresh: true }) return;
+        _skeleton.LoadData(TouristManager.DataPath);
+        SwitchTouristAnim();
+        if (touristIndex == 0)
+        {
+            // The kind it was sent for was taken meanwhile: nobody comes.
+            GameObject.Destroy(gameObject);
+            return;
+        }
+        _skeleton.screenSpace = true;
+        _skeleton.Build();
+        gameObject.SetActive(true);
+        _skeleton.Play("ce", 0);
+        GoHotel();
+    }
+
+    /// <summary>The highest kind free for the hotel; 0 when there is none.</summary>
+    public void SwitchTouristAnim()
+    {
+        touristIndex = 0;
+        for (var kind = TouristManager.Kinds; kind >= 1; kind--)
+        {
+            if (!TouristManager.IsAvailable(kind)) continue;
+            touristIndex = kind;
+            _skeleton.armatureName = "tourist-" + kind;
+            return;
+        }
+    }
+
+    public void GoHotel() => StartCoroutine(MoveToHotel());
+
+    IEnumerator MoveToHotel()
+    {
+        while (!Walk(Speed, x => x >= DoorX)) yield return null;
+        _skeleton.Play("hou", 0);
+        Btn.SetActive(true);
+        bell.SetActive(true);
+        _waiting = StartCoroutine(WaitToHotel());
+    }
+
+    IEnumerator WaitToHotel()
+    {
+        while (true)
+        {
+            waitTime += Time.deltaTime;
+            if (waitTime >= WaitSeconds) break;
+            yield return null;
+        }
+        Btn.SetActive(false);
+        bell.SetActive(false);
+        _skeleton.Play("ce", 0);
+        Mirror();
+        yield return MoveToOut();
+    }
+
+    IEnumerator MoveToOut()
+    {
+        while (!Walk(-Speed, x => x <= OutX)) yield return null;
+        GameObject.Destroy(gameObject);
+    }
+
+    /// <summary>The tap on a waiting tourist: into the first free bed, or nothing when every bed is taken.</summary>
+    public void ConfirmToHotel()
+    {
+        if (_admitted || _waiting == null || _waiting.IsDone) return;
+        var hotel = HotelManager.instance;
+        // A bed stays free in the saved game until its guest lies down, so the hotel holds it
+        // for this guest meanwhile; a second tourist let in now is given another one.
+        var bedNum = hotel?.ReserveFreeBed(this) ?? 0;
+        if (bedNum == 0) return;
+        _admitted = true;
+
+        var level = SaveData.GetTouristLevel(touristIndex);
+        var exp = GetLevelDemand.instance!.GetValue("TouristGetExp", touristIndex) * (level / 100 + 1);
+        // Kinds stop counting at 99; a higher level (only a hand-edited save) has no table row to reach.
+        if (level < HotelManager.MaxTouristLevel)
+        {
+            var times = SaveData.GetTouristTimes(touristIndex) + 1;
+            if (times < GetLevelDemand.instance.GetValue("HarvestTimes", level + 1))
+                SaveData.SaveTouristTimes(times, touristIndex);
+            else
+            {
+                AnimManager.instance?.ShowLvUp(transform);
+                SaveData.SaveTouristLevel(level + 1, touristIndex);
+                SaveData.SaveTouristTimes(0, touristIndex);
+            }
+        }
+
+        Btn.SetActive(false);
+        bell.SetActive(false);
+        StopCoroutine(_waiting);
+        StartCoroutine(IntoHotel(bedNum));
+
+        AnimManager.instance?.ShowExp(transform, exp);
+        GoldAndExpManager.instance?.AddExp(exp); // commits the kind's count with it
+    }
+
+    IEnumerator IntoHotel(int bedNum)
+    {
+        while (true)
+        {
+            var p = transform.localPosition;
+            p.y += ClimbSpeed * Time.deltaTime;
+            transform.localPosition = p;
+            if (p.y >= hotelY) break;
+            yield return null;
+        }
+        var hotel = HotelManager.instance;
+        if (hotel == null) { GameObject.Destroy(gameObject); yield break; }
+        hotel.ReleaseGuest(this);
+        // The bed was held for this guest; only the membership ending can have locked it meanwhile.
+        if (SaveData.GetHotelBedSituation(bedNum) != HotelManager.BedFree)
+        {
+            Log.Write("town", $"bed {bedNum} closed while its guest was on the way up; the guest leaves");
+            GameObject.Destroy(gameObject);
+            yield break;
+        }
+        transform.SetParent(hotel.bed[bedNum - 1].transform, false);
+        transform.localPosition = TouristManager.InBed;
+        _skeleton.Play("zheng", 0);
+        // The kind's flag does not commit on its own; the bed's state right after commits both.
+        SaveData.SaveTouristSituation(1, touristIndex);
+        SaveData.SaveHotelBedSituation(touristIndex, bedNum);
+        hotel.ConfirmTourist(bedNum);
+    }
+
+    public override void OnDestroy()
+    {
+        // A guest that never reached its bed gives the bed back.
+        if (_admitted) HotelManager.instance?.ReleaseGuest(this);
+    }
+
+    bool Walk(float speed, Func<float, bool> arrived)
+    {
+        var p = transform.localPosition;
+        p.x += speed * Time.deltaTime;
+        transform.localPosition = p;
+        return arrived(p.x);
+    }
+
+    void Mirror() => transform.localScale = transform.localScale with { x = -transform.localScale.x };
+}

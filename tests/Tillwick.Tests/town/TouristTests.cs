@@ -1,0 +1,237 @@
+using Tillwick.Engine;
+using Tillwick.Engine.Animation;
+using Tillwick.Engine.UI;
+using Tillwick.Game;
+
+namespace Tillwick.Tests.Town;
+
+public class TouristTests : IDisposable
+{
+    readonly TestGame _game = new(start: false);
+    public void Dispose() => _game.Dispose();
+
+    static GetLevelDemand Tables => GetLevelDemand.instance!;
+    static HotelManager Hotel => HotelManager.instance!;
+    Transform Street => _game.Host.Objects.Main.transform;
+
+    /// <summary>The saved game, then the start.</summary>
+    void Start(int[]? unlockedKinds = null, int[]? freeBeds = null)
+    {
+        foreach (var k in unlockedKinds ?? Array.Empty<int>()) SaveData.SaveTouristShowUnlockCondition(2, k);
+        foreach (var b in freeBeds ?? Array.Empty<int>()) SaveData.SaveHotelBedSituation(HotelManager.BedFree, b);
+        _game.Host.Start();
+    }
+
+    T[] OnStreet<T>() where T : Component =>
+        Street.Children.Where(c => !c.gameObject.IsDestroyed).Select(c => c.gameObject.GetComponent<T>()).OfType<T>().ToArray();
+
+    static GameObject[] GuestsIn(int bed) =>
+        Hotel.bed[bed - 1].transform.Children.Where(c => c.gameObject.name == HotelManager.GuestName && !c.gameObject.IsDestroyed)
+            .Select(c => c.gameObject).ToArray();
+
+    /// <summary>Runs until a hotel tourist rings at the door.</summary>
+    TouristToHotel AtTheDoor()
+    {
+        Assert.True(_game.Host.RunUntil(() => OnStreet<TouristToHotel>().Any(t => t.Btn.activeSelf), 30));
+        return OnStreet<TouristToHotel>().First(t => t.Btn.activeSelf);
+    }
+
+    /// <summary>Two hotel tourists sent at once, both waiting at the door.</summary>
+    TouristToHotel[] TwoAtTheDoor()
+    {
+        var spawner = TouristManager.instance!;
+        spawner.hotelTouristTime = 0;
+        _game.Step(2);
+        spawner.hotelTouristTime = 0;
+        _game.Step(2);
+        Assert.True(_game.Host.RunUntil(() => OnStreet<TouristToHotel>().Count(t => t.Btn.activeSelf) == 2, 10));
+        return OnStreet<TouristToHotel>();
+    }
+
+    static bool Tap(TouristToHotel t) => t.Btn.GetComponent<Button>()!.Press();
+
+    // ---- spawning -------------------------------------------------------------------------------
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void A_shop_tourist_comes_every_20_seconds_and_a_hotel_tourist_only_for_an_unlocked_kind(bool unlocked, int hotelTourists)
+    {
+        Start(unlocked ? new[] { 1 } : null);
+        _game.Run(19.9f);
+        Assert.Empty(OnStreet<TouristToShop>());
+        Assert.Empty(OnStreet<TouristToHotel>());
+        _game.Run(0.2f);
+        Assert.Single(OnStreet<TouristToShop>());
+        Assert.Equal(hotelTourists, OnStreet<TouristToHotel>().Length);
+        _game.Run(19.7f); // the first shop tourist found nothing and is gone again
+        Assert.Empty(OnStreet<TouristToShop>());
+        _game.Run(0.3f);
+        Assert.Single(OnStreet<TouristToShop>());
+    }
+
+    [Theory]
+    [InlineData(new[] { 1, 3 }, new int[0], 3)]
+    [InlineData(new[] { 1, 3 }, new[] { 3 }, 1)]
+    [InlineData(new[] { 2, 7, 12 }, new[] { 12 }, 7)]
+    public void The_hotel_tourist_is_the_highest_unlocked_kind_not_staying(int[] unlocked, int[] staying, int kind)
+    {
+        foreach (var k in staying) SaveData.SaveTouristSituation(1, k);
+        Start(unlocked);
+        var tourist = AtTheDoor();
+        Assert.Equal(kind, tourist.touristIndex);
+        Assert.Equal("tourist-" + kind, tourist.GetComponent<SkeletonAnimation>()!.BuiltArmature);
+    }
+
+    // ---- shop tourists --------------------------------------------------------------------------
+
+    [Fact]
+    public void A_tourist_who_finds_the_shop_empty_turns_back_and_pays_nothing()
+    {
+        Start();
+        var gold = SaveData.GetPlayerGold();
+        _game.Run(20.1f);
+        var tourist = OnStreet<TouristToShop>().Single();
+        Assert.True(tourist.transform.localScale.x > 0);
+        Assert.True(_game.Host.RunUntil(() => tourist.transform.localScale.x < 0, 10));
+        Assert.InRange(tourist.transform.localPosition.x, 525, 531);
+        Assert.Equal("ce", tourist.GetComponent<SkeletonAnimation>()!.CurrentAnimation);
+        Assert.False(tourist.good.gameObject.activeSelf);
+        var x = tourist.transform.localPosition.x;
+        _game.Step(30);
+        Assert.True(tourist.transform.localPosition.x > x + 20);
+        _game.Run(6);
+        Assert.True(tourist.gameObject.IsDestroyed);
+        Assert.Equal(gold, SaveData.GetPlayerGold());
+    }
+
+    [Fact]
+    public void A_tourist_buys_one_good_pays_for_it_and_walks_off_with_it()
+    {
+        Start();
+        Assert.True(ShopManager.instanse!.AddProduct(1));
+        var gold = SaveData.GetPlayerGold();
+        _game.Run(20.1f);
+        var tourist = OnStreet<TouristToShop>().Single();
+        Assert.True(_game.Host.RunUntil(() => tourist.good.gameObject.activeSelf, 10));
+        Assert.Equal("hou", tourist.GetComponent<SkeletonAnimation>()!.CurrentAnimation);
+        Assert.NotNull(tourist.good.sprite);
+        Assert.True(SaveData.GetPlayerGold() > gold);
+        Assert.Null(ShopManager.instanse.BuyProduct()); // that was the only good
+        var paid = SaveData.GetPlayerGold();
+
+        Assert.True(_game.Host.RunUntil(() => !tourist.good.gameObject.activeSelf, 3));
+        Assert.True(tourist.transform.localScale.x < 0);
+        Assert.True(_game.Host.RunUntil(() => tourist.gameObject.IsDestroyed, 7));
+        Assert.Equal(paid, SaveData.GetPlayerGold());
+    }
+
+    // ---- checking in ----------------------------------------------------------------------------
+
+    [Fact]
+    public void A_tap_with_no_free_bed_changes_nothing_and_the_tourist_leaves_after_ten_seconds()
+    {
+        Start(new[] { 1 });
+        var tourist = AtTheDoor();
+        var exp = SaveData.GetPlayerExp();
+        Assert.True(Tap(tourist));
+        Assert.Equal(exp, SaveData.GetPlayerExp());
+        Assert.Equal(0, SaveData.GetTouristTimes(1));
+        Assert.True(tourist.Btn.activeSelf);
+        Assert.True(tourist.bell.activeSelf);
+
+        _game.Run(9.5f);
+        Assert.True(tourist.Btn.activeSelf);
+        _game.Run(0.6f);
+        Assert.False(tourist.Btn.activeSelf);
+        Assert.False(tourist.bell.activeSelf);
+        Assert.True(_game.Host.RunUntil(() => tourist.gameObject.IsDestroyed, 6));
+        Assert.Equal(0, SaveData.GetHotelBedSituation(1));
+    }
+
+    [Fact]
+    public void A_guest_let_in_pays_experience_walks_up_and_lies_down_for_its_stay()
+    {
+        Start(new[] { 2 }, new[] { 1 });
+        var tourist = AtTheDoor();
+        Assert.True(Tap(tourist));
+        Assert.Equal(Tables.GetValue("TouristGetExp", 2), SaveData.GetPlayerExp());
+        Assert.False(tourist.Btn.activeSelf);
+        Assert.Equal(HotelManager.BedFree, SaveData.GetHotelBedSituation(1)); // until it lies down
+
+        Assert.True(_game.Host.RunUntil(() => GuestsIn(1).Length == 1, 5));
+        Assert.Equal(new Vector3(-25, 25, 0), tourist.transform.localPosition);
+        Assert.Equal("zheng", tourist.GetComponent<SkeletonAnimation>()!.CurrentAnimation);
+        Assert.Equal(2, SaveData.GetHotelBedSituation(1));
+        Assert.Equal(1, SaveData.GetTouristSituation(2));
+        Assert.True(Hotel.slider[0].activeSelf);
+        _game.Step();
+        Assert.Equal(300, SaveData.GetHotelTouristRemainingTime(1));
+        Assert.Empty(OnStreet<TouristToHotel>());
+        // The only open bed is taken: the sign says so.
+        Assert.True(Hotel.hotelMessage.gameObject.activeSelf);
+        Assert.Equal(Hotel.max, Hotel.hotelMessage.sprite);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1, 0, 1)]     // the first stay makes the kind level 1
+    [InlineData(1, 0, 1, 1, 1)]
+    [InlineData(1, 2, 2, 0, 1)]     // the count reaches the next row: one level, count back to 0
+    [InlineData(99, 5, 99, 5, 1)]   // the top level counts no more, and pays the table
+    [InlineData(150, 4, 150, 4, 2)] // from level 100 the experience doubles
+    public void Checking_in_counts_the_stay_towards_the_kinds_next_level(int level, int times, int newLevel, int newTimes, int factor)
+    {
+        SaveData.SaveTouristLevel(level, 4);
+        SaveData.SaveTouristTimes(times, 4);
+        SaveData.SavePlayerLevel(10); // far from the next player level, so the experience stays in view
+        Start(new[] { 4 }, new[] { 1 });
+        Assert.True(Tap(AtTheDoor()));
+        Assert.Equal(newLevel, SaveData.GetTouristLevel(4));
+        Assert.Equal(newTimes, SaveData.GetTouristTimes(4));
+        Assert.Equal(Tables.GetValue("TouristGetExp", 4) * factor, SaveData.GetPlayerExp());
+        _game.Restart(); // the kind's figures are in the saved game
+        Assert.Equal(newLevel, SaveData.GetTouristLevel(4));
+        Assert.Equal(newTimes, SaveData.GetTouristTimes(4));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Two_guests_let_in_one_after_the_other_never_share_a_bed(int freeBeds)
+    {
+        Start(new[] { 1, 2 }, Enumerable.Range(1, freeBeds).ToArray());
+        var pair = TwoAtTheDoor();
+        // Both taps in the same frame: the first guest is still far from its bed.
+        Assert.True(Tap(pair[0]));
+        Assert.True(Tap(pair[1]));
+        Assert.Equal(freeBeds == 1, pair[1].Btn.activeSelf);
+        var oneCheckIn = Tables.GetValue("TouristGetExp", pair[0].touristIndex);
+        Assert.Equal(freeBeds == 1 ? oneCheckIn : oneCheckIn + Tables.GetValue("TouristGetExp", pair[1].touristIndex), SaveData.GetPlayerExp());
+
+        _game.Run(5);
+        Assert.Single(GuestsIn(1));
+        Assert.Equal(pair[0].touristIndex, SaveData.GetHotelBedSituation(1));
+        if (freeBeds == 2)
+        {
+            Assert.Single(GuestsIn(2));
+            Assert.Equal(pair[1].touristIndex, SaveData.GetHotelBedSituation(2));
+        }
+        else
+        {
+            // Still at the door, and the one it came with is in the bed.
+            Assert.Same(Street, pair[1].transform.parent);
+            Assert.True(_game.Host.RunUntil(() => pair[1].gameObject.IsDestroyed, 12));
+            Assert.Single(GuestsIn(1));
+        }
+    }
+
+    [Fact]
+    public void No_tourist_of_a_kind_is_sent_while_one_of_it_climbs_to_its_bed()
+    {
+        Start(new[] { 2 }, new[] { 1, 2 });
+        Assert.True(Tap(AtTheDoor()));
+        Assert.False(TouristManager.IsAvailable(2));
+        _game.Run(5);
+        Assert.False(TouristManager.IsAvailable(2)); // now it is staying
+    }
+}
