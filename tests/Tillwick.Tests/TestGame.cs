@@ -14,8 +14,13 @@ public sealed class TestGame : IDisposable
     {
         Options = new GameOptions
         {
-            SaveDirectory = SaveDir, SystemLanguage = language, ScreenWidth = width, ScreenHeight = height,
-            Clock = clock ?? (() => new DateTime(2026, 3, 2, 10, 0, 0)), Seed = 1, StrictHandlers = true,
+            SaveDirectory = SaveDir,
+            SystemLanguage = language,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Clock = clock ?? (() => new DateTime(2026, 3, 2, 10, 0, 0)),
+            Seed = 1,
+            StrictHandlers = true,
             Settings = settings ?? new Dictionary<string, string>(),
         };
         Host = GameHost.Create(Options);

@@ -159,19 +159,19 @@ public sealed class AnimatorController
                     c.Transitions.Add(ParseTransition(w, Bad));
                     break;
                 case "x" or "y" or "scale" or "scalex" or "scaley" or "alpha" or "value" or "fill":
-                {
-                    if (state == null) throw Bad("track outside a state");
-                    var keys = new List<(float, float)>();
-                    var ease = "linear";
-                    foreach (var k in w.Skip(1))
                     {
-                        var kv = k.Split(':');
-                        if (kv.Length == 2) keys.Add((F(kv[0]), F(kv[1])));
-                        else ease = k;
+                        if (state == null) throw Bad("track outside a state");
+                        var keys = new List<(float, float)>();
+                        var ease = "linear";
+                        foreach (var k in w.Skip(1))
+                        {
+                            var kv = k.Split(':');
+                            if (kv.Length == 2) keys.Add((F(kv[0]), F(kv[1])));
+                            else ease = k;
+                        }
+                        state.Tracks.Add(new Track(w[0], keys, ease));
+                        break;
                     }
-                    state.Tracks.Add(new Track(w[0], keys, ease));
-                    break;
-                }
                 default: throw Bad("not understood");
             }
         }

@@ -116,9 +116,14 @@ public sealed class GameHost : IDisposable
         Dispose();
         var next = Create(store == null ? options : new GameOptions
         {
-            Store = store, SystemLanguage = options.SystemLanguage, ScreenWidth = options.ScreenWidth,
-            ScreenHeight = options.ScreenHeight, Clock = options.Clock, Seed = options.Seed,
-            Settings = options.Settings, StrictHandlers = options.StrictHandlers,
+            Store = store,
+            SystemLanguage = options.SystemLanguage,
+            ScreenWidth = options.ScreenWidth,
+            ScreenHeight = options.ScreenHeight,
+            Clock = options.Clock,
+            Seed = options.Seed,
+            Settings = options.Settings,
+            StrictHandlers = options.StrictHandlers,
         });
         return next.Start();
     }

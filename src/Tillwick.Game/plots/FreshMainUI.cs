@@ -25,7 +25,14 @@ public sealed class FreshMainUI : MonoBehaviour
     /// <summary>How many of the nine plot labels are white at a level: fixed thresholds of the main screen.</summary>
     public static int WhiteLabels(int level) => level switch
     {
-        >= 80 => 9, >= 60 => 8, >= 50 => 7, >= 30 => 6, >= 20 => 5, >= 8 => 4, >= 4 => 2, _ => 0,
+        >= 80 => 9,
+        >= 60 => 8,
+        >= 50 => 7,
+        >= 30 => 6,
+        >= 20 => 5,
+        >= 8 => 4,
+        >= 4 => 2,
+        _ => 0,
     };
 
     public void GetIndex(int index) => landIndex = index;

@@ -43,9 +43,16 @@ public static partial class SceneBuilder
 
         var scene = new GameScene
         {
-            Canvas = canvas, Main = main, Managers = managers, Plots = plots,
-            Gold = top.gold, Dia = top.dia, Level = top.level, LevelSlider = top.slider,
-            FaultPanel = fault.gameObject, FaultText = faultText,
+            Canvas = canvas,
+            Main = main,
+            Managers = managers,
+            Plots = plots,
+            Gold = top.gold,
+            Dia = top.dia,
+            Level = top.level,
+            LevelSlider = top.slider,
+            FaultPanel = fault.gameObject,
+            FaultText = faultText,
         };
         BuildManagers(scene);
         BuildHotel(scene);
@@ -109,8 +116,14 @@ public static partial class SceneBuilder
             }
             plots[i] = new PlotView
             {
-                Number = n, Root = root, ForSale = forSale, Ground = ground, Building = building, Building2 = building2,
-                Lock = lockOverlay, LockLevel = lockLevel,
+                Number = n,
+                Root = root,
+                ForSale = forSale,
+                Ground = ground,
+                Building = building,
+                Building2 = building2,
+                Lock = lockOverlay,
+                LockLevel = lockLevel,
             };
         }
         return plots;
