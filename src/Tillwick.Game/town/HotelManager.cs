@@ -288,7 +288,7 @@ public sealed class HotelManager : MonoBehaviour
     public void FreshOutlook()
     {
         var level = CaculateLevel();
-        CollectionManager.instance?.DetermineUnlockAll();
+        CollectionManager.instance?.DetermineTouristUnlock();
         foreach (var look in hotelOutlook) look?.SetActive(false);
         foreach (var look in homeOutlook) look?.SetActive(false);
         hotelOutlookNum = Math.Clamp(level - 1, 0, hotelOutlook.Length - 1);
