@@ -196,9 +196,7 @@ public static partial class SceneBuilder
                 if (k < 3) up.land3[3 * k + t - 2] = KindSprite[k] + t + "land3";
             }
 
-        // On the bottom bar, so the full-screen panels built before it still cover it.
-        var modeButton = Ui.Button(canvas.Find("BottomBar")!, "UpgradeButton", "icon/upgrade", -600, 0, 180, 180).On(up, nameof(UpgradeBuilding.SwitchMode));
-        Ui.Localized(modeButton.transform, "Text", LabelKeys.TopBar.Upgrade, 0, -70, 220, 50, 30, Palette.Cream).outline = true;
+        MenuButton(canvas, "UpgradeButton", "icon/upgrade", -600, LabelKeys.TopBar.Upgrade).On(up, nameof(UpgradeBuilding.SwitchMode));
 
         var icons = Ui.Fill(canvas, "UpgradeIcons");
         var spots = Ui.Fill(canvas, "UpgradeSpots", active: false);

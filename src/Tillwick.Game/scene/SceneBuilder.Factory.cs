@@ -65,13 +65,7 @@ public static partial class SceneBuilder
         confirm.confirm.On(farm, nameof(farmManager.ConfirmUnlock));
         confirm.cancel.On(farm, nameof(farmManager.ClosePanel));
 
-        // On the bottom bar, at canvas (−200, −1236).
-        var bar = canvas.Find("BottomBar");
-        var button = bar != null
-            ? Ui.Button(bar, "FactoryButton", "icon/factory", -200, 0, 180, 180)
-            : Ui.Button(canvas, "FactoryButton", "icon/factory", -200, -1236, 180, 180);
-        button.On(farm, nameof(farmManager.ShowFarm));
-        Ui.Localized(button.transform, "Text", LabelKeys.TopBar.Factory, 0, -100, 260, 50, 34, Palette.Cream).outline = true;
+        MenuButton(canvas, "FactoryButton", "icon/factory", -200, LabelKeys.TopBar.Factory).On(farm, nameof(farmManager.ShowFarm));
     }
 
     static void BuildOneFactory(Transform panel, farmManager farm, FeedControl control, int f, Feed[] slots)

@@ -53,13 +53,7 @@ public static partial class SceneBuilder
 
         BuildHotelInTown(s, hotel, panel);
 
-        // On the bottom bar, at canvas (−400, −1236).
-        var bar = canvas.Find("BottomBar");
-        var button = bar != null
-            ? Ui.Button(bar, "HotelButton", "icon/hotel", -400, 0, 180, 180)
-            : Ui.Button(canvas, "HotelButton", "icon/hotel", -400, -1236, 180, 180);
-        button.On(Switch(panel), nameof(PanelSwitch.Show)).On(hotel, nameof(HotelManager.CheckCondition));
-        Ui.Localized(button.transform, "Text", LabelKeys.TopBar.Hotel, 0, -100, 260, 50, 34, Palette.Cream).outline = true;
+        MenuButton(canvas, "HotelButton", "icon/hotel", -400, LabelKeys.TopBar.Hotel).On(Switch(panel), nameof(PanelSwitch.Show)).On(hotel, nameof(HotelManager.CheckCondition));
 
         BuildTourists(s, tourists);
     }

@@ -141,6 +141,14 @@ public static partial class SceneBuilder
         }
     }
 
+    /// <summary>A button of the bottom bar's menu, with its caption under it.</summary>
+    public static Button MenuButton(Transform canvas, string name, string sprite, float x, string captionKey)
+    {
+        var button = Ui.Button(canvas.Find("BottomBar")!, name, sprite, x, 0, 180, 180);
+        Ui.Localized(button.transform, "Text", captionKey, 0, -100, 260, 50, 34, Palette.Cream).outline = true;
+        return button;
+    }
+
     /// <summary>The levels written on the lock overlays of plots 3 to 11 (they match the unlock table).</summary>
     public static readonly int[] LockLevels = { 4, 4, 8, 8, 20, 30, 50, 60, 80 };
 

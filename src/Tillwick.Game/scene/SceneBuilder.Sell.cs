@@ -57,13 +57,7 @@ public static partial class SceneBuilder
         confirm.confirm.On(sell, nameof(Sell.ConfirmSell)).On(sell, nameof(Sell.ClosePanel)).On(sell, nameof(Sell.FreshSellIcon));
         confirm.cancel.On(sell, nameof(Sell.ClosePanel));
 
-        // On the bottom bar, at canvas (600, −1236).
-        var bar = canvas.Find("BottomBar");
-        var button = bar != null
-            ? Ui.Button(bar, "SellButton", "icon/sell", 600, 0, 180, 180)
-            : Ui.Button(canvas, "SellButton", "icon/sell", 600, -1236, 180, 180);
-        button.On(sell, nameof(Sell.SwitchMode));
-        Ui.Localized(button.transform, "Text", LabelKeys.TopBar.Sell, 0, -100, 260, 50, 34, Palette.Cream).outline = true;
+        MenuButton(canvas, "SellButton", "icon/sell", 600, LabelKeys.TopBar.Sell).On(sell, nameof(Sell.SwitchMode));
     }
 
     static GameObject SellIcon(Transform parent, string name, float x, float y, Sell sell, int type, int plot) =>

@@ -56,13 +56,7 @@ public static partial class SceneBuilder
 
         BuildShopInTown(s, shop);
 
-        // On the bottom bar, at canvas (200, −1236).
-        var bar = canvas.Find("BottomBar");
-        var button = bar != null
-            ? Ui.Button(bar, "ShopButton", "icon/shop", 200, 0, 180, 180)
-            : Ui.Button(canvas, "ShopButton", "icon/shop", 200, -1236, 180, 180);
-        button.On(shop, nameof(ShopManager.ShowShopPanel));
-        Ui.Localized(button.transform, "Text", LabelKeys.TopBar.Shop, 0, -100, 260, 50, 34, Palette.Cream).outline = true;
+        MenuButton(canvas, "ShopButton", "icon/shop", 200, LabelKeys.TopBar.Shop).On(shop, nameof(ShopManager.ShowShopPanel));
     }
 
     /// <summary>One row of five baskets with the cover that lies over it while the group is closed.</summary>
