@@ -68,7 +68,7 @@ public static class FarmPainters
         Pen.Circle(x + s * 0.8f, y - s * 0.1f, s * 0.15f, Ink);
     }
 
-    static void Honey(float w, float h, int level)
+    internal static void Honey(float w, float h, int level)
     {
         var cx = w / 2; var s = MathF.Min(w, h) * 0.4f;
         var cy = h * 0.55f;

@@ -11,6 +11,7 @@ public static class IconPainters
         book.Add("icon/gold", Coin);
         book.Add("icon/dia", Diamond);
         book.Add("icon/level", LevelStar);
+        book.Add("town/star", LevelStar);
         book.Add("icon/build", Hammer);
         book.Add("icon/upgrade", Upgrade);
         book.Add("icon/sell", Sell);

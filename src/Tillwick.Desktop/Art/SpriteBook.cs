@@ -20,6 +20,7 @@ public sealed class SpriteBook : IDisposable
 
     readonly Dictionary<string, Painter> _exact = new(StringComparer.Ordinal);
     readonly List<(Regex pattern, Func<Match, Painter> make)> _families = new();
+    readonly List<string> _samples = new();
     readonly Dictionary<string, Painter?> _resolved = new(StringComparer.Ordinal);
     readonly Dictionary<(string, int, int), Texture2D> _textures = new();
     readonly HashSet<string> _warned = new(StringComparer.Ordinal);
@@ -34,16 +35,25 @@ public sealed class SpriteBook : IDisposable
         IconPainters.Register(this);
         BuildingPainters.Register(this);
         FarmPainters.Register(this);
+        GoodsPainters.Register(this);
+        ShopPainters.Register(this);
+        HotelPainters.Register(this);
     }
 
     public void Add(string name, Painter painter) => _exact[name] = painter;
 
-    /// <summary>A family of names by pattern ("town/hotel3", "muchang2land3"), made from the match.</summary>
-    public void AddFamily(string pattern, Func<Match, Painter> make) =>
+    /// <summary>
+    /// A family of names by pattern ("town/hotel3", "muchang2land3"), made from the match; the
+    /// samples, if given, show in the gallery.
+    /// </summary>
+    public void AddFamily(string pattern, Func<Match, Painter> make, params string[] samples)
+    {
         _families.Add((new Regex("^" + pattern + "$", RegexOptions.CultureInvariant), make));
+        _samples.AddRange(samples);
+    }
 
     /// <summary>Sample names of every painter, for the gallery.</summary>
-    public IEnumerable<string> ExactNames => _exact.Keys;
+    public IEnumerable<string> ExactNames => _exact.Keys.Concat(_samples);
 
     public Painter? Find(string name)
     {

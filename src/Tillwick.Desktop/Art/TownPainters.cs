@@ -12,6 +12,7 @@ public static class TownPainters
         book.Add("town/street", Street);
         book.AddFamily(@"town/hotel(\d+)", m => (w, h) => Hotel(w, h, Level(m)));
         book.AddFamily(@"town/shop(\d+)", m => (w, h) => Shop(w, h, Level(m)));
+        book.AddFamily(@"town/home(\d+)", m => (w, h) => Home(w, h, Level(m)), Enumerable.Range(1, 6).Select(i => $"town/home{i}").ToArray());
     }
 
     static int Level(System.Text.RegularExpressions.Match m) => Math.Clamp(int.Parse(m.Groups[1].Value), 1, 6);
@@ -58,16 +59,6 @@ public static class TownPainters
             Pen.Circle(lx, ground - 126, 16, GoldLight);
             Pen.RRect(lx - 18, ground - 146, 36, 14, 6, InkSoft);
         }
-        // A little fountain in the town square between the buildings.
-        var fx = w / 2; var fy = ground + 40;
-        Pen.SoftShadow(fx, fy + 16, 120, 24, 0.3f);
-        Pen.Ellipse(fx, fy, 110, 34, StoneDark);
-        Pen.Ellipse(fx, fy - 6, 100, 28, Water);
-        Pen.Ellipse(fx - 20, fy - 12, 40, 8, WaterLight);
-        Pen.RRect(fx - 12, fy - 80, 24, 74, 8, Stone);
-        Pen.Ellipse(fx, fy - 80, 44, 12, StoneDark);
-        Pen.Ellipse(fx, fy - 84, 38, 9, Water);
-        for (var i = -2; i <= 2; i++) Pen.Stroke(fx, fy - 100, fx + i * 26, fy - 30 - Math.Abs(i) * 8, 5, WaterLight.WithAlpha(0.8f));
     }
 
     static void Cloud(float x, float y, float s)
@@ -278,5 +269,159 @@ public static class TownPainters
         Pen.RRectBorder(x, ground - 36, 40, 36, 4, 4, WoodDark, WoodLight);
         Pen.Line(x + 4, ground - 18, x + 36, ground - 18, 3, WoodDark);
         for (var i = 0; i < 3; i++) Pen.Circle(x + 8 + i * 12, ground - 38, 8, fruit);
+    }
+
+    static readonly Color MintWall = new(214, 236, 214, 255);
+
+    /// <summary>The town's own houses between the hotel and the shop: a cottage at level 1 up to a town hall with a clock tower at level 6.</summary>
+    static void Home(float w, float h, int level)
+    {
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(w / 320, h / 300, 1);
+        const float G = 292;
+        Pen.SoftShadow(160, G, 150, 12, 0.35f);
+        switch (level)
+        {
+            case 1:
+                Pen.Tree(266, G, 40, Leaf, GrassMid);
+                House(136, G, 150, 96, 1, DirtLight.Lighter(0.3f), Roof, White, false, false);
+                break;
+            case 2:
+                Pen.Tree(280, G - 4, 36, Leaf, GrassMid);
+                House(142, G, 176, 104, 1, PinkWall, Roof, White, true, true);
+                Picket(14, 300, G);
+                break;
+            case 3:
+                Pen.Tree(34, G - 2, 34, Leaf, GrassMid);
+                House(172, G, 184, 80, 2, Cream, BlueDark, White, true, true);
+                Lamp(298, G);
+                break;
+            case 4:
+                House(90, G, 144, 76, 2, MintWall, Leaf, White, true, true);
+                House(228, G, 150, 82, 2, PinkWall, Roof, White, true, true);
+                break;
+            default:
+                Hall(level >= 6);
+                break;
+        }
+        Rlgl.PopMatrix();
+    }
+
+    static void House(float cx, float ground, float bw, float floorH, int floors, Color wall, Color roof, Color trim, bool chimney, bool flowers)
+    {
+        var top = ground - floorH * floors;
+        var roofH = bw * 0.4f;
+        if (chimney)
+        {
+            Pen.RRect(cx + bw * 0.2f, top - roofH * 0.85f, 20, roofH * 0.75f, 3, RoofDark.Darker(0.1f));
+            Pen.Circle(cx + bw * 0.2f + 12, top - roofH * 0.85f - 12, 8, White.WithAlpha(0.75f));
+            Pen.Circle(cx + bw * 0.2f + 22, top - roofH * 0.85f - 28, 11, White.WithAlpha(0.6f));
+        }
+        Pen.RRect(cx - bw / 2, top, bw, ground - top, 6, wall);
+        Pen.Rect(cx - bw / 2, ground - 12, bw, 12, wall.Darker(0.12f));
+        Pen.Rect(cx - bw / 2, top, bw * 0.07f, ground - top, wall.Darker(0.07f));
+        for (var f = 1; f < floors; f++) Pen.Rect(cx - bw / 2 - 4, ground - floorH * f - 4, bw + 8, 8, trim);
+        Pen.Poly(roof.Darker(0.2f), cx - bw / 2 - 14, top + 6, cx, top - roofH - 4, cx + bw / 2 + 14, top + 6);
+        Pen.Poly(roof, cx - bw / 2 - 8, top + 1, cx, top - roofH + 4, cx + bw / 2 + 8, top + 1);
+        for (var i = 1; i < 4; i++)
+        {
+            var y = top - roofH * i / 4 + 2; var hw = (bw / 2 + 8) * (1 - i / 4f);
+            Pen.Line(cx - hw, y, cx + hw, y, 2.5f, roof.Darker(0.12f));
+        }
+        Pen.Circle(cx, top - roofH * 0.36f, roofH * 0.16f, trim);
+        Pen.Circle(cx, top - roofH * 0.36f, roofH * 0.11f, WaterLight);
+        var dw = floorH * 0.36f; var dh = floorH * 0.62f;
+        Pen.RRect(cx - dw / 2 - 5, ground - dh - 5, dw + 10, dh + 5, dw * 0.5f, trim);
+        Pen.RRect(cx - dw / 2, ground - dh, dw, dh, dw * 0.45f, WoodDark);
+        Pen.Circle(cx + dw * 0.25f, ground - dh * 0.45f, 3, GoldLight);
+        Window(cx - bw * 0.3f, ground - floorH * 0.52f, floorH * 0.28f, floorH * 0.34f, trim, flowers);
+        Window(cx + bw * 0.3f, ground - floorH * 0.52f, floorH * 0.28f, floorH * 0.34f, trim, flowers);
+        for (var f = 1; f < floors; f++)
+            for (var c = -1; c <= 1; c++)
+                Window(cx + c * bw * 0.3f, ground - floorH * (f + 0.5f), floorH * 0.3f, floorH * 0.4f, trim, flowers);
+        Pen.Bush(cx - bw / 2 + 4, ground + 2, 13, Leaf, GrassMid);
+        Pen.Bush(cx + bw / 2 - 4, ground + 2, 13, Leaf, GrassMid);
+    }
+
+    /// <summary>The town hall: columns and a pediment, with flags; at the top level a clock tower and a golden dome.</summary>
+    static void Hall(bool tower)
+    {
+        const float cx = 160, bw = 250, ground = 292;
+        // The tower needs headroom: its hall is a little lower.
+        var height = tower ? 124f : 140f;
+        var top = ground - height;
+        foreach (var fx in new[] { 18f, 302f })
+        {
+            Pen.Rect(fx - 2, top - 80, 4, height + 80, InkSoft);
+            Pen.Poly(tower ? Gold : Berry, fx + (fx < cx ? -2 : 2), top - 80, fx + (fx < cx ? -30 : 30), top - 70, fx + (fx < cx ? -2 : 2), top - 60);
+        }
+        if (tower)
+        {
+            const float t = 116;
+            Pen.Ellipse(cx, top - t, 32, 28, GoldDark);
+            Pen.Ellipse(cx, top - t - 2, 29, 25, Gold);
+            Pen.Ellipse(cx - 9, top - t - 12, 7, 9, GoldLight);
+            Pen.Rect(cx - 2, top - t - 52, 4, 28, InkSoft);
+            Pen.Poly(Berry, cx + 2, top - t - 52, cx + 28, top - t - 45, cx + 2, top - t - 38);
+            Pen.Rect(cx - 30, top - t, 60, t, Cream);
+            Pen.Rect(cx - 30, top - t, 8, t, Cream.Darker(0.08f));
+            Pen.Rect(cx - 34, top - t - 4, 68, 8, White);
+            Pen.Circle(cx, top - t + 36, 21, GoldDark);
+            Pen.Circle(cx, top - t + 36, 17, White);
+            Pen.Line(cx, top - t + 36, cx, top - t + 23, 3, Ink);
+            Pen.Line(cx, top - t + 36, cx + 10, top - t + 40, 3, Ink);
+        }
+        Pen.RRect(cx - bw / 2, top, bw, height, 6, Cream);
+        Pen.Rect(cx - bw / 2, top, bw * 0.06f, height, Cream.Darker(0.08f));
+        Pen.Rect(cx - bw / 2, ground - 14, bw, 14, Cream.Darker(0.12f));
+        Pen.Rect(cx - bw / 2 - 8, top - 10, bw + 16, 14, White);
+        Pen.Rect(cx - bw / 2 - 8, top + 2, bw + 16, 4, StoneDark.WithAlpha(0.5f));
+        Pen.Poly(StoneDark, cx - bw / 2 - 6, top - 8, cx, top - 72, cx + bw / 2 + 6, top - 8);
+        Pen.Poly(Cream.Darker(0.05f), cx - bw / 2 + 10, top - 12, cx, top - 62, cx + bw / 2 - 10, top - 12);
+        Pen.Star(cx, top - 32, 14, 6, 5, tower ? Gold : GoldLight.Mix(Gold, 0.5f));
+        // Windows between the columns, then the columns in front.
+        for (var i = 0; i < 5; i++)
+        {
+            var wx = cx - bw / 2 + 38 + i * (bw - 76) / 4;
+            if (i != 2) Window(wx, ground - height * 0.32f, 22, 34, White, tower);
+            Window(wx, top + height * 0.28f, 20, 28, White, false);
+        }
+        for (var i = 0; i < 6; i++)
+        {
+            var px = cx - bw / 2 + 14 + i * (bw - 28) / 5;
+            Pen.RRect(px - 7, top + 6, 14, height - 24, 3, White);
+            Pen.Rect(px + 2, top + 8, 4, height - 28, StoneDark.WithAlpha(0.35f));
+            Pen.Rect(px - 9, top + 4, 18, 6, White);
+            Pen.Rect(px - 9, ground - 22, 18, 6, White);
+        }
+        Pen.RRect(cx - 22, ground - 64, 44, 50, 22, tower ? Gold : White);
+        Pen.RRect(cx - 17, ground - 59, 34, 45, 17, WoodDark);
+        Pen.Rect(cx - 1.5f, ground - 54, 3, 40, WoodDeep);
+        Pen.Rect(cx - 64, ground - 12, 128, 12, Stone);
+        Pen.Rect(cx - 52, ground - 20, 104, 8, Stone.Lighter(0.25f));
+        foreach (var bx in new[] { cx - bw / 2 + 2, cx + bw / 2 - 2 }) Pen.Bush(bx, ground + 2, 15, Leaf, GrassMid);
+        if (tower)
+            for (var i = 0; i < 4; i++) Pen.Flower(cx - 100 + i * 66 + (i >= 2 ? 24 : 0), ground - 2, 6, i % 2 == 0 ? Pink : GoldLight, Gold);
+    }
+
+    static void Picket(float x0, float x1, float ground)
+    {
+        Pen.Rect(x0, ground - 22, x1 - x0, 5, White);
+        for (var x = x0; x < x1; x += 14)
+        {
+            Pen.Rect(x, ground - 30, 8, 30, White);
+            Pen.Tri(x, ground - 30, x + 8, ground - 30, x + 4, ground - 36, White);
+            Pen.Rect(x + 5, ground - 28, 3, 28, StoneDark.WithAlpha(0.3f));
+        }
+        for (var x = x0 + 20; x < x1; x += 56) Pen.Flower(x, ground - 6, 6, x % 3 < 1.5f ? Pink : GoldLight, Gold);
+    }
+
+    static void Lamp(float x, float ground)
+    {
+        Pen.Rect(x - 3, ground - 110, 6, 110, InkSoft);
+        Pen.EllipseGrad(x, ground - 118, 30, 30, GoldLight.WithAlpha(0.55f), GoldLight.WithAlpha(0));
+        Pen.Circle(x, ground - 118, 11, GoldLight);
+        Pen.RRect(x - 14, ground - 134, 28, 10, 4, InkSoft);
+        Pen.Rect(x - 10, ground - 4, 20, 4, InkSoft);
     }
 }

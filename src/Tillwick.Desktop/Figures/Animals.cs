@@ -25,12 +25,28 @@ public static class Animals
     public static readonly BeastLook Horse = new(new Color(166, 104, 62, 255), new Color(186, 124, 80, 255), new Color(150, 92, 54, 255), new Color(166, 104, 62, 255), new Color(120, 76, 48, 255), 128, 58, 44, 24, 34, Ears.Up, Coat.Plain, Extra.Mane, WoodDeep);
     public static readonly BeastLook Alpaca = new(new Color(246, 232, 206, 255), White, new Color(228, 208, 176, 255), new Color(246, 232, 206, 255), new Color(214, 186, 150, 255), 96, 60, 32, 22, 46, Ears.Up, Coat.Wool, Extra.None, White);
 
+    // Second and later varieties of each kind.
+    public static readonly BeastLook SpottedPig = Pig with { Coat = Coat.Patches, Mark = new Color(150, 96, 70, 255) };
+    public static readonly BeastLook RedPanda = new(new Color(204, 104, 56, 255), new Color(150, 72, 42, 255), Ink.Darker(0.3f), new Color(214, 116, 64, 255), White, 100, 60, 18, 30, 0, Ears.Round, Coat.Plain, Extra.None, new Color(160, 76, 40, 255));
+    public static readonly BeastLook BrownCow = Cow with { Mark = new Color(166, 100, 60, 255), Snout = new Color(240, 190, 170, 255) };
+    public static readonly BeastLook BlackSheep = Sheep with { Body = new Color(98, 88, 92, 255), Belly = new Color(124, 112, 116, 255) };
+    public static readonly BeastLook Reindeer = Deer with { Body = new Color(150, 104, 72, 255), Head = new Color(150, 104, 72, 255), Legs = new Color(126, 86, 58, 255), Mark = Cream };
+    public static readonly BeastLook GreyHorse = Horse with { Body = new Color(226, 222, 216, 255), Belly = White, Legs = new Color(206, 200, 194, 255), Head = new Color(226, 222, 216, 255), Snout = new Color(180, 170, 166, 255), Mark = StoneDark };
+    public static readonly BeastLook BlackHorse = Horse with { Body = new Color(74, 62, 62, 255), Belly = new Color(96, 82, 80, 255), Legs = new Color(64, 54, 54, 255), Head = new Color(74, 62, 62, 255), Snout = new Color(110, 96, 92, 255), Mark = Ink.Darker(0.5f) };
+    public static readonly BeastLook Palomino = Horse with { Body = new Color(226, 178, 108, 255), Belly = new Color(236, 196, 134, 255), Legs = new Color(210, 160, 96, 255), Head = new Color(226, 178, 108, 255), Snout = new Color(190, 140, 90, 255), Mark = Cream };
+    public static readonly BeastLook BrownAlpaca = Alpaca with { Body = new Color(182, 130, 92, 255), Belly = new Color(204, 154, 112, 255), Legs = new Color(160, 112, 78, 255), Head = new Color(182, 130, 92, 255) };
+
     public static readonly BirdLook Chicken = new(White, Cream.Darker(0.08f), Gold, Orange, 1f, true, false, White);
     public static readonly BirdLook Duck = new(White, Cream, Orange, Orange, 1.05f, false, false, White);
     public static readonly BirdLook Peacock = new(new Color(60, 120, 200, 255), new Color(50, 100, 170, 255), GoldDark, InkSoft, 1.2f, false, true, new Color(70, 160, 90, 255));
 
-    public static FigureDrawer Beast(BeastLook look) => (_, pose) => DrawBeast(look, pose);
-    public static FigureDrawer Bird(BirdLook look) => (_, pose) => DrawBird(look, pose);
+    public static readonly BirdLook BrownHen = Chicken with { Body = new Color(196, 124, 72, 255), Wing = new Color(164, 98, 58, 255), Tail = new Color(120, 70, 44, 255) };
+    public static readonly BirdLook Duckling = Duck with { Body = GoldLight, Wing = Gold, Tail = GoldLight };
+    public static readonly BirdLook WhitePeacock = Peacock with { Body = White, Wing = Cream, Tail = CreamDark, Beak = Gold };
+
+    /// <summary>A kind drawn in its varieties: "-1" the first look, "-2" the second, and so on round.</summary>
+    public static FigureDrawer Beast(params BeastLook[] looks) => (variant, pose) => DrawBeast(looks[(Math.Max(1, variant) - 1) % looks.Length], pose);
+    public static FigureDrawer Bird(params BirdLook[] looks) => (variant, pose) => DrawBird(looks[(Math.Max(1, variant) - 1) % looks.Length], pose);
 
     static void DrawBeast(BeastLook k, Pose p)
     {

@@ -19,16 +19,16 @@ public sealed class FigureBook
 
     readonly Dictionary<string, FigureDrawer> _families = new(StringComparer.Ordinal)
     {
-        ["pig"] = Animals.Beast(Animals.Pig),
-        ["cow"] = Animals.Beast(Animals.Cow),
-        ["sheep"] = Animals.Beast(Animals.Sheep),
-        ["panda"] = Animals.Beast(Animals.Panda),
-        ["deer"] = Animals.Beast(Animals.Deer),
-        ["horse"] = Animals.Beast(Animals.Horse),
-        ["alpaca"] = Animals.Beast(Animals.Alpaca),
-        ["chicken"] = Animals.Bird(Animals.Chicken),
-        ["duck"] = Animals.Bird(Animals.Duck),
-        ["peacock"] = Animals.Bird(Animals.Peacock),
+        ["pig"] = Animals.Beast(Animals.Pig, Animals.SpottedPig),
+        ["cow"] = Animals.Beast(Animals.Cow, Animals.BrownCow),
+        ["sheep"] = Animals.Beast(Animals.Sheep, Animals.BlackSheep),
+        ["panda"] = Animals.Beast(Animals.Panda, Animals.RedPanda),
+        ["deer"] = Animals.Beast(Animals.Deer, Animals.Reindeer),
+        ["horse"] = Animals.Beast(Animals.Horse, Animals.GreyHorse, Animals.BlackHorse, Animals.Palomino),
+        ["alpaca"] = Animals.Beast(Animals.Alpaca, Animals.BrownAlpaca),
+        ["chicken"] = Animals.Bird(Animals.Chicken, Animals.BrownHen),
+        ["duck"] = Animals.Bird(Animals.Duck, Animals.Duckling),
+        ["peacock"] = Animals.Bird(Animals.Peacock, Animals.WhitePeacock),
         ["fish"] = Fish.Draw,
         ["tourist"] = People.Tourist,
         ["staff"] = People.Staff,
@@ -40,8 +40,10 @@ public sealed class FigureBook
     /// <summary>Armature names to show in the gallery.</summary>
     public static IEnumerable<string> SampleNames()
     {
-        foreach (var n in new[] { "pig-1", "cow-1", "sheep-1", "panda-1", "deer-1", "horse-1", "alpaca-1", "chicken-1", "duck-1", "peacock-1", "car" })
-            yield return n;
+        foreach (var kind in new[] { "pig", "panda", "cow", "sheep", "deer", "chicken", "duck", "peacock", "alpaca" })
+            for (var v = 1; v <= 2; v++) yield return $"{kind}-{v}";
+        for (var v = 1; v <= 4; v++) yield return $"horse-{v}";
+        yield return "car";
         for (var i = 1; i <= 11; i++) yield return $"fish-{i}";
         for (var i = 1; i <= 15; i++) yield return $"tourist-{i}";
         for (var i = 1; i <= 12; i++) yield return $"staff-{i}";

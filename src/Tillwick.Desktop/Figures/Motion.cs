@@ -1,14 +1,15 @@
 namespace Tillwick.Desktop.Figures;
 
-public enum View { Side, Front, Back }
+public enum View { Side, Front, Back, Bed }
 
 /// <summary>How a figure stands this frame, read from its animation's name and time.</summary>
 public readonly record struct Pose(View View, bool Walking, float Phase, float Bob, float Hop, float Nod, float Work, float Jump, float Time)
 {
     /// <summary>
-    /// "ce" walks sideways, "hou" walks away, "zheng" walks towards us; "eat" nods, "harvest" hops,
-    /// "grow-up" and "mature" breathe gently, "newAnimation" is a fish's leap (0..1 through the arc,
-    /// below 0 while under water), "work-3" is a worker's bob.
+    /// "ce" walks sideways, "hou" stands with its back to us (at the shop or the hotel door), "zheng"
+    /// lies in a hotel bed; "eat" nods, "harvest" hops, "grow-up" and "mature" breathe gently,
+    /// "newAnimation" is a fish's leap (0..1 through the arc, below 0 while under water), "work-3" is
+    /// a worker's bob; the car drives on "move-1" and stands loading on "load-1" (Work: 0..1 through it).
     /// </summary>
     public static Pose For(string animation, float time, float length)
     {
@@ -16,13 +17,17 @@ public readonly record struct Pose(View View, bool Walking, float Phase, float B
         switch (animation)
         {
             case "ce":
-            case "hou":
-            case "zheng":
+            case "move-1":
                 {
                     var phase = time * MathF.Tau / 0.6f;
-                    var view = animation == "ce" ? View.Side : animation == "hou" ? View.Back : View.Front;
-                    return new Pose(view, true, phase, MathF.Abs(MathF.Sin(phase)) * 3, 0, 0, 0, -1, time);
+                    return new Pose(View.Side, true, phase, MathF.Abs(MathF.Sin(phase)) * 3, 0, 0, 0, -1, time);
                 }
+            case "hou":
+                return new Pose(View.Back, false, 0, breathe, 0, 0, 0, -1, time);
+            case "zheng":
+                return new Pose(View.Bed, false, 0, breathe, 0, 0, 0, -1, time);
+            case "load-1":
+                return new Pose(View.Side, false, 0, 0, 0, 0, Math.Clamp(time / (length > 0.1f ? length : 1.5f), 0, 1), -1, time);
             case "eat":
                 return new Pose(View.Side, false, 0, breathe, 0, 0.5f - 0.5f * MathF.Cos(time * MathF.Tau / 0.9f), 0, -1, time);
             case "harvest":

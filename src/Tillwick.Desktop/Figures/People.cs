@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tillwick.Desktop.Art;
 using static Tillwick.Desktop.Art.ArtPalette;
 
 namespace Tillwick.Desktop.Figures;
@@ -32,6 +33,7 @@ public static class People
 
     static void Person(Look k, Pose p)
     {
+        if (p.View == View.Bed) { InBed(k, p); return; }
         var bob = p.Bob + p.Hop + p.Work * 6;
         F.Shadow(0, 0, 30, 7);
         var hipY = -48 - bob * 0.3f;
@@ -82,6 +84,49 @@ public static class People
         Face(k, headY, p.View);
         HairFront(k, headY, p.View);
         if (side) Arm(k, 0, shoulderY + 6, swing, p, far: false);
+    }
+
+    /// <summary>Where the bed's sheet turns down, below a guest's origin (the guest lies 25 units above the bed's middle).</summary>
+    const float SheetY = 300 * (HotelPainters.SheetTop - 0.5f) + 25;
+
+    /// <summary>Asleep in a hotel bed: the head on the pillow, the sheet pulled up to the shoulders, z's rising.</summary>
+    static void InBed(Look k, Pose p)
+    {
+        // The room is seen close up: the sleeper is drawn larger than on the street.
+        const float zoom = 1.5f;
+        var hy = -22 + p.Bob * 0.6f;
+        var sleeper = k.Hat is HeadWear.Bun or HeadWear.LongHair ? k : k with { Hat = HeadWear.None };
+        F.RRect(-50, hy + 24, 100, SheetY - hy, 26, k.Shirt);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(0, hy, 0);
+        Rlgl.Scalef(zoom, zoom, 1);
+        if (sleeper.Hat == HeadWear.LongHair) F.RRect(-30, -14, 60, 40, 18, k.Hair);
+        if (sleeper.Hat == HeadWear.Bun) F.Circle(-20, -16, 9, k.Hair);
+        F.Circle(0, 0, 22, k.Skin);
+        HairFront(sleeper, 0, View.Front);
+        // Closed eyes and a small smile.
+        F.Arc(-8, 1, 2.4f, 3.8f, 20, 160, Ink);
+        F.Arc(8, 1, 2.4f, 3.8f, 20, 160, Ink);
+        F.Cheek(-13, 9, 4.5f);
+        F.Cheek(13, 9, 4.5f);
+        F.Arc(0, 9, 2, 3.2f, 30, 150, Ink);
+        Rlgl.PopMatrix();
+        // The sheet and quilt over the shoulders, in the bed's own colours, and the hands on top.
+        var sheetH = 300 * HotelPainters.SheetHeight;
+        F.Rect(-70, SheetY + sheetH - 2, 140, 26, HotelPainters.Blanket);
+        F.RRect(-70, SheetY, 140, sheetH, 10, HotelPainters.Sheet);
+        F.Circle(-34, SheetY + 6, 9, k.Skin);
+        F.Circle(34, SheetY + 6, 9, k.Skin);
+        // Z's drift up and fade.
+        for (var i = 0; i < 3; i++)
+        {
+            var t = (p.Time * 0.45f + i / 3f) % 1;
+            var zx = 46 + t * 30; var zy = hy - 40 - t * 60; var z = 7 + t * 6;
+            var c = BlueDark.WithAlpha(1 - t);
+            F.Line(zx - z, zy - z, zx + z, zy - z, 4, c);
+            F.Line(zx + z, zy - z, zx - z, zy + z, 4, c);
+            F.Line(zx - z, zy + z, zx + z, zy + z, 4, c);
+        }
     }
 
     static void Arm(Look k, float x, float y, float swing, Pose p, bool far)
