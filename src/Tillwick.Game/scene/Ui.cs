@@ -60,6 +60,7 @@ public static class Ui
     public static Button Button(Transform parent, string name, string? sprite, float x, float y, float w, float h, bool active = true)
     {
         var image = Image(parent, name, sprite, x, y, w, h, active);
+        if (sprite == null) image.color = Color.clear; // a tap area over a picture, not a picture of its own
         return image.gameObject.AddComponent<Button>();
     }
 
