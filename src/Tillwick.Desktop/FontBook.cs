@@ -48,10 +48,13 @@ public sealed class FontBook : IDisposable
     /// <summary>Note the characters of a label, so its font has them by the time it is drawn.</summary>
     public void Require(string text, bool bold)
     {
-        var face = Pick(text, bold);
-        if (face.Failed) return;
+        var latin = bold && !_bold.Failed ? _bold : _regular;
         foreach (var r in text.EnumerateRunes())
-            if (r.Value >= 32 && face.Codepoints.Add(r.Value)) face.Dirty = true;
+        {
+            if (r.Value < 32) continue;
+            var face = IsCjk(r.Value) && !_cjk.Failed ? _cjk : latin;
+            if (!face.Failed && face.Codepoints.Add(r.Value)) face.Dirty = true;
+        }
     }
 
     /// <summary>Load the fonts whose character sets grew since the last frame.</summary>
@@ -62,24 +65,15 @@ public sealed class FontBook : IDisposable
     }
 
     /// <summary>
-    /// The font for a label, whether it is a loaded TrueType font (else the built-in one), and a
-    /// size factor: CJK fonts draw their glyphs smaller within the same pixel size.
+    /// The fonts for a label: Latin glyphs from the sans-serif face (bold or not), CJK glyphs from
+    /// the CJK face when the text has any (CJK fonts often lack Latin, and the reverse).
     /// </summary>
-    public (Font font, bool trueType, float sizeFactor) FontFor(string text, bool bold)
+    public TextFont FontFor(string text, bool bold)
     {
-        var face = Pick(text, bold);
-        if (face.Loaded) return (face.Font, true, face == _cjk ? CjkSizeFactor : 1);
-        if (_regular.Loaded) return (_regular.Font, true, 1);
-        return (Raylib.GetFontDefault(), false, 1);
-    }
-
-    const float CjkSizeFactor = 1.15f;
-
-    Face Pick(string text, bool bold)
-    {
-        if (!_cjk.Failed && NeedsCjk(text)) return _cjk;
-        if (bold && !_bold.Failed) return _bold;
-        return _regular;
+        var latin = bold && _bold.Loaded ? _bold : _regular;
+        Font? cjk = _cjk.Loaded && NeedsCjk(text) ? _cjk.Font : null;
+        if (latin.Loaded) return new TextFont(latin.Font, cjk, true);
+        return new TextFont(Raylib.GetFontDefault(), cjk, false);
     }
 
     static bool NeedsCjk(string text)
@@ -230,16 +224,17 @@ public sealed class FontBook : IDisposable
     }
 
     /// <summary>Advance of one codepoint at a pixel size, as raylib's own text drawing counts it.</summary>
-    public static float Advance(Font font, int cp, float px, float spacing)
+    public static float Advance(TextFont fonts, int cp, float px, float spacing)
     {
+        var (font, size) = fonts.For(cp, px);
         var g = Raylib.GetGlyphInfo(font, cp);
-        var scale = px / font.BaseSize;
+        var scale = size / font.BaseSize;
         var adv = g.AdvanceX != 0 ? g.AdvanceX : Raylib.GetGlyphAtlasRec(font, cp).Width;
         return adv * scale + spacing;
     }
 
     /// <summary>Break a text into lines that fit a width: at spaces, and anywhere next to a CJK character.</summary>
-    public static List<int[]> Wrap(Font font, int[] cps, float px, float spacing, float width)
+    public static List<int[]> Wrap(TextFont font, int[] cps, float px, float spacing, float width)
     {
         var lines = new List<int[]>();
         var line = new List<int>();
@@ -275,18 +270,39 @@ public sealed class FontBook : IDisposable
         return lines;
     }
 
-    static bool IsCjk(int cp) => cp >= 0x2E80;
+    internal static bool IsCjk(int cp) => cp >= 0x2E80;
 
-    public static float Measure(Font font, int[] cps, float px, float spacing)
+    public static float Measure(TextFont font, int[] cps, float px, float spacing)
     {
         float w = 0;
         foreach (var cp in cps) w += Advance(font, cp, px, spacing);
         return cps.Length > 0 ? w - spacing : 0;
     }
 
-    public static unsafe void DrawLine(Font font, int[] cps, Vector2 pos, float px, float spacing, Color c)
+    /// <summary>Draw a line in runs of one font each, the larger CJK glyphs centred on the Latin ones.</summary>
+    public static unsafe void DrawLine(TextFont fonts, int[] cps, Vector2 pos, float px, float spacing, Color c)
     {
-        if (cps.Length == 0) return;
-        fixed (int* p = cps) Raylib.DrawTextCodepoints(font, p, cps.Length, pos, px, spacing, c);
+        var start = 0;
+        var x = pos.X;
+        while (start < cps.Length)
+        {
+            var (font, size) = fonts.For(cps[start], px);
+            var end = start + 1;
+            while (end < cps.Length && fonts.For(cps[end], px).size == size) end++;
+            var at = new Vector2(x, pos.Y - (size - px) / 2);
+            fixed (int* p = &cps[start]) Raylib.DrawTextCodepoints(font, p, end - start, at, size, spacing, c);
+            for (var i = start; i < end; i++) x += Advance(fonts, cps[i], px, spacing);
+            start = end;
+        }
     }
+}
+
+/// <summary>The Latin font of a label and, when it has CJK text, the CJK font for those glyphs.</summary>
+public readonly record struct TextFont(Font Latin, Font? Cjk, bool TrueType)
+{
+    // CJK fonts draw their glyphs smaller within the same pixel size.
+    const float CjkSizeFactor = 1.15f;
+
+    public (Font font, float size) For(int cp, float px) =>
+        Cjk is { } cjk && FontBook.IsCjk(cp) ? (cjk, px * CjkSizeFactor) : (Latin, px);
 }

@@ -213,10 +213,10 @@ public sealed class SceneView
         var alpha = item.Alpha * text.color.a;
         if (alpha <= 0.004f) return;
         var (x, y, w, h) = ScreenRect(item.Rect!);
-        var (font, trueType, factor) = _fonts.FontFor(text.text, text.bold);
-        var px = text.fontSize * Box.Scale * MathF.Abs(text.transform.lossyScale.y) * factor;
+        var font = _fonts.FontFor(text.text, text.bold);
+        var px = text.fontSize * Box.Scale * MathF.Abs(text.transform.lossyScale.y);
         if (px < 1) return;
-        var spacing = trueType ? 0 : px / 10;
+        var spacing = font.TrueType ? 0 : px / 10;
         var lines = FontBook.Wrap(font, FontBook.Codepoints(text.text), px, spacing, w + 1);
         var lineH = px * 1.15f;
         var total = lineH * (lines.Count - 1) + px;
