@@ -68,6 +68,8 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     void OnButton(Button button)
     {
+        // The game's sound switch silences the clicks too.
+        if (Tillwick.Game.MusicManager.instance is { musicSwitch: false }) return;
         var clip = button.clickSound switch { 1 => "click1", 2 => "click2", _ => null };
         if (clip == null || Voice(clip) is not { } s) return;
         Raylib.SetSoundVolume(s, 0.4f);

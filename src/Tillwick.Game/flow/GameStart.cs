@@ -17,6 +17,7 @@ public sealed class GameStart : MonoBehaviour
     static IEnumerable<(string step, Action run)> Sequence()
     {
         yield return ("ads", () => ADManager.instance?.GameStart());
+        yield return ("layout", () => SetIpX.instance?.SetX());
         yield return ("buildings", () => BuyBuilding.instance?.FreshBuilding());
         yield return ("plantings", () => BuyCrop.instance?.FreshCrop());
         yield return ("feed factory", () => farmManager.instance?.FreshFarm());
@@ -24,6 +25,8 @@ public sealed class GameStart : MonoBehaviour
         yield return ("tutorial", () => GuideManager.instance?.CheckGuide());
         yield return ("hotel", () => HotelManager.instance?.FreshHotel());
         yield return ("shop", () => ShopManager.instanse?.FreshShopPanel());
+        yield return ("vip", () => VipManager.instance?.FreshSub());
+        yield return ("music", () => MusicManager.instance?.FreshMusic());
     }
 
     public override void Start()

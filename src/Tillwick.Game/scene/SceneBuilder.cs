@@ -65,7 +65,10 @@ public static partial class SceneBuilder
         BuildPlotPanels(scene);
         BuildHarvest(scene);
         BuildSell(scene);
+        BuildVip(scene);
+        BuildSettings(scene);
         BuildGuide(scene);
+        BuildLayoutFix(scene);
         BuildStartUp(scene);
         // Panels that can open over any other panel draw in front of them all.
         foreach (var front in FrontPanels)

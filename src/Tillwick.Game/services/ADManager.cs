@@ -28,6 +28,6 @@ public sealed class ADManager : MonoBehaviour
 
     public override void Update() => TestVipExpiry();
 
-    /// <summary>Every frame: has the VIP membership run out? The VIP membership's own code fills this in when it lands.</summary>
-    void TestVipExpiry() { }
+    /// <summary>Every frame: has the VIP membership run out?</summary>
+    void TestVipExpiry() => VipManager.instance?.TestVipExpiry();
 }

@@ -140,11 +140,22 @@ public sealed class PellManage : MonoBehaviour
     /// <summary>Paid by the collection book once it exists: the entry's unlock condition shows and its page opens.</summary>
     void RevealCollectionEntry(int entry) => Log.Write("ads", $"collection video for entry {entry}: there is no collection book to reveal it");
 
-    /// <summary>Paid by the present once it exists: level × 20 experience (0) or level × 50 gold (1).</summary>
-    void PayPresent(int index) => Log.Write("ads", $"present video ({(index == 0 ? "experience" : "gold")}): there is no present to open");
+    /// <summary>The present: level × 20 experience (0) or level × 50 gold (1); the panel closes and the present's wait starts again.</summary>
+    void PayPresent(int index)
+    {
+        var level = SaveData.GetPlayerLevel();
+        var purse = GoldAndExpManager.instance!;
+        var amount = index == 1 ? level * PresentManager.GoldPerLevel : level * PresentManager.ExpPerLevel;
+        if (index == 1) purse.AddGold(amount);
+        else purse.AddExp(amount);
+        presentPanel?.SetActive(false);
+        if (PresentManager.instance is { } present) present.timer = 0;
+        if (egg == null) return;
+        if (index == 1) AnimManager.instance?.ShowGold(egg, amount);
+        else AnimManager.instance?.ShowExp(egg, amount);
+    }
 
-    /// <summary>Played by the music manager once it exists.</summary>
-    void PlayBuySound() { }
+    static void PlayBuySound() => MusicManager.instance?.PlayBuy();
 
     static string Caption(int family, int index)
     {

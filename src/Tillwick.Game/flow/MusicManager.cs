@@ -1,0 +1,59 @@
+using Tillwick.Engine;
+
+namespace Tillwick.Game;
+
+/// <summary>
+/// The background music and the click and purchase sounds, all obeying the saved switch
+/// "music" (0 on, 1 off).
+/// </summary>
+public sealed class MusicManager : MonoBehaviour
+{
+    public static MusicManager? instance;
+
+    /// <summary>Plays the music, and the click and purchase sounds once over it.</summary>
+    public AudioSource sound = null!;
+    /// <summary>A second source; nothing plays on it.</summary>
+    public AudioSource btn = null!;
+    /// <summary>Clip names: the music loop, the two clicks, the purchase chime.</summary>
+    public string music = "music", Btn1 = "click1", Btn2 = "click2", Buy = "buy";
+    /// <summary>True while sound is on; rebuilt from "music" by <see cref="FreshMusic"/>.</summary>
+    public bool musicSwitch;
+    /// <summary>A second music-off mark (on the top bar's settings button).</summary>
+    public GameObject? musicBtnOff;
+
+    public const float MusicVolume = 0.2f;
+
+    public override void Awake()
+    {
+        instance = this;
+        btn.volume = 1;
+        sound.volume = MusicVolume;
+    }
+
+    public override void Start() => ShowMusicBtn();
+
+    /// <summary>Start or stop the music as the switch says.</summary>
+    public void FreshMusic()
+    {
+        if (SaveData.GetMusic() != 0)
+        {
+            musicSwitch = false;
+            sound.Stop();
+            return;
+        }
+        musicSwitch = true;
+        sound.loop = true;
+        sound.Play();
+    }
+
+    // Each handler plays the other's namesake: handler 1 sounds clip 2, handler 2 clip 1.
+    public void PlayBtn1() { if (musicSwitch) sound.PlayOneShot(Btn2); }
+    public void PlayBtn2() { if (musicSwitch) sound.PlayOneShot(Btn1); }
+
+    public void PlayBuy() { if (musicSwitch) sound.PlayOneShot(Buy); }
+
+    public void PlayMusic() => sound.PlayOneShot(music);
+
+    /// <summary>The second off mark follows the switch.</summary>
+    public void ShowMusicBtn() => musicBtnOff?.SetActive(SaveData.GetMusic() != 0);
+}

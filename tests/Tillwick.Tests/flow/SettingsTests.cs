@@ -1,0 +1,113 @@
+using Tillwick.Engine;
+using Tillwick.Game;
+using Tillwick.Tests.Services;
+
+namespace Tillwick.Tests.Flow;
+
+public class SettingsTests
+{
+    const string Gear = "Canvas/TopBar/TopRight/SetupButton";
+    const string Panel = "Canvas/SetupPanel/Panel";
+
+    static SetupManager Setup => SetupManager.instance!;
+
+    /// <summary>An iPhone host that records what the panel asks of it.</summary>
+    static FakePhoneHost IPhoneHost()
+    {
+        var host = new FakePhoneHost();
+        PhoneHost.Installed = host;
+        Device.Platform = RuntimePlatform.IPhonePlayer;
+        return host;
+    }
+
+    static object[] ShareCall(FakePhoneHost host) => Assert.Single(host.Calls, c => c.method == "_share").args;
+
+    [Fact]
+    public void The_gear_opens_the_panel_with_the_off_mark_as_saved()
+    {
+        using var game = new TestGame(start: false);
+        SaveData.SaveMusic(1);
+        game.Host.Start();
+
+        Assert.True(game.Press(Gear));
+
+        Assert.True(game.Host.Get("Canvas/SetupPanel").activeInHierarchy);
+        Assert.True(Setup.yinyueClose.activeSelf);
+    }
+
+    [Fact]
+    public void Rate_and_feedback_go_to_the_host()
+    {
+        using var game = new TestGame();
+        var host = IPhoneHost();
+        game.Press(Gear);
+
+        Assert.True(game.Press(Panel + "/Rate"));
+        Assert.True(game.Press(Panel + "/Feedback"));
+
+        Assert.Equal(new[] { "_rate", "_feedback" }, host.Methods);
+    }
+
+    [Theory]
+    [InlineData("ChineseSimplified", "快来玩 Tillwick！！！")]
+    [InlineData("Chinese", "快来玩 Tillwick！！！")]
+    [InlineData("ChineseTraditional", "Come to play Tillwick！！！")]
+    [InlineData("English", "Come to play Tillwick！！！")]
+    [InlineData("French", "Come to play Tillwick！！！")]
+    public void The_share_text_follows_the_system_language(string language, string text)
+    {
+        using var game = new TestGame(language);
+        var host = IPhoneHost();
+        game.Press(Gear);
+
+        Assert.True(game.Press(Panel + "/Share"));
+
+        var args = ShareCall(host);
+        Assert.Equal(text, args[2]);
+        Assert.Equal(true, args[3]);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.5f)]
+    [InlineData(683f, 0.75f)]
+    [InlineData(-1366f, 0f)]
+    public void Share_anchors_the_popover_at_the_buttons_height(float y, float fraction)
+    {
+        using var game = new TestGame();
+        var host = IPhoneHost();
+        var share = Setup.fenxiang.transform;
+        share.canvasPosition = new Vector3(share.canvasPosition.x, y, 0);
+
+        Setup.Share();
+
+        var args = ShareCall(host);
+        Assert.Equal(0.5f, (float)args[0]);
+        Assert.Equal(fraction, (float)args[1], 4);
+    }
+
+    [Fact]
+    public void Share1_anchors_the_popover_near_the_bottom()
+    {
+        using var game = new TestGame();
+        var host = IPhoneHost();
+
+        Setup.Share1();
+
+        var args = ShareCall(host);
+        Assert.Equal((0.5f, 0.1f), ((float)args[0], (float)args[1]));
+        Assert.Equal("Come to play Tillwick！！！", args[2]);
+    }
+
+    [Fact]
+    public void Remove_ads_closes_the_panel_and_opens_the_vip_offer()
+    {
+        using var game = new TestGame();
+        game.Press(Gear);
+
+        Assert.True(game.Press(Panel + "/RemoveAD"));
+
+        Assert.False(game.Host.Get("Canvas/SetupPanel").activeSelf);
+        Assert.True(game.Host.Get("Canvas/VipPanel").activeInHierarchy);
+        Assert.Equal(1, SaveData.GetCloseVipSwitch());
+    }
+}

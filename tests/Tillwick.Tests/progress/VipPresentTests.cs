@@ -1,0 +1,70 @@
+using Tillwick.Engine;
+using Tillwick.Game;
+
+namespace Tillwick.Tests.Progress;
+
+public class VipPresentTests
+{
+    const string Panel = "Canvas/PresentPanel";
+
+    static PresentManager Present => PresentManager.instance!;
+    static bool Showing(TestGame game) => game.Host.Get(Panel).activeInHierarchy;
+
+    static string ShownEgg()
+    {
+        Assert.NotEqual(Present.whiteEgg.activeSelf, Present.YellowEgg.activeSelf);
+        return Present.whiteEgg.activeSelf ? "WhiteEgg" : "YellowEgg";
+    }
+
+    [Fact]
+    public void The_present_shows_after_180_seconds_of_play_with_one_egg()
+    {
+        using var game = new TestGame();
+        game.Run(179.5f);
+        Assert.False(Showing(game));
+
+        game.Run(1);
+        Assert.True(Showing(game));
+        ShownEgg();
+    }
+
+    [Theory]
+    [InlineData("YellowEgg", 12, 600, 0)]
+    [InlineData("WhiteEgg", 12, 0, 240)]
+    public void An_opened_present_pays_by_level_closes_and_comes_again_180_seconds_later(string egg, int level, int gold, int exp)
+    {
+        using var game = new TestGame();
+        SaveData.SavePlayerLevel(level);
+        SaveData.SavePlayerGold(0);
+        game.Run(181);
+        Assert.True(Showing(game));
+        // Either look may come up; show the one under test.
+        Present.whiteEgg.SetActive(egg == "WhiteEgg");
+        Present.YellowEgg.SetActive(egg == "YellowEgg");
+
+        Assert.True(game.Press($"{Panel}/Panel/{egg}"));
+        Assert.True(game.Press("Canvas/ADUI/Panel/Watch"));
+
+        Assert.Equal(gold, SaveData.GetPlayerGold());
+        Assert.Equal(exp, SaveData.GetPlayerExp());
+        Assert.False(Showing(game));
+        game.Run(179.5f);
+        Assert.False(Showing(game));
+        game.Run(1);
+        Assert.True(Showing(game));
+    }
+
+    [Fact]
+    public void A_dismissed_present_comes_again_180_seconds_later()
+    {
+        using var game = new TestGame();
+        game.Run(200);
+        Assert.True(game.Press($"{Panel}/Panel/Close"));
+        Assert.False(Showing(game));
+
+        game.Run(179.5f);
+        Assert.False(Showing(game));
+        game.Run(1);
+        Assert.True(Showing(game));
+    }
+}
