@@ -108,9 +108,10 @@ public sealed class HotelManager : MonoBehaviour
             lockPanel[b - 1].SetActive(false);
             Panel[b - 1].SetActive(false);
         }
-        var member = SaveData.GetIsSub() != 0;
-        lockPanel[VipBed - 1].SetActive(!member);
-        Panel[VipBed - 1].SetActive(!member);
+        // A lapsed member's last guest may still lie in the VIP bed: cover it only once it is locked again.
+        var covered = SaveData.GetIsSub() == 0 && State(VipBed) == BedLocked;
+        lockPanel[VipBed - 1].SetActive(covered);
+        Panel[VipBed - 1].SetActive(covered);
     }
 
     public void GetBedIndex(int bedNum) => bedIndex = bedNum;
