@@ -18,6 +18,7 @@ public sealed class GameStart : MonoBehaviour
     {
         yield return ("ads", () => ADManager.instance?.GameStart());
         yield return ("layout", () => SetIpX.instance?.SetX());
+        yield return ("animals", () => AnimalManager.instance?.FreshAnimal());
         yield return ("buildings", () => BuyBuilding.instance?.FreshBuilding());
         yield return ("plantings", () => BuyCrop.instance?.FreshCrop());
         yield return ("feed factory", () => farmManager.instance?.FreshFarm());

@@ -5,10 +5,9 @@ namespace Tillwick.Game;
 /// <summary>
 /// The collection book's unlock rules: which pen, fish, wandering-animal and tourist kinds the
 /// player has unlocked (entry state 2 = unlocked and not yet viewed). The rules write nothing but
-/// entry states. The book's pages come later; the hotel already needs the tourist rules to know
-/// which guests may come.
+/// entry states and the list of wandering-animal kinds. The book's screen is in CollectionManager.Book.cs.
 /// </summary>
-public sealed class CollectionManager : MonoBehaviour
+public sealed partial class CollectionManager : MonoBehaviour
 {
     public static CollectionManager? instance;
 
@@ -57,10 +56,13 @@ public sealed class CollectionManager : MonoBehaviour
         for (var i = 1; i <= n; i++) Unlock(i, get, save);
     }
 
-    static void Unlock(int entry, Func<int, int> get, Action<int, int> save)
+    /// <summary>Raises a hidden or revealed entry to unlocked; true when it did.</summary>
+    static bool Unlock(int entry, Func<int, int> get, Action<int, int> save)
     {
         var state = get(entry);
-        if (state is 0 or 1) save(Unlocked, entry);
+        if (state is not (0 or 1)) return false;
+        save(Unlocked, entry);
+        return true;
     }
 
     // The facts the rules are made of.
@@ -118,8 +120,17 @@ public sealed class CollectionManager : MonoBehaviour
         () => Level >= 100 && Hotel >= 6 && Fish(9) && Fish(10) && Fish(11),
     };
 
-    /// <summary>The wandering animals come later; their entries already unlock so the book will find them.</summary>
-    public void DetermineAnimalUnlock() => Apply(AnimalRules, SaveData.GetAnimalShowUnlockCondition, SaveData.SaveAnimalShowUnlockCondition);
+    /// <summary>An animal entry that unlocks releases its kind (entry − 1) onto the field; without the field nothing happens.</summary>
+    public void DetermineAnimalUnlock()
+    {
+        var animals = AnimalManager.instance;
+        if (animals == null) return;
+        for (var i = 0; i < AnimalRules.Length; i++)
+        {
+            if (!AnimalRules[i]() || !Unlock(i + 1, SaveData.GetAnimalShowUnlockCondition, SaveData.SaveAnimalShowUnlockCondition)) continue;
+            if (!animals.unlockAnimalIndex.Contains(i)) animals.unlockAnimalIndex.Add(i);
+        }
+    }
 
     public void DetermineTouristUnlock() => Apply(TouristRules, SaveData.GetTouristShowUnlockCondition, SaveData.SaveTouristShowUnlockCondition);
 

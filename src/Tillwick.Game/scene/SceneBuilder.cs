@@ -67,6 +67,8 @@ public static partial class SceneBuilder
         BuildSell(scene);
         BuildVip(scene);
         BuildSettings(scene);
+        BuildAnimals(scene);
+        BuildCollection(scene);
         BuildGuide(scene);
         BuildLayoutFix(scene);
         BuildStartUp(scene);

@@ -137,8 +137,18 @@ public sealed class PellManage : MonoBehaviour
     /// <summary>Paid by the feed factory screen once it exists: the factory opens.</summary>
     void PayFactory(int factory) => farmManager.instance?.FinishFactoryByAd(factory);
 
-    /// <summary>Paid by the collection book once it exists: the entry's unlock condition shows and its page opens.</summary>
-    void RevealCollectionEntry(int entry) => Log.Write("ads", $"collection video for entry {entry}: there is no collection book to reveal it");
+    /// <summary>Paid by the collection book: the entry's unlock condition shows and its page opens.</summary>
+    void RevealCollectionEntry(int entry)
+    {
+        if (!CollectionManager.TryFromFlatIndex(entry, out var tab, out var n))
+        {
+            Log.Write("ads", $"collection video for entry {entry}: the book has no such entry");
+            return;
+        }
+        // A reveal only lifts a hidden entry: one that unlocked while the reward waited stays unlocked.
+        if (CollectionManager.GetState(tab, n) == 0) CollectionManager.SaveState(tab, n, 1);
+        CollectionManager.instance?.ShowRevealed(tab, n);
+    }
 
     /// <summary>The present: level × 20 experience (0) or level × 50 gold (1); the panel closes and the present's wait starts again.</summary>
     void PayPresent(int index)

@@ -1,0 +1,312 @@
+using System.Collections;
+using Tillwick.Engine;
+using Tillwick.Engine.Animation;
+using Tillwick.Engine.Storage;
+
+namespace Tillwick.Game;
+
+/// <summary>
+/// One wandering animal. On its first frame it chooses its kind among the unlocked ones; a
+/// vertical walker then paces up and down its lane, a horizontal walker walks to its lane and
+/// paces left and right along it. After a while a heart and a tap button show: a tap gives
+/// experience and counts towards the kind's level. After 100 seconds it goes.
+/// </summary>
+public sealed class AnimalWander : MonoBehaviour
+{
+    /// <summary>Life of an animal, seconds.</summary>
+    public const float LifeSeconds = 100;
+    /// <summary>Seconds from a collection until the animal can be collected again.</summary>
+    public const float RegrowSeconds = 14;
+    /// <summary>Seconds of each pause at a turn.</summary>
+    public const float StaySeconds = 5;
+    /// <summary>Movement per frame, world units (not scaled by time).</summary>
+    public const float Step = 0.03f;
+    /// <summary>Turning points of a horizontal walker, world x.</summary>
+    public const float LeftX = -9, RightX = 9;
+    /// <summary>Canvas units of one unit of the animal's own (figures stand about two of them tall).</summary>
+    public const float OwnUnit = 50;
+    public const int TopLevel = 99;
+
+    // Set in the scene.
+    /// <summary>The tap button and the heart, shown while the animal can be collected.</summary>
+    public GameObject btn = null!, heart = null!;
+    public SkeletonAnimation animalAnim = null!;
+    /// <summary>Seconds until the animal can be collected (the template's value is the first wait).</summary>
+    public float harvestTime;
+
+    /// <summary>The spot (0 to 8), set by the spawner.</summary>
+    public int wanderIndex;
+    /// <summary>The animal kind (0 to 14); saved values and tables use the kind + 1.</summary>
+    public int animalIndex;
+    public bool heng;
+    /// <summary>Seconds left of a pause.</summary>
+    public float stayTime = StaySeconds;
+    /// <summary>Upper and lower turning heights of a vertical walker, world y.</summary>
+    public float top, bottle;
+
+    float aliveTime = LifeSeconds;
+    bool _placed;
+
+    /// <summary>Kinds 0 to 14: horizontal walker, and the tap button's and heart's place and size in own units.</summary>
+    public static readonly (bool heng, float btnY, float btnW, float btnH, float heartY)[] KindLooks =
+    {
+        (false, 1.0f, 1.3f, 1.9f, 2.0f), (true, 0.6f, 1.2f, 1.2f, 1.6f), (true, 0.5f, 1.0f, 1.0f, 1.3f),
+        (false, 0.5f, 1.0f, 1.0f, 1.2f), (false, 1.0f, 1.4f, 1.9f, 2.2f), (false, 1.4f, 2.0f, 2.8f, 3.0f),
+        (false, 1.0f, 1.2f, 2.0f, 2.2f), (false, 0.7f, 1.3f, 1.7f, 1.8f), (true, 0.6f, 1.2f, 1.2f, 1.6f),
+        (true, 0.6f, 1.2f, 1.2f, 1.6f), (false, 0.8f, 1.4f, 1.7f, 2.0f), (false, 1.2f, 1.3f, 2.4f, 2.6f),
+        (false, 1.2f, 1.5f, 2.4f, 2.6f), (false, 0.9f, 1.2f, 2.0f, 2.2f), (false, 1.1f, 1.7f, 2.3f, 2.5f),
+    };
+
+    /// <summary>Lanes 1 to 3: a vertical walker's first animation, label and turning heights; a horizontal walker's way to its lane.</summary>
+    static readonly (string anim, string label, float top, float bottle, bool down, float laneY)[] Lanes =
+    {
+        ("go", Xia, 29.3f, 20f, true, 16.8f),
+        ("go", Xia, 11f, 5f, true, 1.0f),
+        ("come-on", Shang, -4f, -12f, false, -14f),
+    };
+
+    // The walking labels.
+    public const string Xia = "xia", XiaStand = "xiaStand", Shang = "shang", ShangStand = "shangStand";
+
+    public static bool IsHorizontal(int kind) => kind >= 0 && kind < KindLooks.Length && KindLooks[kind].heng;
+
+    int Lane => Math.Clamp(wanderIndex / 3, 0, 2);
+
+    /// <summary>Set-up: load the figure, choose the kind, build it and start walking by the spot's lane.</summary>
+    public override void Start()
+    {
+        animalAnim.LoadData(AnimalManager.DataPath);
+        if (!ChooseKind()) return;
+        animalAnim.screenSpace = true;
+        animalAnim.Build();
+        gameObject.SetActive(true);
+        var lane = Lanes[Lane];
+        animalAnim.Play(lane.anim, 0);
+        animalAnim.label = lane.label;
+        top = lane.top;
+        bottle = lane.bottle;
+        _placed = true;
+        if (!heng) return;
+        AnimalManager.instance!.SetLane(Lane, true);
+        StartCoroutine(Wander());
+    }
+
+    /// <summary>
+    /// A kind drawn uniformly from the unlocked ones; a horizontal kind only while fewer than three
+    /// walk and this lane is free. Drawing again until one fits is the same as drawing among those
+    /// that fit, which also ends when none does: then the animal does not come.
+    /// </summary>
+    bool ChooseKind()
+    {
+        var manager = AnimalManager.instance;
+        if (manager == null) { GameObject.Destroy(gameObject); return false; }
+        var laneFree = manager.hengNum <= 2 && !manager.LaneTaken(Lane);
+        var fits = manager.unlockAnimalIndex.Where(k => k >= 0 && k < KindLooks.Length && (!IsHorizontal(k) || laneFree)).ToList();
+        if (fits.Count == 0)
+        {
+            Leave(manager);
+            return false;
+        }
+        animalIndex = fits[GameRandom.Range(0, fits.Count)];
+        var look = KindLooks[animalIndex];
+        var button = (RectTransform)btn.transform;
+        button.anchoredPosition = new Vector2(0, look.btnY * OwnUnit);
+        button.sizeDelta = new Vector2(look.btnW * OwnUnit, look.btnH * OwnUnit);
+        ((RectTransform)heart.transform).anchoredPosition = new Vector2(0, look.heartY * OwnUnit);
+        heng = look.heng;
+        if (heng) manager.hengNum++;
+        animalAnim.armatureName = manager.animalName[animalIndex];
+        return true;
+    }
+
+    public override void Update()
+    {
+        if (!_placed) return;
+        if (aliveTime <= 0)
+        {
+            _placed = false;
+            Leave(AnimalManager.instance);
+            return;
+        }
+        aliveTime -= Time.deltaTime;
+
+        if (harvestTime > 0) harvestTime -= Time.deltaTime;
+        else
+        {
+            btn.SetActive(true);
+            heart.SetActive(true);
+        }
+
+        if (heng) return;
+        switch (animalAnim.label)
+        {
+            case Xia:
+                Move(0, -Step);
+                if (transform.position.y <= bottle) Turn("go-stand", XiaStand);
+                break;
+            case XiaStand:
+                stayTime -= Time.deltaTime;
+                if (stayTime <= 0) { Turn("come-on", Shang); stayTime = StaySeconds; }
+                break;
+            case Shang:
+                Move(0, Step);
+                if (transform.position.y >= top) Turn("stand", ShangStand);
+                break;
+            case ShangStand:
+                stayTime -= Time.deltaTime;
+                if (stayTime <= 0) { Turn("go", Xia); stayTime = StaySeconds; }
+                break;
+        }
+    }
+
+    /// <summary>The tap: experience by kind and kind level, one more towards the kind's next level, then a wait.</summary>
+    public void Harvest()
+    {
+        var kind = animalIndex + 1;
+        var level = SaveData.GetAnimalLevel(kind);
+        var num = Mathf.CeilToInt(Table("AnimalExp", kind) * (level / 100 + 1));
+        if (level < TopLevel)
+        {
+            var times = SaveData.GetAnimalTimes(kind);
+            if (times + 1 < Table("HarvestTimes", level + 1)) SaveData.SaveAnimalTimes(times + 1, kind);
+            else
+            {
+                AnimManager.instance?.ShowLvUp(transform);
+                SaveData.SaveAnimalLevel(level + 1, kind);
+                SaveData.SaveAnimalTimes(0, kind);
+            }
+            // The animal family's writers leave the commit to the next writer, and at the top player
+            // level no experience is written after them: commit here so a collection is never lost.
+            PlayerPrefs.Save();
+        }
+        btn.SetActive(false);
+        heart.SetActive(false);
+        harvestTime = RegrowSeconds;
+        ShowExp(num);
+    }
+
+    public void ShowExp(int num)
+    {
+        AnimManager.instance?.ShowExp(transform, num);
+        GoldAndExpManager.instance?.AddExp(num);
+    }
+
+    // ---- the horizontal walk: each sequence steps once a frame and starts the next ------------------
+
+    IEnumerator Wander()
+    {
+        var lane = Lanes[Lane];
+        while (true)
+        {
+            yield return null;
+            Move(0, lane.down ? -Step : Step);
+            var y = transform.position.y;
+            if (lane.down ? y <= lane.laneY : y >= lane.laneY)
+            {
+                Side("ce", flip: false);
+                StartCoroutine(HengWanderZuo());
+                yield break;
+            }
+        }
+    }
+
+    IEnumerator HengWanderZuo()
+    {
+        while (true)
+        {
+            yield return null;
+            Move(-Step, 0);
+            if (transform.position.x <= LeftX)
+            {
+                animalAnim.Play("ce-stand", 0);
+                StartCoroutine(HengStayZuo());
+                yield break;
+            }
+        }
+    }
+
+    IEnumerator HengStayZuo()
+    {
+        while (true)
+        {
+            yield return null;
+            if (stayTime <= 0)
+            {
+                stayTime = StaySeconds;
+                Side("ce", flip: true);
+                StartCoroutine(HengWanderYou());
+                yield break;
+            }
+            stayTime -= Time.deltaTime;
+        }
+    }
+
+    IEnumerator HengWanderYou()
+    {
+        while (true)
+        {
+            yield return null;
+            Move(Step, 0);
+            if (transform.position.x >= RightX)
+            {
+                animalAnim.Play("ce-stand", 0);
+                StartCoroutine(HengStayYou());
+                yield break;
+            }
+        }
+    }
+
+    IEnumerator HengStayYou()
+    {
+        while (true)
+        {
+            yield return null;
+            if (stayTime <= 0)
+            {
+                stayTime = StaySeconds;
+                Side("ce", flip: false);
+                StartCoroutine(HengWanderZuo());
+                yield break;
+            }
+            stayTime -= Time.deltaTime;
+        }
+    }
+
+    // ---- helpers ------------------------------------------------------------------------------------
+
+    void Move(float dx, float dy)
+    {
+        var p = transform.position;
+        transform.position = new Vector3(p.x + dx, p.y + dy, p.z);
+    }
+
+    void Turn(string animation, string label)
+    {
+        animalAnim.Play(animation, 0);
+        animalAnim.label = label;
+    }
+
+    void Side(string animation, bool flip)
+    {
+        animalAnim.Play(animation, 0);
+        animalAnim.flipX = flip;
+    }
+
+    /// <summary>Gone: the spot, the lane and the counts are free again.</summary>
+    void Leave(AnimalManager? manager)
+    {
+        if (manager != null)
+        {
+            manager.animalNum--;
+            if (wanderIndex >= 0 && wanderIndex < manager.weizhiOccupied.Length) manager.weizhiOccupied[wanderIndex] = false;
+            if (heng)
+            {
+                manager.SetLane(Lane, false);
+                manager.hengNum--;
+            }
+        }
+        GameObject.Destroy(gameObject);
+    }
+
+    static int Table(string name, int row) => GetLevelDemand.instance?.GetValue(name, row) ?? -1;
+}
