@@ -27,6 +27,7 @@ public sealed class GameStart : MonoBehaviour
         yield return ("hotel", () => HotelManager.instance?.FreshHotel());
         yield return ("shop", () => ShopManager.instanse?.FreshShopPanel());
         yield return ("vip", () => VipManager.instance?.FreshSub());
+        yield return ("workers", () => WorkerManager.instance?.FreshWorker());
         yield return ("music", () => MusicManager.instance?.FreshMusic());
     }
 

@@ -98,6 +98,7 @@ public sealed partial class CropManager : MonoBehaviour
             timer = 0;
         }
         else timer += Time.deltaTime;
+        RefreshWorkerFlags();
     }
 
     // ---- the feed tick --------------------------------------------------------------------------

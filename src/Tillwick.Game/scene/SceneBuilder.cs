@@ -69,6 +69,7 @@ public static partial class SceneBuilder
         BuildSettings(scene);
         BuildAnimals(scene);
         BuildCollection(scene);
+        BuildWorkers(scene);
         BuildGuide(scene);
         BuildLayoutFix(scene);
         BuildStartUp(scene);

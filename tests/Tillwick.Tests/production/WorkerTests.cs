@@ -1,0 +1,501 @@
+using Tillwick.Engine;
+using Tillwick.Engine.UI;
+using Tillwick.Game;
+
+namespace Tillwick.Tests.Production;
+
+/// <summary>The worker screen: hiring, levels, posting and calling back, the income, the start-up rebuild.</summary>
+public class WorkerTests : IDisposable
+{
+    readonly TestGame _game = new(start: false);
+    public void Dispose() => _game.Dispose();
+
+    static WorkerManager Workers => WorkerManager.instance!;
+    static GetLevelDemand Tables => GetLevelDemand.instance!;
+    const string Screen = "Canvas/WorkerPanel";
+
+    /// <summary>A player well into the game, who will not level up from a few badges.</summary>
+    static void Player(int gold = 1_000_000, int dia = 0)
+    {
+        SaveData.SavePlayerLevel(40);
+        SaveData.SavePlayerExp(0);
+        SaveData.SavePlayerGold(gold);
+        SaveData.SavePlayerDia(dia);
+    }
+
+    static void Hired(int worker, int level, int place = 0)
+    {
+        SaveData.SaveWorkerLevel(level, worker);
+        if (place == 0) return;
+        SaveData.SaveWorkerPlace(place, worker);
+        SaveData.SaveLandWorker(worker, place);
+    }
+
+    void Start() => _game.Host.Start();
+    void Press(string path) => Assert.True(_game.Press(path), $"{path} did not take the tap");
+    void Open() => Press("Canvas/BottomBar/WorkerButton");
+
+    /// <summary>Lock cover, preview's price button, confirm: the whole hire as a player taps it.</summary>
+    void Hire(int worker)
+    {
+        Press($"{Screen}/Worker{worker}/Lock");
+        Press($"{Screen}/LevelInfo/Price");
+        Press("Canvas/WorkerConfirmPanel/Panel/Confirm");
+    }
+
+    void RaiseLevel(int worker)
+    {
+        Press($"{Screen}/Worker{worker}/LevelUp");
+        Press($"{Screen}/LevelInfo/Price");
+        Press("Canvas/WorkerConfirmPanel/Panel/Confirm");
+    }
+
+    /// <summary>Chooses the worker and the place and taps the post/recall button; the icon's walk is not waited for.</summary>
+    void TapPost(int worker, int place)
+    {
+        Press($"{Screen}/Worker{worker}");
+        Press($"{Screen}/Places/Place{place}");
+        Press($"{Screen}/BottlePanel/Post");
+    }
+
+    void Post(int worker, int place)
+    {
+        TapPost(worker, place);
+        Assert.True(_game.Host.RunUntil(() => SaveData.GetWorkerPlace(worker) == place, 5), "the worker never arrived");
+    }
+
+    static bool Star(int worker, int k) => Workers.starGroup[worker - 1].transform.Find($"{k}/Image")!.gameObject.activeSelf;
+
+    static Transform Figure(int worker) => Workers.worker[worker - 1]!.transform;
+
+    // ---- hiring ---------------------------------------------------------------------------------
+
+    [Theory]
+    [InlineData(new[] { 1, 2, 5 }, 7, 4)]
+    [InlineData(new[] { 10 }, 1, 1)]   // worker 10 is not counted
+    [InlineData(new int[0], 3, 1)]
+    [InlineData(new[] { 11, 12 }, 4, 1)]
+    public void The_hire_price_is_the_row_after_the_workers_1_to_9_already_hired(int[] hired, int worker, int row)
+    {
+        foreach (var w in hired) Hired(w, 1);
+        Player();
+        Start();
+        Open();
+
+        Press($"{Screen}/Worker{worker}/Lock");
+
+        var price = Tables.GetValue("WorkerDemandGold", row);
+        Assert.Equal(price.ToString(), Workers.goldNum.text);
+        Assert.Equal(Workers.gold, Workers.BtnImage.sprite);
+        Assert.True(Workers.starNext[0].activeSelf);
+        Assert.False(Workers.starNext[1].activeSelf);
+        Assert.Equal("Acquire new skills:Random acquisition of gold or experience", Workers.jinengNext.text);
+
+        Press($"{Screen}/LevelInfo/Price");
+        Assert.Equal(price.ToString(), Workers.querenGold.text);
+        Press("Canvas/WorkerConfirmPanel/Panel/Confirm");
+
+        Assert.Equal(1_000_000 - price, SaveData.GetPlayerGold());
+        Assert.Equal(1, SaveData.GetWorkerLevel(worker));
+        Assert.False(Workers.unlockPanel[worker - 1].activeSelf);
+        Assert.True(Star(worker, 1));
+        Assert.False(Star(worker, 2));
+        Assert.False(Workers.confirmPanel.activeSelf);
+        // The figure waits at home, built on its own armature.
+        var figure = Workers.worker[worker - 1]!;
+        Assert.Same(Workers.workerPlace[0].transform, figure.transform.parent);
+        Assert.Equal("staff-" + worker, figure.GetComponent<Tillwick.Engine.Animation.SkeletonAnimation>()!.BuiltArmature);
+    }
+
+    [Fact]
+    public void The_next_hire_costs_the_next_row()
+    {
+        Player();
+        Start();
+        Open();
+        Hire(4);
+        Hire(9);
+        var paid = Tables.GetValue("WorkerDemandGold", 1) + Tables.GetValue("WorkerDemandGold", 2);
+        Assert.Equal(1_000_000 - paid, SaveData.GetPlayerGold());
+        Press($"{Screen}/Worker1/Lock");
+        Assert.Equal(Tables.GetValue("WorkerDemandGold", 3).ToString(), Workers.goldNum.text);
+    }
+
+    [Fact]
+    public void Too_little_gold_hides_the_confirm_button_and_hires_no_one()
+    {
+        Player(gold: 0);
+        Start();
+        GoldAndExpManager.instance!.AddGold(Tables.GetValue("WorkerDemandGold", 1) - 1);
+        Open();
+        Press($"{Screen}/Worker1/Lock");
+        Press($"{Screen}/LevelInfo/Price");
+
+        Assert.False(Workers.confirm.activeSelf);
+        Assert.Equal(new Color(1, 0, 0, 1), Workers.querenGold.color);
+        Assert.False(_game.Press("Canvas/WorkerConfirmPanel/Panel/Confirm"));
+        Assert.Equal(0, SaveData.GetWorkerLevel(1));
+    }
+
+    [Fact]
+    public void Worker_12_cannot_be_hired_on_the_screen()
+    {
+        Player();
+        Start();
+        Open();
+        Press($"{Screen}/Worker12/Lock");
+        Assert.False(Workers.shengjixinxi.activeSelf);
+        Assert.Equal(0, SaveData.GetWorkerLevel(12));
+    }
+
+    [Fact]
+    public void Worker_11_costs_200_diamonds_and_comes_at_level_4()
+    {
+        Player(gold: 0, dia: 250);
+        Start();
+        Open();
+        Assert.Equal(Color.white, Workers.diaNum.color);
+
+        Press($"{Screen}/Worker11/Lock");
+        Assert.Equal("200", Workers.goldNum.text);
+        Assert.Equal(Workers.dia, Workers.BtnImage.sprite);
+        Assert.All(Workers.starNext, s => Assert.True(s.activeSelf));
+        Assert.Equal("Acquire new skills:Make crop yield + 1", Workers.jinengNext.text);
+
+        Press($"{Screen}/LevelInfo/Price");
+        Assert.Equal(Workers.dia, Workers.goldOrDia.sprite);
+        Press("Canvas/WorkerConfirmPanel/Panel/Confirm");
+
+        Assert.Equal(50, SaveData.GetPlayerDia());
+        Assert.Equal(4, SaveData.GetWorkerLevel(11));
+        Assert.All(new[] { 1, 2, 3, 4 }, k => Assert.True(Star(11, k)));
+        Assert.Single(Workers.workerPlace[0].transform.Children, c => c.gameObject.GetComponent<WorkerAnim>() != null);
+
+        // Bought: the list's price turns red.
+        Press($"{Screen}/Close");
+        Open();
+        Assert.Equal(Color.red, Workers.diaNum.color);
+    }
+
+    [Fact]
+    public void Short_of_diamonds_worker_11_opens_the_diamond_offer_instead()
+    {
+        Player(gold: 0, dia: 199);
+        Start();
+        Open();
+        Assert.Equal(Color.red, Workers.diaNum.color);
+        Press($"{Screen}/Worker11/Lock");
+        Press($"{Screen}/LevelInfo/Price");
+
+        Assert.False(Workers.confirmPanel.activeSelf);
+        Assert.True(BuyDiaManager.instance!.Panel.activeSelf);
+        Assert.Equal(0, SaveData.GetWorkerLevel(11));
+        Assert.Equal(199, SaveData.GetPlayerDia());
+    }
+
+    // ---- levels ---------------------------------------------------------------------------------
+
+    [Theory]
+    [InlineData(2, new[] { 1, 3 }, new[] { 3, 4 }, "WorkerTo3DemandGold", 3)]
+    [InlineData(1, new[] { 1, 3 }, new[] { 1, 1 }, "WorkerTo2DemandGold", 1)]
+    [InlineData(3, new[] { 10, 11 }, new[] { 4, 4 }, "WorkerTo4DemandGold", 1)] // only workers 1 to 9 count
+    [InlineData(1, new[] { 2 }, new[] { 2 }, "WorkerTo2DemandGold", 2)]
+    public void Raising_a_level_costs_the_row_after_the_workers_1_to_9_already_above_it(int level, int[] others, int[] otherLevels, string table, int row)
+    {
+        for (var k = 0; k < others.Length; k++) Hired(others[k], otherLevels[k]);
+        Hired(5, level);
+        Player();
+        Start();
+        Open();
+
+        Press($"{Screen}/Worker5/LevelUp");
+        var price = Tables.GetValue(table, row);
+        Assert.Equal(price.ToString(), Workers.goldNum.text);
+        for (var k = 0; k < 4; k++)
+        {
+            Assert.Equal(k < level, Workers.starNow[k].activeSelf);
+            Assert.Equal(k < level + 1, Workers.starNext[k].activeSelf);
+        }
+        Assert.True(Workers.paiqianBtn.activeSelf);
+        Assert.False(Workers.quedinggongzuo.activeSelf);
+
+        Press($"{Screen}/LevelInfo/Price");
+        Press("Canvas/WorkerConfirmPanel/Panel/Confirm");
+
+        Assert.Equal(level + 1, SaveData.GetWorkerLevel(5));
+        Assert.Equal(1_000_000 - price, SaveData.GetPlayerGold());
+        Assert.True(Star(5, level + 1));
+        Assert.False(Workers.shengjixinxi.activeSelf);
+        Assert.True(Workers.quedinggongzuo.activeSelf);
+    }
+
+    [Fact]
+    public void Levels_stop_at_4()
+    {
+        Hired(2, 3);
+        Player();
+        Start();
+        Open();
+        RaiseLevel(2);
+        Assert.Equal(4, SaveData.GetWorkerLevel(2));
+        var gold = SaveData.GetPlayerGold();
+
+        Press($"{Screen}/Worker2/LevelUp");
+        Assert.False(Workers.shengjixinxi.activeSelf);
+        // Even a confirmation left open from before charges and raises nothing.
+        Workers.workerIndex = 2;
+        Workers.PayWorker();
+        Workers.ConfirmLevelUp();
+        Assert.Equal(4, SaveData.GetWorkerLevel(2));
+        Assert.Equal(gold, SaveData.GetPlayerGold());
+    }
+
+    [Fact]
+    public void A_worker_not_hired_has_no_level_up_preview()
+    {
+        Player();
+        Start();
+        Open();
+        Workers.workerIndex = 3;
+        Workers.LevelUp();
+        Assert.False(Workers.shengjixinxi.activeSelf);
+    }
+
+    // ---- posting --------------------------------------------------------------------------------
+
+    [Fact]
+    public void Posting_walks_the_icon_to_the_place_and_stands_the_figure_on_the_plot()
+    {
+        Hired(1, 1);
+        Player();
+        Start();
+        Open();
+
+        Press($"{Screen}/Worker1");
+        Assert.False(Workers.bottlePanel.activeSelf); // not posted yet
+        Assert.False(Workers.workerXuanzhong[0].activeSelf);
+        Assert.True(Workers.workerXuanzhong[1].activeSelf);
+        Press($"{Screen}/Places/Place3");
+        Assert.Equal("确定", Workers.queding.text);
+        Assert.Equal(Workers.green, Workers.quedingImage.sprite);
+        Assert.True(Workers.xuanzhong[2].activeSelf);
+        Press($"{Screen}/BottlePanel/Post");
+
+        // Walking: the others are covered, nothing saved yet.
+        Assert.False(Workers.bottle.activeSelf);
+        Assert.True(Workers.moving[1].activeSelf);
+        Assert.False(Workers.moving[0].activeSelf);
+        _game.Step(2);
+        Assert.Equal(0, SaveData.GetLandWorker(3));
+
+        Assert.True(_game.Host.RunUntil(() => SaveData.GetWorkerPlace(1) == 3, 5));
+        Assert.Equal(1, SaveData.GetLandWorker(3));
+        Assert.Equal("撤回", Workers.queding.text);
+        Assert.Equal(Workers.red, Workers.quedingImage.sprite);
+        Assert.True(Workers.bottle.activeSelf);
+        Assert.All(Workers.moving, m => Assert.False(m.activeSelf));
+        Assert.True(Vector3.Distance(Workers.xiaoren[0].transform.position, Workers.quedingxiaoren[2].transform.position) <= 0.1f);
+        Assert.Same(CropManager.instance!.workerPlace[2].transform, Figure(1).parent);
+        Assert.Equal(3, Figure(1).gameObject.GetComponent<WorkerAnim>()!.workPlace);
+        Assert.True(CropManager.instance!.workerOver[2]);
+    }
+
+    [Fact]
+    public void Posting_elsewhere_moves_the_worker_and_frees_its_old_place()
+    {
+        Hired(1, 2, place: 3);
+        Player();
+        Start();
+        Open();
+
+        Post(1, 5);
+
+        Assert.Equal(0, SaveData.GetLandWorker(3));
+        Assert.Equal(1, SaveData.GetLandWorker(5));
+        Assert.Same(CropManager.instance!.workerPlace[4].transform, Figure(1).parent);
+        Assert.Equal(0, CropManager.instance!.workerPlace[2].transform.childCount);
+    }
+
+    [Fact]
+    public void Posting_to_the_feed_factory_keeps_the_figure_at_home()
+    {
+        Hired(2, 1, place: 4);
+        Player();
+        Start();
+        Open();
+
+        Post(2, 12);
+
+        Assert.Equal(2, SaveData.GetLandWorker(12));
+        Assert.Equal(0, SaveData.GetLandWorker(4));
+        Assert.Same(Workers.workerPlace[0].transform, Figure(2).parent);
+        Assert.Equal(0, Figure(2).gameObject.GetComponent<WorkerAnim>()!.workPlace);
+    }
+
+    [Fact]
+    public void Recall_walks_the_icon_home_and_clears_the_post()
+    {
+        Hired(1, 2, place: 6);
+        Player();
+        Start();
+        Open();
+
+        Press($"{Screen}/Worker1");
+        Assert.True(Workers.bottlePanel.activeSelf);
+        Assert.Equal("撤回", Workers.queding.text);
+        Assert.True(Workers.xuanzhong[5].activeSelf);
+        Press($"{Screen}/BottlePanel/Post");
+        Assert.Equal(6, SaveData.GetWorkerPlace(1)); // still walking
+
+        Assert.True(_game.Host.RunUntil(() => SaveData.GetWorkerPlace(1) == 0, 5));
+        Assert.Equal(0, SaveData.GetLandWorker(6));
+        Assert.False(Workers.bottlePanel.activeSelf);
+        Assert.False(Workers.xuanzhong[5].activeSelf);
+        Assert.Same(Workers.workerPlace[0].transform, Figure(1).parent);
+        Assert.True(Vector3.Distance(Workers.xiaoren[0].transform.position, Workers.backxiaoren[0].transform.position) <= 0.1f);
+    }
+
+    [Fact]
+    public void A_place_taken_by_another_worker_cannot_be_chosen()
+    {
+        Hired(1, 1);
+        Hired(2, 1, place: 4);
+        Player();
+        Start();
+        Open();
+
+        Press($"{Screen}/Worker1");
+        Press($"{Screen}/Places/Place4");
+
+        Assert.False(Workers.bottlePanel.activeSelf);
+        Assert.False(_game.Press($"{Screen}/BottlePanel/Post"));
+        Assert.Equal(2, SaveData.GetLandWorker(4));
+        Assert.Equal(0, SaveData.GetWorkerPlace(1));
+    }
+
+    [Fact]
+    public void The_places_take_no_taps_until_a_worker_is_chosen()
+    {
+        Hired(1, 1);
+        Player();
+        Start();
+        Open();
+        Assert.True(Workers.mask.activeSelf);
+        Press($"{Screen}/Worker1");
+        Assert.False(Workers.mask.activeSelf);
+    }
+
+    // ---- income ---------------------------------------------------------------------------------
+
+    [Theory]
+    [InlineData(3, 10, 5)]
+    [InlineData(11, 10, 5)]
+    [InlineData(12, 0, 0)] // the feed factory pays nothing this way
+    public void A_worker_on_a_plot_earns_10_gold_and_5_exp_every_10_seconds(int place, int gold, int exp)
+    {
+        Hired(1, 1, place);
+        Player(gold: 0);
+        Start();
+
+        _game.Run(9.5f);
+        Assert.Equal(0, SaveData.GetPlayerGold());
+        _game.Run(1);
+        Assert.Equal(gold, SaveData.GetPlayerGold());
+        Assert.Equal(exp, SaveData.GetPlayerExp());
+        _game.Run(10);
+        Assert.Equal(2 * gold, SaveData.GetPlayerGold());
+        Assert.Equal(2 * exp, SaveData.GetPlayerExp());
+    }
+
+    // ---- start-up -------------------------------------------------------------------------------
+
+    [Fact]
+    public void Restart_rebuilds_levels_and_posts_at_once()
+    {
+        Hired(4, 3, place: 6);
+        Hired(11, 4, place: 1);
+        Player();
+        Start();
+        var gold = SaveData.GetPlayerGold();
+
+        Assert.Equal(3, SaveData.GetWorkerLevel(4));
+        Assert.True(Star(4, 3));
+        Assert.False(Star(4, 4));
+        Assert.False(Workers.unlockPanel[3].activeSelf);
+        Assert.True(Workers.unlockPanel[4].activeSelf);
+        // No walk: the icon and the figure are there from the first frame.
+        Assert.True(Vector3.Distance(Workers.xiaoren[3].transform.position, Workers.quedingxiaoren[5].transform.position) <= 0.01f);
+        Assert.Same(CropManager.instance!.workerPlace[5].transform, Figure(4).parent);
+        Assert.Equal(6, Figure(4).gameObject.GetComponent<WorkerAnim>()!.workPlace);
+        Assert.Equal(4, SaveData.GetWorkerLevel(11));
+        Assert.Same(CropManager.instance!.workerPlace[0].transform, Figure(11).parent);
+        Assert.Equal(gold, SaveData.GetPlayerGold()); // the replay charges nothing
+        // One figure per hired worker.
+        var figures = _game.Host.Find("Canvas/Main/Workers")!.GetComponentsInChildren<WorkerAnim>(true);
+        Assert.Equal(2, figures.Length);
+        Assert.True(Workers.freshOver);
+    }
+
+    [Fact]
+    public void A_post_made_on_the_screen_is_there_after_a_restart()
+    {
+        Hired(7, 2);
+        Player();
+        Start();
+        Open();
+        Post(7, 9);
+
+        _game.Restart();
+
+        Assert.Equal(9, SaveData.GetWorkerPlace(7));
+        Assert.Equal(2, SaveData.GetWorkerLevel(7));
+        Assert.Same(CropManager.instance!.workerPlace[8].transform, Figure(7).parent);
+    }
+
+    [Theory]
+    [InlineData(0, 5, 5)]  // stopped after the place was saved, before the worker's place
+    [InlineData(5, 0, 0)]  // stopped during a recall, after the place was cleared
+    [InlineData(5, 3, 3)]
+    public void A_half_written_post_is_made_whole_from_the_places(int workerPlace, int landWith, int expected)
+    {
+        SaveData.SaveWorkerLevel(1, 2);
+        SaveData.SaveWorkerPlace(workerPlace, 2);
+        if (landWith != 0) SaveData.SaveLandWorker(2, landWith);
+        Player();
+        Start();
+
+        Assert.Equal(expected, SaveData.GetWorkerPlace(2));
+        for (var p = 1; p <= 12; p++) Assert.Equal(p == expected ? 2 : 0, SaveData.GetLandWorker(p));
+        var parent = expected == 0 ? Workers.workerPlace[0] : CropManager.instance!.workerPlace[expected - 1];
+        Assert.Same(parent.transform, Figure(2).parent);
+    }
+
+    [Fact]
+    public void A_place_naming_a_worker_not_hired_is_cleared()
+    {
+        SaveData.SaveLandWorker(12, 2);
+        SaveData.SaveWorkerPlace(2, 12);
+        Player(gold: 0);
+        Start();
+
+        Assert.Equal(0, SaveData.GetLandWorker(2));
+        Assert.Equal(0, SaveData.GetWorkerPlace(12));
+        _game.Run(11);
+        Assert.Equal(0, SaveData.GetPlayerGold()); // no pay for a worker who is not there
+    }
+}
+
+public class WorkerSkillTextTests
+{
+    [Theory]
+    [InlineData("ChineseSimplified", "获得新技能:随机获得金币或经验")]
+    [InlineData("Chinese", "获得新技能:随机获得金币或经验")]
+    [InlineData("ChineseTraditional", "Acquire new skills:Random acquisition of gold or experience")]
+    public void Skill_texts_follow_the_system_language(string language, string next)
+    {
+        using var game = new TestGame(language: language);
+        Assert.True(game.Press("Canvas/BottomBar/WorkerButton"));
+        Assert.True(game.Press("Canvas/WorkerPanel/Worker2/Lock"));
+        Assert.Equal(next, WorkerManager.instance!.jinengNext.text);
+    }
+}
