@@ -495,6 +495,32 @@ public sealed class WorkerManager : MonoBehaviour
         HideMoving();
     }
 
+    // ---- the membership's worker -------------------------------------------------------------------
+
+    /// <summary>A membership bought mid-game: worker 12 joins at the top level, as a hire and three level-ups would leave it.</summary>
+    public void JoinVipWorker()
+    {
+        if (Level(VipWorker) >= MaxLevel) return;
+        workerIndex = VipWorker;
+        SaveData.SaveWorkerLevel(0, VipWorker);
+        Raise(VipWorker);
+        SaveData.SaveWorkerLevel(MaxLevel - 1, VipWorker);
+        Raise(VipWorker);
+    }
+
+    /// <summary>A membership ended mid-game: worker 12 comes home from its post at once and leaves.</summary>
+    public void DismissVipWorker()
+    {
+        var place = SaveData.GetWorkerPlace(VipWorker);
+        if (IsPlace(place) && SaveData.GetLandWorker(place) == VipWorker) BackHome(VipWorker, place);
+        SaveData.SaveWorkerLevel(0, VipWorker);
+        worker[VipWorker - 1]?.SetActive(false);
+        xiaoren[VipWorker - 1]?.SetActive(false);
+        unlockPanel[VipWorker - 1]?.SetActive(true);
+        var stars = starGroup[VipWorker - 1]?.transform;
+        for (var k = 1; k <= MaxLevel; k++) stars?.Find(Number(k) + "/Image")?.gameObject.SetActive(false);
+    }
+
     // ---- start-up ----------------------------------------------------------------------------------
 
     /// <summary>Rebuilds the hired workers, their levels and posts from the saved game; worker 12 comes from the membership.</summary>

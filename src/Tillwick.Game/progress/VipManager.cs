@@ -143,7 +143,12 @@ public sealed class VipManager : MonoBehaviour
     /// stars, its lock cover) takes over here once that screen is in the scene; until then the
     /// saved level carries the worker to the screen's start-up rebuild.
     /// </summary>
-    static void GrantVipWorker() => SaveData.SaveWorkerLevel(4, VipWorker);
+    static void GrantVipWorker()
+    {
+        // At start-up the worker screen rebuilds worker 12 from its saved level right after us.
+        if (SaveData.GetGameStart() == 1 && WorkerManager.instance is { } workers) workers.JoinVipWorker();
+        else SaveData.SaveWorkerLevel(4, VipWorker);
+    }
 
     /// <summary>
     /// Worker 12 leaves: level 0 and, if it was posted, called back from its place. The worker
@@ -151,6 +156,7 @@ public sealed class VipManager : MonoBehaviour
     /// </summary>
     static void WithdrawVipWorker()
     {
+        if (SaveData.GetGameStart() == 1 && WorkerManager.instance is { } workers) { workers.DismissVipWorker(); return; }
         SaveData.SaveWorkerLevel(0, VipWorker);
         var place = SaveData.GetWorkerPlace(VipWorker);
         if (place == 0) return;

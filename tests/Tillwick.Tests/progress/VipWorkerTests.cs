@@ -1,0 +1,39 @@
+using Tillwick.Game;
+
+namespace Tillwick.Tests.Progress;
+
+public class VipWorkerTests
+{
+    sealed class Clock
+    {
+        public DateTime Now = new(2026, 3, 2, 10, 0, 0);
+        public DateTime Read() => Now;
+    }
+
+    [Fact]
+    public void The_membership_brings_worker_12_on_screen_and_takes_it_back_from_its_post_when_it_ends()
+    {
+        var clock = new Clock();
+        using var game = new TestGame(clock: clock.Read);
+        SaveData.SavePlayerDia(100);
+        Assert.True(game.Press("Canvas/TopBar/VipButton"));
+        Assert.True(game.Press("Canvas/VipPanel/Panel/Buy"));
+
+        var workers = WorkerManager.instance!;
+        Assert.Equal(4, SaveData.GetWorkerLevel(12));
+        Assert.False(workers.unlockPanel[11].activeSelf);
+        Assert.NotNull(workers.worker[11]);
+
+        SaveData.SaveLandWorker(12, 3);
+        SaveData.SaveWorkerPlace(3, 12);
+        clock.Now = clock.Now.AddDays(7).AddSeconds(1);
+        game.Step(2);
+
+        Assert.Equal(0, SaveData.GetIsSub());
+        Assert.Equal(0, SaveData.GetWorkerLevel(12));
+        Assert.Equal(0, SaveData.GetLandWorker(3));
+        Assert.Equal(0, SaveData.GetWorkerPlace(12));
+        Assert.True(workers.unlockPanel[11].activeSelf);
+        Assert.False(workers.worker[11]!.activeSelf);
+    }
+}
