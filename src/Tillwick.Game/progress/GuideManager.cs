@@ -52,6 +52,20 @@ public sealed class GuideManager : MonoBehaviour
 
     static void Show(GameObject? go) => go?.SetActive(true);
     static void Hide(GameObject? go) => go?.SetActive(false);
-    void Lift(Transform? t) => t?.SetParent(guideParent, true);
-    static void Return(Transform? t, Transform? parent) { if (t != null && parent != null) t.SetParent(parent, true); }
+    // Where each lifted element stood among its siblings, so it goes back into the same drawing order.
+    readonly Dictionary<Transform, int> _places = new();
+
+    void Lift(Transform? t)
+    {
+        if (t == null || t.parent == guideParent) return;
+        _places[t] = t.GetSiblingIndex();
+        t.SetParent(guideParent, true);
+    }
+
+    void Return(Transform? t, Transform? parent)
+    {
+        if (t == null || parent == null) return;
+        t.SetParent(parent, true);
+        if (_places.Remove(t, out var index)) t.SetSiblingIndex(index);
+    }
 }

@@ -43,18 +43,14 @@ public static partial class SceneBuilder
         guide.land1 = s.Plots[0].Root.transform; guide.land1Parent = s.Main.transform;
         guide.shop = At("Main/Town/Shop"); guide.shopParent = At("Main/Town");
         guide.hotel = At("Main/Town/Hotel"); guide.hotelParent = At("Main/Town");
-        guide.farm = FirstButtonNamed(canvas, "FactoryButton", "Factory"); guide.farmParent = guide.farm?.parent;
-        guide.VipBtn = FirstButtonNamed(canvas, "VipButton", "Vip");
+        guide.farm = At("BottomBar/FactoryButton"); guide.farmParent = guide.farm?.parent;
+        // The VIP button lives on the top bar here, not beside the hotel: lifting it would carry it off the bar.
         guide.home = At("Main/Town/Home"); guide.homeParent = guide.home?.parent;
         guide.iconParent = At("BottomBar");
+        guide.icon1 = At("BottomBar/WorkerButton");
+        guide.icon2 = At("BottomBar/CollectionButton");
         guide.icon3 = At("BottomBar/UpgradeButton");
         guide.icon4 = At("BottomBar/SellButton");
-    }
-
-    static Transform? FirstButtonNamed(Transform root, params string[] names)
-    {
-        foreach (var b in root.gameObject.GetComponentsInChildren<Button>(true))
-            if (names.Contains(b.gameObject.name) && b.transform.parent?.gameObject.name != "Templates") return b.transform;
-        return null;
+        // The settings gear sits on the top bar, so it is not one of the lifted menu icons.
     }
 }

@@ -23,6 +23,7 @@ public class GuideTests
         game.Press("Canvas/GuidePanel/LandGuide1/Next");
         game.Press("Canvas/GuidePanel/LandGuide2/Next");
         game.Restart();
+        var menuOrder = MenuOrder(game);
         Assert.True(game.Host.Get("Canvas/GuidePanel/LandGuide1").activeSelf);
         Assert.False(game.Host.Get("Canvas/GuidePanel/ShopGuide").activeSelf);
 
@@ -31,9 +32,15 @@ public class GuideTests
         Assert.Equal(1, SaveData.GetGuideSituation());
         Assert.False(game.Host.Get("Canvas/GuidePanel").activeSelf);
         Assert.Equal("Main", game.Host.Objects.Plots[0].Root.transform.parent!.gameObject.name);
+        // Back in its place among the plots, under the icons and badges drawn over it.
+        Assert.Equal(game.Host.Objects.Plots[1].Root.transform.GetSiblingIndex() - 1, game.Host.Objects.Plots[0].Root.transform.GetSiblingIndex());
+        Assert.Equal(menuOrder, MenuOrder(game));
 
         game.Restart();
         Assert.False(game.Host.Get("Canvas/GuidePanel").activeSelf);
         Assert.Equal(250, SaveData.GetPlayerGold());
     }
+
+    static string[] MenuOrder(TestGame game) =>
+        game.Host.Get("Canvas/BottomBar").transform.Children.Select(c => c.gameObject.name).ToArray();
 }
