@@ -25,6 +25,7 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
         var total = 0;
         var last = new Dictionary<string, int>();  // every key's last reported value, over all rounds
         var highest = 0;
+        var stored = 0; // the highest value the store held after the round before: a child starts above it
         for (var round = 0; round < 25; round++)
         {
             var (lines, stderr) = RunAndKill(TimeSpan.FromMilliseconds(random.Next(40, 400)));
@@ -45,8 +46,13 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
                 foreach (var name in names)
                     Assert.True(store.GetInt(name) >= value, $"round {round}: {name} reads {store.GetInt(name)} after {value} was reported committed\n{stderr}");
             }
+            // At most one commit can land unreported (killed between its write and its line), so nothing
+            // may read more than one past both what was reported and what the store held before this round.
+            var bound = Math.Max(highest, stored) + 1;
             for (var k = 0; k < Keys; k++)
-                Assert.True(store.GetInt($"k{k}") <= highest + 1, $"round {round}: k{k} reads {store.GetInt($"k{k}")}, beyond anything written");
+                Assert.True(store.GetInt($"k{k}") <= bound, $"round {round}: k{k} reads {store.GetInt($"k{k}")}, beyond anything written");
+            for (var k = 0; k < Keys; k++) stored = Math.Max(stored, store.GetInt($"k{k}"));
+            stored = Math.Max(stored, store.GetInt("pair.a"));
             Assert.Equal(store.GetInt("pair.a"), store.GetInt("pair.b"));
             if (everFilled)
                 for (var i = 0; i < 200; i++) Assert.Equal(i * 7, store.GetInt($"filler{i}", -1));
