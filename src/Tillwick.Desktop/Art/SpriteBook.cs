@@ -38,6 +38,8 @@ public sealed class SpriteBook : IDisposable
         GoodsPainters.Register(this);
         ShopPainters.Register(this);
         HotelPainters.Register(this);
+        MenuIconPainters.Register(this);
+        CollectionPainters.Register(this);
     }
 
     public void Add(string name, Painter painter) => _exact[name] = painter;

@@ -213,7 +213,7 @@ public static class Animals
             F.Ellipse(lx, -4 - MathF.Max(0, off), k.Length * 0.055f, 4, k.Legs.Darker(0.35f));
         }
         var front = p.View == View.Front;
-        if (!front) F.Circle(0, by - ry * 0.8f - k.Neck * 0.6f, k.HeadSize * 0.9f, k.Head.Darker(0.05f));
+        if (!front) BackOfHead(k, by - ry * 0.8f - k.Neck * 0.6f);
         F.Ellipse(0, by, w, ry, k.Body);
         if (k.Coat == Coat.Wool) for (var i = 0; i < 6; i++) F.Circle(MathF.Cos(MathF.Tau * i / 6) * w * 0.7f, by + MathF.Sin(MathF.Tau * i / 6) * ry * 0.6f, ry * 0.42f, k.Belly);
         if (k.Coat == Coat.Patches) F.Ellipse(-w * 0.3f, by - ry * 0.1f, w * 0.3f, ry * 0.4f, k.Mark);
@@ -222,6 +222,8 @@ public static class Animals
         var s = k.HeadSize;
         var hy = by - ry * 0.7f - k.Neck * 0.6f;
         if (k.Neck > 0) F.Stroke(0, by - ry * 0.4f, 0, hy, s * 0.9f, k.Body);
+        if (k.Neck > 20) { LongFace(k, hy); return; }
+        if (k.Extra == Extra.Horns) foreach (var d in new[] { -1f, 1f }) F.Stroke(d * s * 0.45f, hy - s * 0.7f, d * s * 0.75f, hy - s * 1.15f, 6, Cream.Darker(0.1f));
         if (k.Ears == Ears.Round) { F.Circle(-s * 0.75f, hy - s * 0.75f, s * 0.32f, k.Mark); F.Circle(s * 0.75f, hy - s * 0.75f, s * 0.32f, k.Mark); }
         else if (k.Ears == Ears.Flap) { F.Ellipse(-s * 1.05f, hy - s * 0.2f, s * 0.4f, s * 0.18f, k.Head.Equals(White) ? k.Mark : k.Head, -0.3f); F.Ellipse(s * 1.05f, hy - s * 0.2f, s * 0.4f, s * 0.18f, k.Head.Equals(White) ? k.Mark : k.Head, 0.3f); }
         else { F.Tri(-s * 0.8f, hy - s * 0.4f, -s * 0.3f, hy - s * 0.8f, -s * 0.75f, hy - s * 1.25f, k.Head.Darker(0.1f)); F.Tri(s * 0.8f, hy - s * 0.4f, s * 0.3f, hy - s * 0.8f, s * 0.75f, hy - s * 1.25f, k.Head.Darker(0.1f)); }
@@ -234,12 +236,67 @@ public static class Animals
         F.Cheek(s * 0.6f, hy + s * 0.3f, s * 0.15f);
     }
 
+    /// <summary>The back of the head of an animal walking away: ears (or antlers) over a round head, a mane down it.</summary>
+    static void BackOfHead(BeastLook k, float hy)
+    {
+        var s = k.HeadSize; var c = k.Head.Darker(0.05f);
+        foreach (var d in new[] { -1f, 1f })
+            switch (k.Ears)
+            {
+                case Ears.Up: F.Ellipse(d * s * 0.5f, hy - s * 0.85f, s * 0.18f, s * 0.38f, c.Darker(0.08f), d * 0.35f); break;
+                case Ears.Pointy: F.Tri(d * s * 0.8f, hy - s * 0.3f, d * s * 0.25f, hy - s * 0.75f, d * s * 0.7f, hy - s * 1.2f, c.Darker(0.08f)); break;
+                case Ears.Round: F.Circle(d * s * 0.7f, hy - s * 0.7f, s * 0.32f, k.Mark); break;
+                case Ears.Flap: F.Ellipse(d * s * 0.95f, hy - s * 0.15f, s * 0.4f, s * 0.18f, k.Head.Equals(White) ? k.Mark : c, d * 0.3f); break;
+            }
+        if (k.Extra == Extra.Antlers)
+            foreach (var d in new[] { -1f, 1f })
+            {
+                F.Stroke(d * s * 0.3f, hy - s * 0.7f, d * s * 0.6f, hy - s * 0.7f - 32, 5, WoodDark);
+                F.Stroke(d * s * 0.45f, hy - s * 0.7f - 16, d * s * 0.05f, hy - s * 0.7f - 30, 4, WoodDark);
+            }
+        F.Circle(0, hy, s * 0.9f, c);
+        if (k.Extra == Extra.Mane) F.RRect(-s * 0.2f, hy - s * 0.8f, s * 0.4f, s * 1.6f + k.Neck * 0.6f, s * 0.2f, k.Mark);
+        if (k.Coat == Coat.Wool) F.Circle(0, hy - s * 0.5f, s * 0.5f, k.Belly);
+    }
+
+    /// <summary>A horse's, deer's or alpaca's long face seen from the front: upright ears, the muzzle at the bottom.</summary>
+    static void LongFace(BeastLook k, float hy)
+    {
+        var s = k.HeadSize;
+        if (k.Extra == Extra.Antlers)
+            foreach (var d in new[] { -1f, 1f })
+            {
+                var bx = d * s * 0.35f; var byy = hy - s * 0.9f;
+                F.Stroke(bx, byy, bx + d * 10, byy - 32, 5, WoodDark);
+                F.Stroke(bx + d * 5, byy - 16, bx - d * 6, byy - 30, 4, WoodDark);
+                F.Stroke(bx + d * 10, byy - 30, bx + d * 22, byy - 40, 4, WoodDark);
+            }
+        foreach (var d in new[] { -1f, 1f })
+        {
+            F.Ellipse(d * s * 0.55f, hy - s * 1.0f, s * 0.18f, s * 0.38f, k.Head.Darker(0.1f), d * 0.35f);
+            F.Ellipse(d * s * 0.55f, hy - s * 0.98f, s * 0.08f, s * 0.24f, k.Snout.Lighter(0.3f), d * 0.35f);
+        }
+        if (k.Extra == Extra.Mane) F.Ellipse(0, hy - s * 0.85f, s * 0.34f, s * 0.32f, k.Mark);
+        if (k.Coat == Coat.Wool) F.Circle(0, hy - s * 0.85f, s * 0.5f, k.Belly);
+        F.Ellipse(0, hy, s * 0.72f, s * 1.05f, k.Head);
+        if (k.Coat == Coat.Wool) F.Circle(0, hy - s * 0.8f, s * 0.42f, k.Belly);
+        if (k.Extra == Extra.Mane) F.Ellipse(0, hy - s * 0.75f, s * 0.22f, s * 0.3f, k.Mark);
+        F.Ellipse(0, hy + s * 0.62f, s * 0.56f, s * 0.42f, k.Snout);
+        F.Circle(-s * 0.22f, hy + s * 0.66f, s * 0.08f, k.Snout.Darker(0.35f));
+        F.Circle(s * 0.22f, hy + s * 0.66f, s * 0.08f, k.Snout.Darker(0.35f));
+        F.Eye(-s * 0.36f, hy - s * 0.15f, s * 0.13f);
+        F.Eye(s * 0.36f, hy - s * 0.15f, s * 0.13f);
+        F.Cheek(-s * 0.5f, hy + s * 0.22f, s * 0.14f);
+        F.Cheek(s * 0.5f, hy + s * 0.22f, s * 0.14f);
+    }
+
     static void DrawBird(BirdLook k, Pose p)
     {
         var s = k.Size;
         var lift = p.Hop + p.Bob * 0.6f;
         F.Shadow(0, 0, 30 * s, 6 * s);
         var by = -(16 * s + 20 * s) - lift;
+        if (p.View != View.Side) { BirdFacing(k, p, by); return; }
         var step = p.Walking ? MathF.Sin(p.Phase * 1.4f) * 6 * s : 0;
         if (k.Fan)
         {
@@ -276,5 +333,47 @@ public static class Animals
         else F.Ellipse(hx + 15 * s, hy + 3 * s, 10 * s, 4.5f * s, k.Beak);
         F.Eye(hx + 4 * s, hy - 3 * s, 2.8f * s);
         if (!k.Fan) F.Cheek(hx + 2 * s, hy + 5 * s, 3.5f * s);
+    }
+
+    /// <summary>A bird seen from the front (walking towards us) or from behind, waddling side to side.</summary>
+    static void BirdFacing(BirdLook k, Pose p, float by)
+    {
+        var s = k.Size;
+        var front = p.View == View.Front;
+        var sway = p.Walking ? MathF.Sin(p.Phase * 1.4f) : 0;
+        var tilt = sway * 0.12f;
+        foreach (var (fx, up) in new[] { (-8 * s, MathF.Max(0, sway)), (8 * s, MathF.Max(0, -sway)) })
+        {
+            F.Stroke(fx, by + 14 * s, fx, -3 - up * 5 * s, 3 * s, k.Feet);
+            F.Ellipse(fx, -2 - up * 5 * s, 6 * s, 2.5f * s, k.Feet);
+        }
+        if (k.Fan)
+        {
+            // The fan rises behind the body, a full eyed wheel from behind or in front.
+            for (var i = 0; i < 11; i++)
+            {
+                var a = (-180 + i * 18f) * MathF.PI / 180;
+                var fx = MathF.Cos(a) * 56 * s; var fy = by - 6 * s + MathF.Sin(a) * 52 * s;
+                F.Stroke(0, by, fx, fy, 5 * s, k.Tail.Darker(0.1f));
+                F.Circle(fx, fy, 11 * s, k.Tail);
+                F.Circle(fx, fy, 5.5f * s, GoldLight);
+                F.Circle(fx, fy, 3 * s, k.Body);
+            }
+        }
+        else if (!front) F.Tri(-9 * s, by - 8 * s, 9 * s, by - 8 * s, 0, by - 26 * s, k.Tail.Darker(0.05f));
+        F.Ellipse(sway * 2 * s, by, 21 * s, 22 * s, k.Body, tilt);
+        F.Ellipse(-19 * s + sway * 2 * s, by + 2 * s, 6 * s, 13 * s, k.Wing, 0.2f + tilt);
+        F.Ellipse(19 * s + sway * 2 * s, by + 2 * s, 6 * s, 13 * s, k.Wing, -0.2f + tilt);
+        var hx = sway * 3 * s; var hy = by - 22 * s;
+        if (k.Comb) { F.Circle(hx - 4 * s, hy - 12 * s, 5 * s, Berry); F.Circle(hx + 4 * s, hy - 13 * s, 5 * s, Berry); }
+        if (k.Fan) for (var i = -1; i <= 1; i++) F.Stroke(hx, hy - 10 * s, hx + i * 5 * s, hy - 22 * s, 1.5f * s, k.Body);
+        F.Circle(hx, hy, 13 * s, k.Body);
+        if (!front) return;
+        if (k.Comb) F.Ellipse(hx, hy + 11 * s, 3 * s, 5 * s, Berry);
+        if (k.Comb || k.Fan) F.Tri(hx - 4 * s, hy + 1 * s, hx + 4 * s, hy + 1 * s, hx, hy + 9 * s, k.Beak);
+        else F.Ellipse(hx, hy + 5 * s, 8 * s, 4 * s, k.Beak);
+        F.Eye(hx - 6 * s, hy - 3 * s, 2.8f * s);
+        F.Eye(hx + 6 * s, hy - 3 * s, 2.8f * s);
+        if (!k.Fan) { F.Cheek(hx - 9 * s, hy + 4 * s, 3 * s); F.Cheek(hx + 9 * s, hy + 4 * s, 3 * s); }
     }
 }

@@ -34,7 +34,9 @@ public static class People
     static void Person(Look k, Pose p)
     {
         if (p.View == View.Bed) { InBed(k, p); return; }
-        var bob = p.Bob + p.Hop + p.Work * 6;
+        // A harvesting worker does not hop with the pen: it stoops for the basket and lifts it.
+        var picking = IsPicking(k, p);
+        var bob = picking ? -(1 - p.Pick) * 12 : p.Bob + p.Hop + p.Work * 6;
         F.Shadow(0, 0, 30, 7);
         var hipY = -48 - bob * 0.3f;
         var shoulderY = -92 - bob;
@@ -83,7 +85,25 @@ public static class People
         F.Circle(0, headY, 22, k.Skin);
         Face(k, headY, p.View);
         HairFront(k, headY, p.View);
+        if (picking) HarvestBasket(BasketAt(p, shoulderY));
         if (side) Arm(k, 0, shoulderY + 6, swing, p, far: false);
+    }
+
+    static bool IsPicking(Look k, Pose p) => k.Tool && p.Pick >= 0 && p.View == View.Side;
+
+    /// <summary>Where the basket's handle is: on the ground in front at the stoop, at the chest at the top of the lift.</summary>
+    static (float x, float y) BasketAt(Pose p, float shoulderY) => (30 - p.Pick * 4, -30 + p.Pick * (shoulderY + 58));
+
+    static void HarvestBasket((float x, float y) at)
+    {
+        var (x, y) = at;
+        F.Arc(x, y + 12, 11, 14, 180, 360, WoodDark);
+        F.Circle(x - 7, y + 8, 6, Berry);
+        F.Circle(x + 5, y + 7, 6, Orange);
+        F.Circle(x, y + 4, 5, GrassMid);
+        F.RRect(x - 17, y + 10, 34, 20, 6, WoodDark);
+        F.RRect(x - 15, y + 11, 30, 16, 5, WoodLight);
+        F.Line(x - 14, y + 18, x + 14, y + 18, 2, Wood);
     }
 
     /// <summary>Where the bed's sheet turns down, below a guest's origin (the guest lies 25 units above the bed's middle).</summary>
@@ -132,6 +152,15 @@ public static class People
     static void Arm(Look k, float x, float y, float swing, Pose p, bool far)
     {
         var c = far ? k.Shirt.Darker(0.15f) : k.Shirt;
+        if (IsPicking(k, p))
+        {
+            // Both hands on the basket's rim.
+            var (bx, by) = BasketAt(p, y - 6);
+            var hand = (x: bx + (far ? 10 : -10), y: by + 12);
+            F.Stroke(x, y, hand.x, hand.y, 10, c);
+            F.Circle(hand.x, hand.y, 6, k.Skin);
+            return;
+        }
         if (p.Work > 0 && k.Tool && !far && p.View == View.Side)
         {
             // Hoeing: the arms swing the tool up and down.
