@@ -2,6 +2,7 @@ using Tillwick.Engine;
 using Tillwick.Engine.Animation;
 using Tillwick.Engine.UI;
 using Tillwick.Game;
+using static Tillwick.Tests.TestGame;
 
 namespace Tillwick.Tests.Plots;
 
@@ -11,15 +12,6 @@ public class SellTests
     static CropManager Crops => CropManager.instance!;
     static GetLevelDemand Tables => GetLevelDemand.instance!;
 
-    static void Farm(int plot, LandType state, int level = 1, int left = 0, int right = 0, int tree = 0, int hive = 0)
-    {
-        SaveData.SaveLandSituation((int)state, plot);
-        SaveData.SaveLandLevel(level, plot);
-        SaveData.SaveLandCropFirst(left, plot);
-        SaveData.SaveLandCropSecond(right, plot);
-        SaveData.SaveLandTree(tree, plot);
-        SaveData.SaveLandHoney(hive, plot);
-    }
 
     static string Icon(int plot, string name) => $"Canvas/Main/SellPanel/Plot{plot}/{name}";
 

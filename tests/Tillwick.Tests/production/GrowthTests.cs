@@ -1,6 +1,7 @@
 using Tillwick.Engine;
 using Tillwick.Engine.Animation;
 using Tillwick.Game;
+using static Tillwick.Tests.TestGame;
 
 namespace Tillwick.Tests.Production;
 
@@ -8,14 +9,6 @@ public class GrowthTests
 {
     static CropManager Crops => CropManager.instance!;
 
-    static void Farm(int plot, LandType state, int left = 0, int right = 0, int hive = 0)
-    {
-        SaveData.SaveLandSituation((int)state, plot);
-        SaveData.SaveLandLevel(1, plot);
-        SaveData.SaveLandCropFirst(left, plot);
-        SaveData.SaveLandCropSecond(right, plot);
-        SaveData.SaveLandHoney(hive, plot);
-    }
 
     static bool FeedWarning => Crops.farmAnim.GetBool("Max");
 

@@ -2,6 +2,7 @@ using Tillwick.Engine;
 using Tillwick.Engine.Animation;
 using Tillwick.Engine.UI;
 using Tillwick.Game;
+using static Tillwick.Tests.TestGame;
 
 namespace Tillwick.Tests.Production;
 
@@ -10,15 +11,6 @@ public class HarvestTests
     static CropManager Crops => CropManager.instance!;
     static GetLevelDemand Tables => GetLevelDemand.instance!;
 
-    static void Farm(int plot, LandType state, int level = 1, int left = 0, int right = 0, int tree = 0, int hive = 0)
-    {
-        SaveData.SaveLandSituation((int)state, plot);
-        SaveData.SaveLandLevel(level, plot);
-        SaveData.SaveLandCropFirst(left, plot);
-        SaveData.SaveLandCropSecond(right, plot);
-        SaveData.SaveLandTree(tree, plot);
-        SaveData.SaveLandHoney(hive, plot);
-    }
 
     /// <summary>A level-4 worker (number 1) posted to the plot.</summary>
     static void PostWorker(int plot, int level)
