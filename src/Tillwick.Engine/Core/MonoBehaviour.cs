@@ -57,20 +57,6 @@ public abstract class MonoBehaviour : Component
             Messages.Send(this, method);
         }
     }
-
-    public void CancelInvoke() => StopAllCoroutines();
-
-    public static T? FindObjectOfType<T>() where T : Component
-    {
-        var scene = Scene.Current;
-        if (scene == null) return null;
-        foreach (var root in scene.Roots)
-        {
-            var found = root.GetComponentInChildren<T>(true);
-            if (found != null) return found;
-        }
-        return null;
-    }
 }
 
 /// <summary>Waits for that much running game time.</summary>

@@ -27,8 +27,6 @@ internal sealed class RoutineRunner
 {
     readonly List<Coroutine> _running = new();
 
-    public int Count => _running.Count(r => !r.IsDone);
-
     public Coroutine Start(MonoBehaviour owner, IEnumerator routine)
     {
         var co = new Coroutine(owner, routine) { startedFrame = Time.frameCount };

@@ -22,7 +22,6 @@ public sealed class Scene
     internal readonly RoutineRunner Routines = new();
 
     public IReadOnlyList<GameObject> Roots => _roots;
-    public int RunningRoutines => Routines.Count;
 
     public Scene() { }
 

@@ -131,8 +131,6 @@ public class Transform : Component
         _parent = null;
     }
 
-    internal void SetParentRaw(Transform? p) => _parent = p;
-
     protected internal override void CopyFrom(Component source, Func<object?, object?> map)
     {
         var s = (Transform)source;
