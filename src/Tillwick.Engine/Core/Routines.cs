@@ -26,6 +26,7 @@ public sealed class Coroutine
 internal sealed class RoutineRunner
 {
     readonly List<Coroutine> _running = new();
+    readonly List<Coroutine> _walk = new(); // reused each frame: routines may start others while stepping
 
     public Coroutine Start(MonoBehaviour owner, IEnumerator routine)
     {
@@ -49,8 +50,9 @@ internal sealed class RoutineRunner
     /// <summary>One step of every routine that was running before this frame's step began.</summary>
     public void Step()
     {
-        var snapshot = _running.ToArray();
-        foreach (var co in snapshot)
+        _walk.Clear();
+        _walk.AddRange(_running);
+        foreach (var co in _walk)
         {
             if (co.IsDone) continue;
             if (co.owner.gameObject.IsDestroyed || !co.owner.gameObject.activeInHierarchy) { co.IsDone = true; continue; }

@@ -17,6 +17,9 @@ public sealed class Scene
     readonly HashSet<GameObject> _destroyQueue = new();
     readonly List<Component> _componentDestroyQueue = new();
     readonly List<ITicker> _tickers = new();
+    // Reused each frame for the lists walked while handlers may change them.
+    readonly List<MonoBehaviour> _walk = new();
+    readonly List<ITicker> _tickWalk = new();
     int _order;
 
     internal readonly RoutineRunner Routines = new();
@@ -71,8 +74,8 @@ public sealed class Scene
     {
         if (b.awoken) return;
         b.awoken = true;
-        Guard(b, "Awake", b.Awake);
-        if (b.enabled && b.gameObject.activeInHierarchy) Guard(b, "OnEnable", b.OnEnable);
+        Guard(b, Handler.Awake);
+        if (b.enabled && b.gameObject.activeInHierarchy) Guard(b, Handler.OnEnable);
         _pendingStart.Add(b);
     }
 
@@ -84,11 +87,11 @@ public sealed class Scene
             {
                 if (!b.gameObject.activeInHierarchy) continue;
                 if (!b.awoken) Wake(b);
-                else if (b.enabled) Guard(b, "OnEnable", b.OnEnable);
+                else if (b.enabled) Guard(b, Handler.OnEnable);
             }
             else if (b.awoken && b.enabled && WasShowingUnder(b.gameObject, go))
             {
-                Guard(b, "OnDisable", b.OnDisable);
+                Guard(b, Handler.OnDisable);
             }
         }
     }
@@ -112,24 +115,28 @@ public sealed class Scene
         Time.time += deltaTime;
         Time.frameCount++;
 
-        var starting = _pendingStart.ToArray();
+        _walk.Clear();
+        _walk.AddRange(_pendingStart);
         _pendingStart.Clear();
-        foreach (var b in starting)
+        foreach (var b in _walk)
         {
             if (b.gameObject.IsDestroyed) continue;
             if (!b.isActiveAndEnabled) { _pendingStart.Add(b); continue; }
             b.started = true;
-            Guard(b, "Start", b.Start);
+            Guard(b, Handler.Start);
         }
 
-        var snapshot = _behaviours.ToArray();
-        foreach (var b in snapshot)
+        _walk.Clear();
+        _walk.AddRange(_behaviours);
+        foreach (var b in _walk)
         {
             if (!b.started || !b.isActiveAndEnabled || b.gameObject.IsDestroyed) continue;
-            Guard(b, "Update", b.Update);
+            Guard(b, Handler.Update);
         }
 
-        foreach (var t in _tickers.ToArray())
+        _tickWalk.Clear();
+        _tickWalk.AddRange(_tickers);
+        foreach (var t in _tickWalk)
         {
             if (t is Component c && c.IsAttached && !c.gameObject.IsDestroyed && c.gameObject.activeInHierarchy) t.Tick(deltaTime);
         }
@@ -146,7 +153,7 @@ public sealed class Scene
             {
                 c.gameObject.components.Remove(c);
                 if (c is ITicker t) _tickers.Remove(t);
-                if (c is MonoBehaviour mb) { _behaviours.Remove(mb); _pendingStart.Remove(mb); Routines.StopAll(mb); Guard(mb, "OnDestroy", mb.OnDestroy); }
+                if (c is MonoBehaviour mb) { _behaviours.Remove(mb); _pendingStart.Remove(mb); Routines.StopAll(mb); Guard(mb, Handler.OnDestroy); }
             }
             _componentDestroyQueue.Clear();
 
@@ -169,15 +176,29 @@ public sealed class Scene
             if (c is ITicker t) _tickers.Remove(t);
             if (c is not MonoBehaviour mb) continue;
             _behaviours.Remove(mb); _pendingStart.Remove(mb); Routines.StopAll(mb);
-            if (mb.awoken) Guard(mb, "OnDestroy", mb.OnDestroy);
+            if (mb.awoken) Guard(mb, Handler.OnDestroy);
         }
         foreach (var child in go.transform.children.ToArray()) MarkDestroyed(child.gameObject);
     }
 
+    enum Handler { Awake, OnEnable, Start, Update, OnDisable, OnDestroy }
+
     // A fault in one handler is logged loudly and the frame goes on, as an engine would.
-    static void Guard(MonoBehaviour b, string handler, Action action)
+    // A switch rather than a delegate: this runs for every behaviour on every frame.
+    static void Guard(MonoBehaviour b, Handler handler)
     {
-        try { action(); }
+        try
+        {
+            switch (handler)
+            {
+                case Handler.Awake: b.Awake(); break;
+                case Handler.OnEnable: b.OnEnable(); break;
+                case Handler.Start: b.Start(); break;
+                case Handler.Update: b.Update(); break;
+                case Handler.OnDisable: b.OnDisable(); break;
+                case Handler.OnDestroy: b.OnDestroy(); break;
+            }
+        }
         catch (Exception e)
         {
             Log.Write("engine", $"{handler} of {b.GetType().Name} on {(b.IsAttached ? b.gameObject.ToString() : "?")} failed: {e}");

@@ -84,10 +84,18 @@ public sealed class GoldAnim : MonoBehaviour
     public override void Update()
     {
         if (!fly) return;
-        foreach (var g in new[] { gold1, gold2, gold3 })
-            if (g != null) g.transform.position = Vector3.Lerp(g.transform.position, bigGold, 0.1f) with { z = g.transform.position.z };
+        Toward(gold1);
+        Toward(gold2);
+        Toward(gold3);
         if (gold1 != null && Vector3.Distance(gold1.transform.position with { z = 0 }, bigGold with { z = 0 }) < 0.1f)
             GameObject.Destroy(gameObject);
+    }
+
+    void Toward(GameObject? coin)
+    {
+        if (coin == null) return;
+        var p = coin.transform.position;
+        coin.transform.position = Vector3.Lerp(p, bigGold, 0.1f) with { z = p.z };
     }
 }
 
