@@ -175,12 +175,10 @@ public sealed class Sell : MonoBehaviour
         long price = tables.GetValue(table, kind);
         long level = SaveData.GetCropLevel(kind, type);
         // ceil((L / 100 + 1) × P × 8 / 10), in whole numbers so no rounding fuzz can add a coin.
-        var refund = CeilDiv((100 + level) * price * 8, 1000);
+        var refund = LevelScale.CeilDiv((100L + level) * price * 8, 1000);
         var planting = BuyCrop.CropPrice(goods) ?? price;
         return (int)Math.Min(refund, planting);
     }
-
-    static long CeilDiv(long a, long b) => a >= 0 ? (a + b - 1) / b : -(-a / b);
 
     public void ShowConfirmPanel()
     {

@@ -63,12 +63,8 @@ public sealed partial class CropManager
         return rows[row - 1];
     }
 
-    /// <summary>ceil((level ÷ 100 + 1) × value), in whole numbers so no rounding fuzz adds one.</summary>
-    public static int Scaled(int value, int level)
-    {
-        long a = (100L + level) * value;
-        return (int)(a >= 0 ? (a + 99) / 100 : -(-a / 100));
-    }
+    /// <summary>ceil((level ÷ 100 + 1) × value).</summary>
+    public static int Scaled(int value, int level) => LevelScale.Ceil(value, level);
 
     /// <summary>A harvest's experience from the table, times (kind level div 100 + 1); kind levels stop at 99, so the factor is 1.</summary>
     static int ByKindLevel(int value, int level) => value * (level / 100 + 1);

@@ -291,11 +291,7 @@ public sealed class ShopManager : MonoBehaviour
             _ => ("", 0, 0),
         };
         if (table.Length == 0) return 0;
-        var value = (long)GetLevelDemand.instance!.GetValue(table, row);
-        // In whole numbers: (100 + L) × v / 100 rounded up, so 1.07 × 100 is 107 and not 108.
-        var scaled = (100 + (long)kindLevel) * value;
-        var price = scaled >= 0 ? (scaled + 99) / 100 : scaled / 100;
-        return (int)Math.Clamp(price, int.MinValue, int.MaxValue);
+        return LevelScale.Ceil(GetLevelDemand.instance!.GetValue(table, row), kindLevel);
     }
 
     /// <summary>The sold good rises out of its slot; when its animation has played it is hidden.</summary>
