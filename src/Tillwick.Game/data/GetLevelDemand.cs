@@ -111,6 +111,13 @@ public sealed class GetLevelDemand : MonoBehaviour
         return list[index - 1];
     }
 
+    /// <summary>As <see cref="GetValue"/>, but a row the table does not have reads <paramref name="missingRow"/>.</summary>
+    public int GetValueOr(string key, int index, int missingRow)
+    {
+        if (!dic.TryGetValue(key, out var list)) return -1;
+        return index >= 1 && index <= list.Count ? list[index - 1] : missingRow;
+    }
+
     /// <summary>
     /// Read all seventeen resources, in their fixed order. Called by <see cref="Awake"/>;
     /// loading again starts from empty tables.

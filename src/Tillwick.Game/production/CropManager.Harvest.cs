@@ -52,15 +52,10 @@ public sealed partial class CropManager
     /// <summary>A table value; −1 for a missing table, and 0 (logged) for a row the table does not have.</summary>
     static int Table(string name, int row)
     {
-        var tables = GetLevelDemand.instance;
-        if (tables == null) return -1;
-        if (!tables.dic.TryGetValue(name, out var rows)) return -1;
-        if (row < 1 || row > rows.Count)
-        {
-            Log.Write("harvest", $"table \"{name}\" has no row {row}; counted as 0");
-            return 0;
-        }
-        return rows[row - 1];
+        var value = GetLevelDemand.instance?.GetValueOr(name, row, int.MinValue) ?? -1;
+        if (value != int.MinValue) return value;
+        Log.Write("harvest", $"table \"{name}\" has no row {row}; counted as 0");
+        return 0;
     }
 
     /// <summary>ceil((level ÷ 100 + 1) × value).</summary>

@@ -310,12 +310,7 @@ public sealed partial class CollectionManager
     static T Pick<T>(CollectionType t, params T[] byTab) => byTab[(int)t];
 
     /// <summary>A table's row, or −1 when the table or the row is missing (shown as such).</summary>
-    static int Table(string name, int row)
-    {
-        var tables = GetLevelDemand.instance;
-        if (tables == null || !tables.dic.TryGetValue(name, out var rows) || row < 1 || row > rows.Count) return -1;
-        return rows[row - 1];
-    }
+    static int Table(string name, int row) => GetLevelDemand.instance?.GetValueOr(name, row, -1) ?? -1;
 
     static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
 }
