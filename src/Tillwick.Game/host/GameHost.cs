@@ -111,21 +111,9 @@ public sealed class GameHost : IDisposable
     /// <summary>End this run and start a new one on the same saved game.</summary>
     public GameHost Restart()
     {
-        var options = Options;
-        var store = _ownsStore ? null : _store;
+        // A store the options brought stays open across the restart; one opened here is reopened from disk.
         Dispose();
-        var next = Create(store == null ? options : new GameOptions
-        {
-            Store = store,
-            SystemLanguage = options.SystemLanguage,
-            ScreenWidth = options.ScreenWidth,
-            ScreenHeight = options.ScreenHeight,
-            Clock = options.Clock,
-            Seed = options.Seed,
-            Settings = options.Settings,
-            StrictHandlers = options.StrictHandlers,
-        });
-        return next.Start();
+        return Create(Options).Start();
     }
 
     public void Dispose()
