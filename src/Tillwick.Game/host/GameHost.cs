@@ -108,6 +108,27 @@ public sealed class GameHost : IDisposable
         return button.Press();
     }
 
+    /// <summary>The front-most thing a tap at this canvas point reaches, as the window finds it.</summary>
+    public GameObject? HitTest(Vector2 canvasPoint) => Raycaster.FrontMost(Scene, canvasPoint, out _);
+
+    /// <summary>The canvas point at the centre of an object's rectangle.</summary>
+    public Vector2 CentreOf(string path)
+    {
+        var (min, max) = ((RectTransform)Get(path).transform).CanvasRect();
+        return new Vector2((min.x + max.x) / 2, (min.y + max.y) / 2);
+    }
+
+    /// <summary>
+    /// Tap the centre of an object as a player would: the front-most control there takes it, which
+    /// need not be the object asked for. Returns the button that was pressed, or null.
+    /// </summary>
+    public Button? TapAt(Vector2 canvasPoint)
+    {
+        var hit = Raycaster.FrontMost(Scene, canvasPoint, out var interactable);
+        var button = Raycaster.Owner<Button>(hit);
+        return interactable && button != null && button.Press() ? button : null;
+    }
+
     /// <summary>End this run and start a new one on the same saved game.</summary>
     public GameHost Restart()
     {
