@@ -108,9 +108,6 @@ public sealed class GameHost : IDisposable
         return button.Press();
     }
 
-    /// <summary>The front-most thing a tap at this canvas point reaches, as the window finds it.</summary>
-    public GameObject? HitTest(Vector2 canvasPoint) => Raycaster.FrontMost(Scene, canvasPoint, out _);
-
     /// <summary>The canvas point at the centre of an object's rectangle.</summary>
     public Vector2 CentreOf(string path)
     {
@@ -118,15 +115,23 @@ public sealed class GameHost : IDisposable
         return new Vector2((min.x + max.x) / 2, (min.y + max.y) / 2);
     }
 
-    /// <summary>
-    /// Tap the centre of an object as a player would: the front-most control there takes it, which
-    /// need not be the object asked for. Returns the button that was pressed, or null.
-    /// </summary>
-    public Button? TapAt(Vector2 canvasPoint)
+    /// <summary>What a finger can reach in the scene as it shows now (collected by <see cref="Tap"/> and <see cref="HitTest"/>).</summary>
+    public SceneHits Hits { get; } = new();
+
+    /// <summary>The front-most thing under a canvas point, as the window finds it.</summary>
+    public SceneHits.Hit? HitTest(Vector2 canvasPoint)
     {
-        var hit = Raycaster.FrontMost(Scene, canvasPoint, out var interactable);
-        var button = Raycaster.Owner<Button>(hit);
-        return interactable && button != null && button.Press() ? button : null;
+        Hits.Collect(Scene);
+        return Hits.Find(canvasPoint);
+    }
+
+    /// <summary>Tap a canvas point as a finger would: the front-most thing there takes it, and when it
+    /// belongs to an interactable control that control is pressed. Returns the pressed control.</summary>
+    public Button? Tap(Vector2 canvasPoint)
+    {
+        if (HitTest(canvasPoint) is not { } hit || !hit.Interactable) return null;
+        var button = SceneHits.Owner<Button>(hit.Target);
+        return button != null && button.Press() ? button : null;
     }
 
     /// <summary>End this run and start a new one on the same saved game.</summary>
