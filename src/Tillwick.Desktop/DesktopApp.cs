@@ -89,6 +89,8 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
                 Settings = options.Settings,
                 Seed = Environment.TickCount,
             });
+            // Rewarded videos are breaks of game time in the window, not free at a tap.
+            PhoneHost.Installed = new DesktopVideoHost();
             host.Start();
         }
         catch (SaveFolderException e)
