@@ -11,6 +11,11 @@ public sealed class AnimManager : MonoBehaviour
 
     public GameObject gold = null!, exp = null!, lvUp = null!, LvUpPlayer = null!, build = null!;
     public Transform animUI = null!, buildAnimUI = null!;
+    /// <summary>
+    /// The main screen, and the layer over it (under every panel) where the badges and bursts of
+    /// what happens on it show; a badge from a panel shows over the panels in <see cref="animUI"/>.
+    /// </summary>
+    public Transform? field, fieldUI;
 
     public override void Awake() => instance = this;
 
@@ -19,12 +24,24 @@ public sealed class AnimManager : MonoBehaviour
 
     void Badge(GameObject template, Transform at, int num)
     {
-        var copy = Spawn(template, at, animUI);
+        var onField = OnField(at);
+        var copy = Spawn(template, at, onField ? fieldUI! : animUI);
         var label = copy.GetComponentInChildren<Text>();
         if (label != null) label.text = "+" + num;
+        // Only the coins that fly to the top bar may pass over a panel covering the field.
+        var badge = copy.GetComponent<GoldAnim>();
+        if (badge != null && onField) badge.flyLayer = animUI;
     }
 
-    public void ShowLvUp(Transform at) => Spawn(lvUp, at, animUI);
+    public void ShowLvUp(Transform at) => Spawn(lvUp, at, OnField(at) ? fieldUI! : animUI);
+
+    bool OnField(Transform at)
+    {
+        if (field == null || fieldUI == null) return false;
+        for (var t = at; t != null; t = t.parent)
+            if (t == field) return true;
+        return false;
+    }
 
     public void ShowLvUpPlayer()
     {
@@ -66,6 +83,9 @@ public sealed class GoldAnim : MonoBehaviour
     public Vector3 bigGold;
     public GameObject gold1 = null!, gold2 = null!, gold3 = null!;
     public bool fly;
+    /// <summary>Where the coins fly when the badge itself lies under the panels (a field badge), or null to fly in place.</summary>
+    public Transform? flyLayer;
+    bool _coinsMoved;
 
     public override void Awake()
     {
@@ -79,6 +99,21 @@ public sealed class GoldAnim : MonoBehaviour
         fly = true;
         if (anim != null) GameObject.Destroy(anim);
         anim = null;
+        if (flyLayer == null) return;
+        // The "+N" stays with the field; the coins go up over whatever covers it.
+        MoveCoin(gold1);
+        MoveCoin(gold2);
+        MoveCoin(gold3);
+        _coinsMoved = true;
+    }
+
+    void MoveCoin(GameObject? coin)
+    {
+        if (coin == null) return;
+        var seen = coin.transform.lossyScale;
+        coin.transform.SetParent(flyLayer, true);
+        var under = flyLayer!.lossyScale;
+        coin.transform.localScale = new Vector3(seen.x / under.x, seen.y / under.y, coin.transform.localScale.z);
     }
 
     public override void Update()
@@ -87,8 +122,15 @@ public sealed class GoldAnim : MonoBehaviour
         Toward(gold1);
         Toward(gold2);
         Toward(gold3);
-        if (gold1 != null && Vector3.Distance(gold1.transform.position with { z = 0 }, bigGold with { z = 0 }) < 0.1f)
-            GameObject.Destroy(gameObject);
+        if (gold1 == null || Vector3.Distance(gold1.transform.position with { z = 0 }, bigGold with { z = 0 }) >= 0.1f) return;
+        if (_coinsMoved)
+        {
+            // Coins that left the badge go with it.
+            GameObject.Destroy(gold1);
+            if (gold2 != null) GameObject.Destroy(gold2);
+            if (gold3 != null) GameObject.Destroy(gold3);
+        }
+        GameObject.Destroy(gameObject);
     }
 
     void Toward(GameObject? coin)
