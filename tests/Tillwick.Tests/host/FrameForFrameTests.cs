@@ -60,10 +60,19 @@ public class FrameForFrameTests
         };
         using var host = LateGame.Start(options);
         var prints = new List<string>();
+        // TILLWICK_GOLDEN_DUMP=DIR keeps the texts behind the fingerprints, to see where two runs part.
+        var dumps = Environment.GetEnvironmentVariable("TILLWICK_GOLDEN_DUMP");
         for (var c = 0; c < checkpoints; c++)
         {
             host.Run(SecondsBetween);
-            prints.Add($"frame {Time.frameCount}: saved {Fingerprint(store.Dump())} scene {Fingerprint(SceneDump(host.Scene))}");
+            var (saved, scene) = (store.Dump(), SceneDump(host.Scene));
+            if (!string.IsNullOrEmpty(dumps))
+            {
+                Directory.CreateDirectory(dumps);
+                File.WriteAllText(Path.Combine(dumps, $"saved-{c}.txt"), saved);
+                File.WriteAllText(Path.Combine(dumps, $"scene-{c}.txt"), scene);
+            }
+            prints.Add($"frame {Time.frameCount}: saved {Fingerprint(saved)} scene {Fingerprint(scene)}");
         }
         return prints;
     }
