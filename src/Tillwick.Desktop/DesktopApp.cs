@@ -95,7 +95,8 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
                 ScreenWidth = options.ScreenWidth,
                 ScreenHeight = options.ScreenHeight,
                 Settings = options.Settings,
-                Seed = Environment.TickCount,
+                // A screenshot run is repeatable, so two builds can be compared picture for picture.
+                Seed = options.Screenshot != null ? 1 : Environment.TickCount,
             });
             // Rewarded videos are breaks of game time in the window, not free at a tap.
             PhoneHost.Installed = new DesktopVideoHost();
