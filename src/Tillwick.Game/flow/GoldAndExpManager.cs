@@ -39,8 +39,12 @@ public sealed class GoldAndExpManager : MonoBehaviour
 
     public override void Awake() => instance = this;
 
+    /// <summary>Told of every change of the gold balance as it is made, for tools that keep accounts (the balance simulator).</summary>
+    public static Action<int>? GoldWatcher;
+
     public void AddGold(int goldNum)
     {
+        GoldWatcher?.Invoke(goldNum);
         SaveData.SavePlayerGold(SaveData.GetPlayerGold() + goldNum);
         gold.text = SaveData.GetPlayerGold().ToString();
     }
