@@ -128,20 +128,6 @@ public sealed class GoldAnim : MonoBehaviour
     public override void Update()
     {
         if (!fly) return;
-<<<<<<< HEAD
-        Toward(gold1);
-        Toward(gold2);
-        Toward(gold3);
-        if (gold1 == null || Vector3.Distance(gold1.transform.position with { z = 0 }, bigGold with { z = 0 }) >= 0.1f) return;
-        if (_coinsMoved)
-        {
-            // Coins that left the badge go with it.
-            GameObject.Destroy(gold1);
-            if (gold2 != null) GameObject.Destroy(gold2);
-            if (gold3 != null) GameObject.Destroy(gold3);
-        }
-        GameObject.Destroy(gameObject);
-=======
         if (!_onPath)
         {
             _onPath = true;
@@ -152,12 +138,16 @@ public sealed class GoldAnim : MonoBehaviour
         Toward(gold1, ref _path1, _span1, 1f);
         Toward(gold2, ref _path2, _span2, 0.75f);
         Toward(gold3, ref _path3, _span3, 1.25f);
-        if (gold1 != null && Vector3.Distance(_path1 with { z = 0 }, bigGold with { z = 0 }) < 0.1f)
+        if (gold1 == null || Vector3.Distance(_path1 with { z = 0 }, bigGold with { z = 0 }) >= 0.1f) return;
+        if (_coinsMoved)
         {
-            GameObject.Destroy(gameObject);
-            MusicManager.Effect(type == GoldAnimType.gold ? SoundClips.Coins : SoundClips.Exp);
+            // Coins that left the badge go with it.
+            GameObject.Destroy(gold1);
+            if (gold2 != null) GameObject.Destroy(gold2);
+            if (gold3 != null) GameObject.Destroy(gold3);
         }
->>>>>>> main
+        GameObject.Destroy(gameObject);
+        MusicManager.Effect(type == GoldAnimType.gold ? SoundClips.Coins : SoundClips.Exp);
     }
 
     void Begin(GameObject? coin, out Vector3 path, out float span)
