@@ -138,7 +138,13 @@ public sealed class Scene
         _tickWalk.AddRange(_tickers);
         foreach (var t in _tickWalk)
         {
-            if (t is Component c && c.IsAttached && !c.gameObject.IsDestroyed && c.gameObject.activeInHierarchy) t.Tick(deltaTime);
+            if (t is not Component c || !c.IsAttached || c.gameObject.IsDestroyed || !c.gameObject.activeInHierarchy) continue;
+            try { t.Tick(deltaTime); }
+            catch (Exception e)
+            {
+                Log.Write("engine", $"{t.GetType().Name} on {c.gameObject} failed: {e}");
+                if (ThrowHandlerFaults) throw;
+            }
         }
 
         Routines.Step();

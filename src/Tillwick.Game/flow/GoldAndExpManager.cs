@@ -39,15 +39,18 @@ public sealed class GoldAndExpManager : MonoBehaviour
 
     public override void Awake() => instance = this;
 
+    /// <summary>A balance plus a change, held at the ends of what a saved integer can hold instead of wrapping round.</summary>
+    public static int Saturate(int balance, int change) => (int)Math.Clamp((long)balance + change, int.MinValue, int.MaxValue);
+
     public void AddGold(int goldNum)
     {
-        SaveData.SavePlayerGold(SaveData.GetPlayerGold() + goldNum);
+        SaveData.SavePlayerGold(Saturate(SaveData.GetPlayerGold(), goldNum));
         gold.text = SaveData.GetPlayerGold().ToString();
     }
 
     public void AddDia(int diaNum)
     {
-        SaveData.SavePlayerDia(SaveData.GetPlayerDia() + diaNum);
+        SaveData.SavePlayerDia(Saturate(SaveData.GetPlayerDia(), diaNum));
         dia.text = SaveData.GetPlayerDia().ToString();
     }
 
@@ -56,7 +59,7 @@ public sealed class GoldAndExpManager : MonoBehaviour
     {
         var level = SaveData.GetPlayerLevel();
         if (level >= MaxLevel) return;
-        SaveData.SavePlayerExp(SaveData.GetPlayerExp() + expNum);
+        SaveData.SavePlayerExp(Saturate(SaveData.GetPlayerExp(), expNum));
         var threshold = GetLevelDemand.instance!.GetValue("PlayerLevel", level + 1);
         var main = FreshMainUI.instance;
         if (SaveData.GetPlayerExp() < threshold)
