@@ -200,20 +200,16 @@ public sealed class Scene
         last = -1;
         for (var i = 0; ;)
         {
-<<<<<<< HEAD
-            if (t is not Component c || !c.IsAttached || c.gameObject.IsDestroyed || !c.gameObject.activeInHierarchy) continue;
-            try { t.Tick(deltaTime); }
-            catch (Exception e)
-            {
-                Log.Write("engine", $"{t.GetType().Name} on {c.gameObject} failed: {e}");
-                if (ThrowHandlerFaults) throw;
-            }
-=======
             if (tickers.Version != seen) { i = tickers.IndexAfter(last); seen = tickers.Version; }
             if (i >= tickers.Count) break;
             last = tickers.OrderAt(i);
-            ((ITicker)tickers[i++]).Tick(deltaTime);
->>>>>>> main
+            var t = (ITicker)tickers[i++];
+            try { t.Tick(deltaTime); }
+            catch (Exception e)
+            {
+                Log.Write("engine", $"{t.GetType().Name} failed: {e}");
+                if (ThrowHandlerFaults) throw;
+            }
         }
 
         Routines.Step();
