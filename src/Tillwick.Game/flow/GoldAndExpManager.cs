@@ -39,11 +39,15 @@ public sealed class GoldAndExpManager : MonoBehaviour
 
     public override void Awake() => instance = this;
 
+    /// <summary>Told of every change of the gold balance as it is made, for tools that keep accounts (the balance simulator).</summary>
+    public static Action<int>? GoldWatcher;
+
     /// <summary>A balance plus a change, held at the ends of what a saved integer can hold instead of wrapping round.</summary>
     public static int Saturate(int balance, int change) => (int)Math.Clamp((long)balance + change, int.MinValue, int.MaxValue);
 
     public void AddGold(int goldNum)
     {
+        GoldWatcher?.Invoke(goldNum);
         SaveData.SavePlayerGold(Saturate(SaveData.GetPlayerGold(), goldNum));
         gold.text = SaveData.GetPlayerGold().ToString();
     }
