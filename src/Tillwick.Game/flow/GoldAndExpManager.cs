@@ -72,6 +72,7 @@ public sealed class GoldAndExpManager : MonoBehaviour
             return;
         }
         AnimManager.instance?.ShowLvUpPlayer();
+        MusicManager.Effect(SoundClips.LevelUp);
         if (main != null) main.playerLevelSlider.value = 0;
         SaveData.SavePlayerLevel(level + 1);
         SaveData.SavePlayerExp(0);
@@ -90,6 +91,7 @@ public sealed class GoldAndExpManager : MonoBehaviour
         var num = badge.GetComponent<GoldAndExpNum>()?.goldNum ?? 0;
         AddGold(num);
         AnimManager.instance?.ShowGold(badge.transform, num);
+        MusicManager.Effect(SoundClips.GuestGold);
     }
 
     public void GetGoldIndex(int index) => goldIndex = index;
