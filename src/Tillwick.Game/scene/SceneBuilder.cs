@@ -76,6 +76,7 @@ public static partial class SceneBuilder
         // Panels that can open over any other panel draw in front of them all.
         foreach (var front in FrontPanels)
             canvas.transform.Find(front)?.SetAsLastSibling();
+        BuildQuit(scene);
         canvas.SetActive(true);
         return scene;
     }
