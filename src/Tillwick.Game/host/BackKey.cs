@@ -34,7 +34,7 @@ public static class BackKey
             close.Press();
             return BackStep.ClosedPanel;
         }
-        if (LeaveMode(host)) return BackStep.LeftMode;
+        if (LeaveMode()) return BackStep.LeftMode;
         QuitManager.instance?.ShowQuit();
         return BackStep.AskedToQuit;
     }
@@ -49,43 +49,17 @@ public static class BackKey
             if (!h.Interactable || Array.IndexOf(CloseNames, h.Target.name) < 0) continue;
             var button = h.Target.GetComponent<Button>();
             if (button == null || !button.interactable || button.onClick.Bindings.Count == 0) continue;
-            if (Reachable(hits, h.Rect, button)) return button;
+            if (hits.Reaches(button)) return button;
         }
         return null;
     }
 
-    /// <summary>Whether a tap at the control's centre or near one of its corners lands on it (nothing lies over it there).</summary>
-    static bool Reachable(SceneHits hits, RectTransform rect, Button button)
+    /// <summary>Leave the mode that is on, as a second press of its bottom-bar button does.</summary>
+    static bool LeaveMode()
     {
-        var (min, max) = rect.CanvasRect();
-        var inset = MathF.Min(4, MathF.Min(max.x - min.x, max.y - min.y) / 4);
-        ReadOnlySpan<Vector2> points =
-        [
-            new((min.x + max.x) / 2, (min.y + max.y) / 2),
-            new(min.x + inset, min.y + inset), new(max.x - inset, min.y + inset),
-            new(min.x + inset, max.y - inset), new(max.x - inset, max.y - inset),
-        ];
-        foreach (var p in points)
-            if (hits.Find(p) is { } front && SceneHits.Owner<Button>(front.Target) == button) return true;
-        return false;
-    }
-
-    /// <summary>Leave the mode that is on through its own bottom-bar button, as a second press of it does.</summary>
-    static bool LeaveMode(GameHost host)
-    {
-        var up = UpgradeBuilding.instance;
-        if (up != null && AnyShowing(up.upgradeIcon)) return host.Press("Canvas/BottomBar/UpgradeButton");
-        var sell = Sell.instance;
-        if (sell != null && (AnyShowing(sell.sellBuild) || AnyShowing(sell.sellCrop1) || AnyShowing(sell.sellCrop2)
-                             || AnyShowing(sell.sellTree) || AnyShowing(sell.sellHoney)))
-            return host.Press("Canvas/BottomBar/SellButton");
-        return false;
-    }
-
-    static bool AnyShowing(GameObject[] objects)
-    {
-        foreach (var go in objects)
-            if (go != null && go.activeSelf) return true;
-        return false;
+        var modes = ModeManager.instance;
+        if (modes == null || !modes.InMode) return false;
+        modes.LeaveMode();
+        return true;
     }
 }

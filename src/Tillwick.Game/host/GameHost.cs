@@ -108,6 +108,13 @@ public sealed class GameHost : IDisposable
         return button.Press();
     }
 
+    /// <summary>The canvas point at the centre of an object's rectangle.</summary>
+    public Vector2 CentreOf(string path)
+    {
+        var (min, max) = ((RectTransform)Get(path).transform).CanvasRect();
+        return new Vector2((min.x + max.x) / 2, (min.y + max.y) / 2);
+    }
+
     /// <summary>What a finger can reach in the scene as it shows now (collected by <see cref="Tap"/> and <see cref="HitTest"/>).</summary>
     public SceneHits Hits { get; } = new();
 
