@@ -106,7 +106,7 @@ public sealed class Button : Component
 {
     public ButtonClickedEvent onClick = new();
     public bool interactable = true;
-    /// <summary>Play the click sound when pressed (the window's sound facade listens).</summary>
+    /// <summary>Which click the scene wires to it: 1 the usual one, 2 the closing one, 0 none.</summary>
     public int clickSound = 1;
 
     public static event Action<Button>? AnyPressed;

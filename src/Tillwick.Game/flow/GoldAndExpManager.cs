@@ -39,8 +39,12 @@ public sealed class GoldAndExpManager : MonoBehaviour
 
     public override void Awake() => instance = this;
 
+    /// <summary>Told of every change of the gold balance as it is made, for tools that keep accounts (the balance simulator).</summary>
+    public static Action<int>? GoldWatcher;
+
     public void AddGold(int goldNum)
     {
+        GoldWatcher?.Invoke(goldNum);
         SaveData.SavePlayerGold(SaveData.GetPlayerGold() + goldNum);
         gold.text = SaveData.GetPlayerGold().ToString();
     }
@@ -65,6 +69,7 @@ public sealed class GoldAndExpManager : MonoBehaviour
             return;
         }
         AnimManager.instance?.ShowLvUpPlayer();
+        MusicManager.Effect(SoundClips.LevelUp);
         if (main != null) main.playerLevelSlider.value = 0;
         SaveData.SavePlayerLevel(level + 1);
         SaveData.SavePlayerExp(0);
@@ -83,6 +88,7 @@ public sealed class GoldAndExpManager : MonoBehaviour
         var num = badge.GetComponent<GoldAndExpNum>()?.goldNum ?? 0;
         AddGold(num);
         AnimManager.instance?.ShowGold(badge.transform, num);
+        MusicManager.Effect(SoundClips.GuestGold);
     }
 
     public void GetGoldIndex(int index) => goldIndex = index;

@@ -14,6 +14,8 @@ public sealed class MusicManager : MonoBehaviour
     public AudioSource sound = null!;
     /// <summary>A second source; nothing plays on it.</summary>
     public AudioSource btn = null!;
+    /// <summary>The game's answers to what happens (harvests, coins, the bell): a source of their own, under the same switch.</summary>
+    public AudioSource effects = null!;
     /// <summary>Clip names: the music loop, the two clicks, the purchase chime.</summary>
     public string music = "music", Btn1 = "click1", Btn2 = "click2", Buy = "buy";
     /// <summary>True while sound is on; rebuilt from "music" by <see cref="FreshMusic"/>.</summary>
@@ -22,12 +24,20 @@ public sealed class MusicManager : MonoBehaviour
     public GameObject? musicBtnOff;
 
     public const float MusicVolume = 0.2f;
+    /// <summary>Volume of the effects source: over the music, under nothing.</summary>
+    public const float EffectsVolume = 0.35f;
+    /// <summary>The same effect asked again within this many seconds plays once (three coins landing together are one clink).</summary>
+    public const float BurstSeconds = 0.08f;
+
+    // When each effect last played, in game time; a handful of names, filled once.
+    readonly Dictionary<string, float> _lastPlayed = new(StringComparer.Ordinal);
 
     public override void Awake()
     {
         instance = this;
         btn.volume = 1;
         sound.volume = MusicVolume;
+        if (effects != null) effects.volume = EffectsVolume;
     }
 
     public override void Start() => ShowMusicBtn();
@@ -51,6 +61,20 @@ public sealed class MusicManager : MonoBehaviour
     public void PlayBtn2() { if (musicSwitch) sound.PlayOneShot(Btn1); }
 
     public void PlayBuy() { if (musicSwitch) sound.PlayOneShot(Buy); }
+
+    /// <summary>Play an effect once on the effects source while sound is on; a burst of the same one plays once.</summary>
+    public void PlayEffect(string clip)
+    {
+        // The start-up replays the player's own confirmations; they are no news.
+        if (!musicSwitch || effects == null || SaveData.GetGameStart() != 1) return;
+        var now = Time.time;
+        if (_lastPlayed.TryGetValue(clip, out var last) && now - last < BurstSeconds && now >= last) return;
+        _lastPlayed[clip] = now;
+        effects.PlayOneShot(clip);
+    }
+
+    /// <summary>An effect from anywhere in the game; silent when there is no music manager.</summary>
+    public static void Effect(string clip) => instance?.PlayEffect(clip);
 
     public void PlayMusic() => sound.PlayOneShot(music);
 

@@ -373,6 +373,7 @@ public sealed class BuyCrop : MonoBehaviour
         (left ? crop1Btn : crop2Btn)[i].SetActive(true);
         if (left) SaveData.SaveLandCropFirst(g, n);
         else SaveData.SaveLandCropSecond(g, n);
+        MusicManager.Effect(SoundClips.PenPlanted);
     }
 
     // A pen planted anew starts growing, whatever label it carried before.
@@ -429,6 +430,7 @@ public sealed class BuyCrop : MonoBehaviour
         SaveData.SaveLandTree(t, n);
         SaveData.SaveTreeBuildCondition(1, t);
         CollectionManager.instance?.DetermineUnlockAll();
+        MusicManager.Effect(SoundClips.PenPlanted);
     }
 
     /// <summary>Set hive <see cref="honeyIndex"/> on plot <see cref="landIndex"/>. Never charges.</summary>
@@ -445,6 +447,7 @@ public sealed class BuyCrop : MonoBehaviour
         landHoney[n - 1].gameObject.SetActive(true);
         honeyBtn[n - 1].SetActive(true);
         SaveData.SaveLandHoney(h, n);
+        MusicManager.Effect(SoundClips.PenPlanted);
     }
 
     /// <summary>Start-up: put every saved pen, tree and hive back on its plot.</summary>

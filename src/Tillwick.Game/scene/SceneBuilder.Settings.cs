@@ -18,8 +18,10 @@ public static partial class SceneBuilder
         music.sound = musicObject.AddComponent<AudioSource>();
         music.sound.clip = music.music;
         music.btn = new GameObject("Btn", musicObject.transform).AddComponent<AudioSource>();
+        music.effects = new GameObject("Effects", musicObject.transform).AddComponent<AudioSource>();
 
         var setup = new GameObject("SetupManager", m).AddComponent<SetupManager>();
+        new GameObject("Motion", m).AddComponent<Motion>();
 
         // The top bar's right corner: the settings button, with a mark while the sound is off.
         var bar = canvas.Find("TopBar") ?? throw new InvalidOperationException("the scene has no TopBar");
@@ -69,5 +71,36 @@ public static partial class SceneBuilder
         setup.feedback = feedback.gameObject;
         setup.removeAD = removeAd.gameObject;
         vip.setupPanel = shade;
+    }
+
+    /// <summary>
+    /// Every control clicks through the music manager: closing and cancelling ones with the second
+    /// handler, the rest with the first. See-through tap areas stay quiet; what they touch answers
+    /// with a sound of its own (a harvest, the bell).
+    /// </summary>
+    static void WireClicks(GameScene s)
+    {
+        var music = s.Managers.GetComponentInChildren<MusicManager>(true)!;
+        foreach (var button in s.Canvas.GetComponentsInChildren<Button>(true))
+        {
+            if (button.clickSound == 0) continue;
+            if (button.GetComponent<Image>() is { sprite: null }) { button.clickSound = 0; continue; }
+            if (IsClosing(button.gameObject.name)) button.clickSound = 2;
+            button.On(music, button.clickSound == 2 ? nameof(MusicManager.PlayBtn2) : nameof(MusicManager.PlayBtn1));
+        }
+    }
+
+    static bool IsClosing(string name) =>
+        name.Contains("Close", StringComparison.OrdinalIgnoreCase) || name.Contains("Cancel", StringComparison.OrdinalIgnoreCase)
+        || name.Contains("cancle", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Every panel over a shade opens with a quick scale-in.</summary>
+    static void ScalePanelsIn(GameScene s)
+    {
+        foreach (var shade in s.Canvas.GetComponentsInChildren<PanelSwitch>(true))
+        {
+            var panel = shade.transform.Find("Panel");
+            if (panel != null && panel.GetComponent<ScaleIn>() == null) panel.gameObject.AddComponent<ScaleIn>();
+        }
     }
 }

@@ -73,6 +73,8 @@ public static partial class SceneBuilder
         BuildGuide(scene);
         BuildLayoutFix(scene);
         BuildStartUp(scene);
+        WireClicks(scene);
+        ScalePanelsIn(scene);
         // Panels that can open over any other panel draw in front of them all.
         foreach (var front in FrontPanels)
             canvas.transform.Find(front)?.SetAsLastSibling();

@@ -97,13 +97,17 @@ public sealed class PellManage : MonoBehaviour
     /// <summary>The video completed: pay what is pending. The code is not read.</summary>
     public void ADOver(int code)
     {
+        // A finished break sounds once; a construction, a present and diamonds answer with their own sound.
         if (Pending(0, land) is { } plot) { LandADOverDel?.Invoke(plot + 1); return; }
-        if (Pending(1, hotel) is { } bed) { PayHotelBed(bed + 1); return; }
-        if (Pending(2, shop) is { } section) { PayShop(section); return; }
-        if (Pending(3, farm) is { } factory) { PayFactory(factory + 1); return; }
+        if (Pending(1, hotel) is { } bed) { BreakDone(); PayHotelBed(bed + 1); return; }
+        if (Pending(2, shop) is { } section) { BreakDone(); PayShop(section); return; }
+        if (Pending(3, farm) is { } factory) { BreakDone(); PayFactory(factory + 1); return; }
         if (Flag(adType, 4))
+        {
+            BreakDone();
             for (var a = 0; a < collection.Length; a++)
                 if (collection[a]) RevealCollectionEntry(a);
+        }
         if (Pending(5, present) is { } gift) PayPresent(gift);
         if (BuyDiaAnim)
         {
@@ -113,6 +117,8 @@ public sealed class PellManage : MonoBehaviour
             BuyDiaAnim = false;
         }
     }
+
+    static void BreakDone() => MusicManager.Effect(SoundClips.BreakDone);
 
     public void ChapingAD() => ADManager.Interstitial();
 
@@ -160,6 +166,7 @@ public sealed class PellManage : MonoBehaviour
         else purse.AddExp(amount);
         presentPanel?.SetActive(false);
         if (PresentManager.instance is { } present) present.timer = 0;
+        MusicManager.Effect(SoundClips.Present);
         if (egg == null) return;
         if (index == 1) AnimManager.instance?.ShowGold(egg, amount);
         else AnimManager.instance?.ShowExp(egg, amount);
