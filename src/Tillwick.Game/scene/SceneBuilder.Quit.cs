@@ -5,7 +5,7 @@ namespace Tillwick.Game;
 
 public static partial class SceneBuilder
 {
-    /// <summary>The quit question Esc opens on the main screen; built last, so it lies in front of everything.</summary>
+    /// <summary>The quit question Esc opens on the main screen; it lies in front of everything (the last of the front panels).</summary>
     static void BuildQuit(GameScene s)
     {
         var quit = new GameObject("QuitManager", s.Managers.transform).AddComponent<QuitManager>();
