@@ -134,7 +134,7 @@ public static class CommandLine
                     break;
                 case "--setting":
                     var cut = value.IndexOf('=');
-                    if (cut <= 0) return Fail($"--setting: \"{value}\" is not NAME=VALUE");
+                    if (cut <= 0 || value[..cut].Trim().Length == 0) return Fail($"--setting: \"{value}\" is not NAME=VALUE");
                     settings[value[..cut].Trim()] = value[(cut + 1)..];
                     break;
             }

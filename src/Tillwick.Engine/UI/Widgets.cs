@@ -88,10 +88,23 @@ public sealed class ButtonClickedEvent
     public void AddListener(Action action) => _listeners.Add(action);
     public void RemoveAllListeners() { _listeners.Clear(); bindings.Clear(); }
 
+    /// <summary>
+    /// Run the bound actions in order. A fault stops the chain where it happened (a price paid by a
+    /// failed step must not be followed by the confirmation) and is logged; it never leaves the
+    /// frame, as a handler's fault does not (tests ask for it loud).
+    /// </summary>
     public void Invoke()
     {
-        foreach (var b in bindings.ToArray()) Messages.Send(b.Target, b.Method, b.Argument);
-        foreach (var l in _listeners.ToArray()) l();
+        try
+        {
+            foreach (var b in bindings.ToArray()) Messages.Send(b.Target, b.Method, b.Argument);
+            foreach (var l in _listeners.ToArray()) l();
+        }
+        catch (Exception e)
+        {
+            Log.Write("engine", $"a control's action failed: {e}");
+            if (Scene.ThrowHandlerFaults) throw;
+        }
     }
 
     internal void CopyFrom(ButtonClickedEvent source, Func<object?, object?> map)

@@ -405,13 +405,16 @@ public sealed class BuyCrop : MonoBehaviour
         pen.Play(CropManager.GrowUp, 0);
     }
 
-    /// <summary>Name side <see cref="direction"/> of plot <see cref="landIndex"/> after its saved kind (before a pond's fish is rebuilt).</summary>
-    public void SwitchClearCropAnim()
+    /// <summary>Name side <see cref="direction"/> of plot <see cref="landIndex"/> after its saved kind.</summary>
+    public void SwitchClearCropAnim() => SwitchClearCropAnim(landIndex, direction);
+
+    /// <summary>Name one side of a plot after its saved kind (before a pond's fish is rebuilt). Takes the
+    /// place as arguments, so a harvest never moves a planting whose price panel is open.</summary>
+    public void SwitchClearCropAnim(int n, int side)
     {
-        var n = landIndex;
-        if (!IsPlot(n) || direction is not (0 or 1)) return;
-        var pen = direction == 0 ? CropAnimLeft[n - 1] : CropAnimRight[n - 1];
-        var saved = direction == 0 ? SaveData.GetLandCropFirst(n) : SaveData.GetLandCropSecont(n);
+        if (!IsPlot(n) || side is not (0 or 1)) return;
+        var pen = side == 0 ? CropAnimLeft[n - 1] : CropAnimRight[n - 1];
+        var saved = side == 0 ? SaveData.GetLandCropFirst(n) : SaveData.GetLandCropSecont(n);
         pen.armatureName = ArmatureOf(saved) ?? pen.armatureName;
     }
 

@@ -189,13 +189,7 @@ public sealed partial class CropManager
             pond.Play(FishJump, 2);
             return;
         }
-        var buy = BuyCrop.instance;
-        if (buy != null)
-        {
-            buy.landIndex = i + 1;
-            buy.direction = 0;
-            buy.SwitchClearCropAnim();
-        }
+        BuyCrop.instance?.SwitchClearCropAnim(i + 1, 0);
         pond.Swap(pond.armatureName);
         StartCoroutine(CreatFish(i));
     }

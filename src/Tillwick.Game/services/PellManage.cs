@@ -233,13 +233,19 @@ public sealed class PellManage : MonoBehaviour
             Log.Write("ads", $"the setting \"site.url\" is not set: {page} not opened");
             return;
         }
-        if (!Uri.TryCreate(site.EndsWith('/') ? site : site + "/", UriKind.Absolute, out var root)
-            || root.Scheme != Uri.UriSchemeHttps || root.Host.Length == 0)
+        if (!Uri.TryCreate(site, UriKind.Absolute, out var root) || root.Scheme != Uri.UriSchemeHttps || root.Host.Length == 0)
         {
             Log.Write("ads", $"the setting \"site.url\" (\"{site}\") is not an https address: {page} not opened");
             return;
         }
-        Device.OpenURL(new Uri(root, page).AbsoluteUri);
+        Device.OpenURL(SitePage(root, page));
+    }
+
+    /// <summary>The page under the site address's own path (a query stays; the address's fragment does not).</summary>
+    internal static string SitePage(Uri site, string page)
+    {
+        var path = site.AbsolutePath.EndsWith('/') ? site.AbsolutePath : site.AbsolutePath + "/";
+        return new UriBuilder(site) { Path = path + page, Fragment = "" }.Uri.AbsoluteUri;
     }
 
     static void ResetStatics() => LandADOverDel = null;
