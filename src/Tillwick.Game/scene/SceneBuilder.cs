@@ -27,7 +27,7 @@ public static partial class SceneBuilder
     /// </summary>
     static readonly string[] FieldLayers = { "Main", "UpgradeIcons", "TopBar", "BottomBar", "FieldFx", "GuidePanel" };
 
-    static readonly string[] FrontPanels = { "BuyDiaPanel", "DiaEarned", "ADUI", "AdBreak", "LvUpPlayer", "AnimUI", "TipsPanel", "FaultPanel" };
+    static readonly string[] FrontPanels = { "BuyDiaPanel", "DiaEarned", "ADUI", "AdBreak", "LvUpPlayer", "AnimUI", "TipsPanel", "FaultPanel", "QuitPanel" };
 
     public static GameScene Build()
     {
@@ -82,6 +82,7 @@ public static partial class SceneBuilder
         BuildGuide(scene);
         BuildLayoutFix(scene);
         BuildStartUp(scene);
+        BuildQuit(scene);
         WireClicks(scene);
         ScalePanelsIn(scene);
         // Panels that can open over any other panel draw in front of them all.
