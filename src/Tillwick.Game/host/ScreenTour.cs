@@ -175,7 +175,6 @@ public static class ScreenTour
             h.Tap("BottomBar/FactoryButton");
             var plot = h.Get("Canvas/Main/Plot1").transform;
             AnimManager.instance!.ShowGold(plot, 10);
-            AnimManager.instance.ShowExp(plot, 5);
         }, Settle: 0.2f));
 
         // The tutorial, step by step.
