@@ -1,7 +1,16 @@
 using Tillwick.Bench;
 
 // dotnet run -c Release --project bench/Tillwick.Bench -- [name ...]   (no name: all of them)
-IBenchmark[] all = [new StoreBench()];
+//                                                   -- save DIR    (the late-game save, to play by hand)
+IBenchmark[] all = [new StoreBench(), new FrameBench()];
+
+// "save DIR": write the late-game save into DIR (for the window, screenshots and start-up runs by hand).
+if (args.Length == 2 && args[0] == "save")
+{
+    LateGameBench.WriteSave(args[1]);
+    Console.WriteLine($"late-game save written to {args[1]}");
+    return 0;
+}
 
 var chosen = new List<IBenchmark>();
 foreach (var name in args)

@@ -19,6 +19,10 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
     public const float MaxFrameTime = 0.1f;
     const int DefaultWidth = 540, DefaultHeight = 960;
 
+    bool _remember;
+    // The window's size and place while it was last shown windowed; full screen goes back to it.
+    WindowPlacement? _windowed;
+
     public int Run()
     {
         var screenshot = options.Screenshot != null;
@@ -33,7 +37,10 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
             Console.Error.WriteLine("tillwick: cannot open a window (is a display available?)");
             return 1;
         }
-        if (options.Window == null) FitMonitor();
+        // A run that names its window size (or takes a screenshot) neither uses nor changes the remembered one.
+        var settings = DesktopSettings.Load(saveDirectory);
+        _remember = options.Window == null && !screenshot;
+        if (options.Window == null && !(_remember && PlaceRemembered(settings))) FitMonitor();
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(screenshot ? 0 : 60);
         // Figures are mirrored with a negative scale; no triangle may be culled for its winding.
@@ -52,6 +59,7 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         }
         finally
         {
+            if (_remember) Remember(settings);
             // Textures and fonts go while the window's graphics context still exists.
             audio.Dispose();
             sprites.Dispose();
@@ -87,8 +95,11 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
                 ScreenWidth = options.ScreenWidth,
                 ScreenHeight = options.ScreenHeight,
                 Settings = options.Settings,
-                Seed = Environment.TickCount,
+                // A screenshot run is repeatable, so two builds can be compared picture for picture.
+                Seed = options.Screenshot != null ? 1 : Environment.TickCount,
             });
+            // Rewarded videos are breaks of game time in the window, not free at a tap.
+            PhoneHost.Installed = new DesktopVideoHost();
             host.Start();
         }
         catch (SaveFolderException e)
@@ -112,6 +123,10 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
                 view.Box = box;
 
                 // Update
+                if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
+                    (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+                    ToggleFullScreen();
+                TrackWindow();
                 var dt = options.Screenshot != null ? GameHost.FrameTime : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
                 if (options.Screenshot == null)
                 {
@@ -175,6 +190,63 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>Put the window where it was last time; false when nothing usable was remembered.</summary>
+    bool PlaceRemembered(DesktopSettings settings)
+    {
+        if (settings.Window is not { } saved) return false;
+        var (mx, my, mw, mh) = MonitorAt(saved.X, saved.Y);
+        if (saved.Fit(mx, my, mw, mh) is not { } p)
+        {
+            Log.Write("desktop", $"the remembered window {saved.Width}x{saved.Height} does not fit the monitor ({mw}x{mh}); using the default size");
+            return false;
+        }
+        Raylib.SetWindowSize(p.Width, p.Height);
+        Raylib.SetWindowPosition(p.X ?? mx + (mw - p.Width) / 2, p.Y ?? my + (mh - p.Height) / 2);
+        _windowed = p with { FullScreen = false };
+        if (p.FullScreen) ToggleFullScreen();
+        return true;
+    }
+
+    /// <summary>The monitor that holds a point (the current one when none does or the point is unknown).</summary>
+    static (int X, int Y, int Width, int Height) MonitorAt(int? x, int? y)
+    {
+        var current = Raylib.GetCurrentMonitor();
+        var found = current;
+        if (x is { } px && y is { } py)
+        {
+            for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+            {
+                var pos = Raylib.GetMonitorPosition(i);
+                if (px >= pos.X && py >= pos.Y && px < pos.X + Raylib.GetMonitorWidth(i) && py < pos.Y + Raylib.GetMonitorHeight(i)) { found = i; break; }
+            }
+        }
+        var at = Raylib.GetMonitorPosition(found);
+        return ((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(found), Raylib.GetMonitorHeight(found));
+    }
+
+    /// <summary>Note the windowed size and place while the window shows normally (once a frame; it allocates nothing).</summary>
+    void TrackWindow()
+    {
+        if (Raylib.IsWindowMinimized() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen()) return;
+        var pos = Raylib.GetWindowPosition();
+        _windowed = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)pos.X, (int)pos.Y, false);
+    }
+
+    void Remember(DesktopSettings settings)
+    {
+        TrackWindow();
+        if (_windowed is not { } w) return;
+        settings.Window = w with { FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) };
+        settings.Save();
+    }
+
+    /// <summary>Full screen as a borderless window over the whole monitor; the game letterboxes into it as into any window.</summary>
+    void ToggleFullScreen()
+    {
+        TrackWindow();
+        Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>A portrait window that fits the monitor, centred on it.</summary>

@@ -1,5 +1,6 @@
 using Tillwick.Engine;
 using Tillwick.Engine.UI;
+using Tillwick.Game;
 
 namespace Tillwick.Desktop;
 
@@ -23,8 +24,8 @@ public sealed class PointerInput
         Pointer.PrimaryHeld = held;
 
         var hit = view.HitTest(point);
-        var button = hit is { } h ? Owner<Button>(h.Target) : null;
-        var events = hit is { } e ? Owner<PointerEvents>(e.Target) : null;
+        var button = hit is { } h ? SceneHits.Owner<Button>(h.Target) : null;
+        var events = hit is { } e ? SceneHits.Owner<PointerEvents>(e.Target) : null;
         var interactable = hit?.Interactable ?? false;
 
         if (pressedNow)
@@ -56,17 +57,6 @@ public sealed class PointerInput
         _over = events;
         old?.PointerExit();
         _over?.PointerEnter();
-    }
-
-    /// <summary>The nearest component of a kind on the object or its parents.</summary>
-    static T? Owner<T>(GameObject go) where T : class
-    {
-        for (Transform? t = go.transform; t != null; t = t.parent)
-        {
-            var c = t.gameObject.GetComponent<T>();
-            if (c != null) return c;
-        }
-        return null;
     }
 
     /// <summary>Forget everything held (the scene was replaced).</summary>

@@ -5,6 +5,7 @@ using Tillwick.Desktop.Figures;
 using Tillwick.Engine;
 using Tillwick.Engine.Animation;
 using Tillwick.Engine.UI;
+using Tillwick.Game;
 using EColor = Tillwick.Engine.Color;
 using Image = Tillwick.Engine.UI.Image;
 using RColor = Raylib_cs.Color;
@@ -15,8 +16,8 @@ namespace Tillwick.Desktop;
 /// <summary>
 /// Turns the showing scene into pixels. Each frame it walks the objects in hierarchy order
 /// (children in front of their parents, hidden objects and everything under them skipped,
-/// canvas-group alpha multiplied down the tree), keeps the list of what it drew, and from it
-/// answers which control is front-most under the pointer.
+/// canvas-group alpha multiplied down the tree), keeps the list of what it drew, and gathers
+/// what the pointer can reach in it (<see cref="SceneHits"/>).
 /// </summary>
 public sealed class SceneView
 {
@@ -24,17 +25,16 @@ public sealed class SceneView
 
     readonly record struct Item(Kind Kind, Component Part, RectTransform? Rect, float Alpha, bool Flip);
 
-    /// <summary>Something the pointer stops at: a graphic or a control, front-most last.</summary>
-    public readonly record struct Hit(GameObject Target, RectTransform Rect, bool Interactable);
-
     readonly SpriteBook _sprites;
     readonly FontBook _fonts;
     readonly FigureBook _figures;
     readonly List<Item> _items = new();
-    readonly List<Hit> _hits = new();
     bool _premultiplied;
 
     public Letterbox Box { get; set; }
+
+    /// <summary>What the pointer can reach in what was drawn (shared with headless players).</summary>
+    public SceneHits Hits { get; } = new();
 
     public SceneView(SpriteBook sprites, FontBook fonts, FigureBook figures)
     {
@@ -47,21 +47,16 @@ public sealed class SceneView
     public void Collect(Scene scene)
     {
         _items.Clear();
-        _hits.Clear();
-        foreach (var root in scene.Roots.ToArray()) Walk(root, 1, false, true, true);
+        foreach (var root in scene.Roots.ToArray()) Walk(root, 1, false);
+        Hits.Collect(scene);
     }
 
-    void Walk(GameObject go, float alpha, bool flip, bool raycast, bool interactable)
+    void Walk(GameObject go, float alpha, bool flip)
     {
         if (!go.activeSelf || go.IsDestroyed) return;
         var t = go.transform;
         var group = go.GetComponent<CanvasGroup>();
-        if (group != null)
-        {
-            alpha *= Math.Clamp(group.alpha, 0, 1);
-            raycast &= group.blocksRaycasts;
-            interactable &= group.interactable;
-        }
+        if (group != null) alpha *= Math.Clamp(group.alpha, 0, 1);
         if (Math.Abs(t.yRotation % 360) > 90) flip = !flip;
         var rect = t as RectTransform;
 
@@ -77,27 +72,12 @@ public sealed class SceneView
         var skeleton = go.GetComponent<SkeletonAnimation>();
         if (skeleton != null && skeleton.IsBuilt) _items.Add(new Item(Kind.Figure, skeleton, rect, alpha, flip));
 
-        if (raycast && rect != null)
-        {
-            var stops = (image?.raycastTarget ?? false) || (text != null && text.raycastTarget && text.text.Length > 0)
-                        || go.GetComponent<Button>() != null || go.GetComponent<PointerEvents>() != null;
-            if (stops) _hits.Add(new Hit(go, rect, interactable));
-        }
-
         var children = t.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i].gameObject, alpha, flip, raycast, interactable);
+        for (var i = 0; i < children.Count; i++) Walk(children[i].gameObject, alpha, flip);
     }
 
     /// <summary>The front-most thing under a canvas point, or null.</summary>
-    public Hit? HitTest(Tillwick.Engine.Vector2 canvasPoint)
-    {
-        for (var i = _hits.Count - 1; i >= 0; i--)
-        {
-            var h = _hits[i];
-            if (!h.Target.IsDestroyed && h.Rect.Contains(canvasPoint)) return h;
-        }
-        return null;
-    }
+    public SceneHits.Hit? HitTest(Tillwick.Engine.Vector2 canvasPoint) => Hits.Find(canvasPoint);
 
     /// <summary>Load the glyphs and paint the sprites this frame needs (before the frame is drawn, outside any clipping).</summary>
     public void Prepare()

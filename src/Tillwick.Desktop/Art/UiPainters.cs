@@ -23,6 +23,33 @@ public static class UiPainters
         book.Add("ui/slider-back", SliderBack);
         book.Add("ui/slider-fill", SliderFill);
         book.Add("fx/levelup", Burst);
+        book.Add("ui/menu-on", MenuOn);
+        book.Add("fx/ripe", Ripe);
+    }
+
+    /// <summary>The lit ring around a bottom-bar button whose mode is on.</summary>
+    static void MenuOn(float w, float h)
+    {
+        var cx = w / 2; var cy = h / 2; var r = MathF.Min(w, h) / 2;
+        Pen.EllipseGrad(cx, cy, r, r, GoldLight.WithAlpha(0), GoldLight.WithAlpha(0.55f));
+        Pen.Arc(cx, cy, r * 0.86f, r * 0.97f, 0, 360, GoldDark);
+        Pen.Arc(cx, cy, r * 0.88f, r * 0.95f, 0, 360, GoldLight);
+    }
+
+    /// <summary>The ripe badge over a pen, pond or hive: a round tag with a basket tick, "tap me".</summary>
+    static void Ripe(float w, float h)
+    {
+        var cx = w / 2; var r = MathF.Min(w, h * 0.85f) / 2 - 2;
+        var cy = r + 2;
+        // The tag's point, under the round.
+        Pen.Tri(cx - r * 0.35f, cy + r * 0.8f, cx + r * 0.35f, cy + r * 0.8f, cx, h - 2, GoldDark);
+        Pen.Circle(cx, cy + 3, r, GoldDark);
+        Pen.Circle(cx, cy, r, Gold);
+        Pen.Circle(cx, cy, r * 0.8f, GoldLight);
+        Pen.Ellipse(cx - r * 0.25f, cy - r * 0.45f, r * 0.4f, r * 0.18f, White.WithAlpha(0.5f));
+        var t = r * 0.2f;
+        Pen.Stroke(cx - r * 0.42f, cy + r * 0.02f, cx - r * 0.1f, cy + r * 0.34f, t, LeafDeep);
+        Pen.Stroke(cx - r * 0.1f, cy + r * 0.34f, cx + r * 0.45f, cy - r * 0.32f, t, LeafDeep);
     }
 
     static void Planks(float x, float y, float w, float h, float plankH)

@@ -11,6 +11,8 @@ public interface IKeyValueStore
     void SetInt(string key, int value);
     /// <summary>Commit every pending write. When this returns the values survive the process being killed.</summary>
     void Save();
+    /// <summary>True while committed changes wait in memory because the device refuses them (a full disk).</summary>
+    bool SaveFailing => false;
 }
 
 /// <summary>A store that keeps nothing beyond the process; for tests that do not restart.</summary>
@@ -22,4 +24,6 @@ public sealed class MemoryStore : IKeyValueStore
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
     public void SetInt(string key, int value) => _values[key] = value;
     public void Save() => Commits++;
+    /// <summary>Set by a test to play a device that refuses writes.</summary>
+    public bool SaveFailing { get; set; }
 }

@@ -1,24 +1,38 @@
 using System.Runtime.InteropServices;
-using Microsoft.Win32.SafeHandles;
 
 namespace Tillwick.Engine.Storage;
+
+/// <summary>How a <see cref="JournalStore"/> is opened; the defaults are the game's.</summary>
+public sealed record JournalStoreOptions
+{
+    /// <summary>Journal size in bytes past which a commit folds it into a new snapshot.</summary>
+    public long CompactAt { get; init; } = JournalStore.DefaultCompactAt;
+    public IStoreFileSystem Files { get; init; } = DiskFiles.Instance;
+    /// <summary>Paces the once-a-second flush and the retries of a failing write.</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+}
 
 /// <summary>
 /// The save on disk: a snapshot of every key (<c>save.snapshot</c>) and a journal of the commits made
 /// since (<c>save.journal</c>), both in one folder. Reads and writes go to memory; <see cref="Save"/>
 /// appends one checksummed record per changed key in a single write, so once it returns the commit
 /// survives the process being killed. The journal is flushed to the device at most once a second on a
-/// background thread (and on <see cref="Dispose"/>), so a power cut loses at most about the last second,
-/// always as a whole number of commits. Single-threaded: the game thread calls everything.
+/// timer (and on <see cref="Dispose"/>), so a power cut loses at most about the last second, always as
+/// a whole number of commits. A write that fails (a full disk) never throws: the changes are held in
+/// memory, reads still see them, <see cref="SaveFailing"/> turns true, and the next commits retry at most
+/// once a second until the whole held state is written. The game thread calls everything.
 /// </summary>
-public sealed partial class JournalStore : IKeyValueStore, IDisposable
+public sealed class JournalStore : IKeyValueStore, IDisposable
 {
     public const string JournalFile = "save.journal";
     public const string SnapshotFile = "save.snapshot";
     public const string SnapshotTempFile = "save.snapshot.tmp";
     /// <summary>Journal size in bytes past which a commit folds it into a new snapshot.</summary>
     public const long DefaultCompactAt = 1 << 20;
+    /// <summary>The largest journal read at start-up (a byte array's limit); compaction keeps real ones near <see cref="DefaultCompactAt"/>.</summary>
+    public static readonly long MaxJournalBytes = Array.MaxLength;
     static readonly TimeSpan FlushInterval = TimeSpan.FromSeconds(1);
+    static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
 
     struct Entry
     {
@@ -30,7 +44,10 @@ public sealed partial class JournalStore : IKeyValueStore, IDisposable
     }
 
     readonly string _directory;
-    readonly SafeFileHandle _journal;
+    readonly string _journalPath;
+    readonly IStoreFileSystem _files;
+    readonly TimeProvider _time;
+    IStoreFile _journal;
     readonly long _compactAt;
     readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     readonly List<string> _pending = new();
@@ -39,42 +56,62 @@ public sealed partial class JournalStore : IKeyValueStore, IDisposable
     long _journalLength;       // bytes of whole commits in the journal; the next commit goes here
     long _nextCompaction;
     ulong _nextSequence = 1;
-    bool _writeFailing;
+    bool _saveFailing;
+    long _lastAttempt;         // timestamp of the last write tried while failing
     bool _disposed;
 
     int _unflushed;            // 1 when the journal has writes the device may not have yet
-    readonly ManualResetEventSlim _stop = new();
-    Thread? _flusher;
+    readonly object _flushGate = new();
+    bool _flushFailing;
+    bool _closed;
+    ITimer? _flushTimer;
 
-    JournalStore(string directory, SafeFileHandle journal, long compactAt)
+    JournalStore(string directory, IStoreFile journal, JournalStoreOptions options)
     {
         _directory = directory;
+        _journalPath = Path.Combine(directory, JournalFile);
         _journal = journal;
-        _compactAt = compactAt;
-        _nextCompaction = compactAt;
+        _files = options.Files;
+        _time = options.Time;
+        _compactAt = options.CompactAt;
+        _nextCompaction = options.CompactAt;
     }
 
     public string Directory => _directory;
 
+    /// <summary>True while committed changes wait in memory because the journal cannot be written.</summary>
+    public bool SaveFailing => _saveFailing;
+
+    /// <inheritdoc cref="Open(string, JournalStoreOptions)"/>
+    public static JournalStore Open(string directory, long compactAt = DefaultCompactAt) =>
+        Open(directory, new JournalStoreOptions { CompactAt = compactAt });
+
     /// <summary>
     /// Opens the save in <paramref name="directory"/> (created when missing): the snapshot, then every
-    /// whole commit of the journal after it. A damaged journal tail or snapshot is set aside beside the
-    /// save and logged; the store opens at the last commit that reads back whole.
+    /// whole commit of the journal after it. A damaged record, journal tail or snapshot is set aside beside
+    /// the save and logged; the store opens with every commit that reads back whole.
     /// </summary>
-    /// <exception cref="SaveFolderException">The folder cannot be used (permissions, another running game).</exception>
-    public static JournalStore Open(string directory, long compactAt = DefaultCompactAt)
+    /// <exception cref="SaveFolderException">The folder cannot be used (permissions, another running game, a file in the way).</exception>
+    public static JournalStore Open(string directory, JournalStoreOptions options)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(compactAt, 1);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentOutOfRangeException.ThrowIfLessThan(options.CompactAt, 1);
+        var files = options.Files;
         directory = Path.GetFullPath(directory);
         var journalPath = Path.Combine(directory, JournalFile);
-        SafeFileHandle handle;
+        IStoreFile journal;
         bool created;
         try
         {
-            System.IO.Directory.CreateDirectory(directory);
-            created = !File.Exists(journalPath);
-            // FileShare.None also takes an advisory lock on Unix: a second game on the same save is refused.
-            handle = File.OpenHandle(journalPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            try { files.CreateDirectory(directory); }
+            catch (IOException) when (SaveFolder.FileOnTheWay(directory, files.FileExists) is { } file)
+            {
+                throw new SaveFolderException($"cannot use the save folder {directory}: {file} is a file, not a folder");
+            }
+            if (files.DirectoryExists(journalPath))
+                throw new SaveFolderException($"cannot open the save {journalPath}: it is a folder, not a file");
+            created = !files.FileExists(journalPath);
+            journal = files.OpenJournal(journalPath);
         }
         catch (IOException e) when (IsLockedByAnother(e))
         {
@@ -85,23 +122,23 @@ public sealed partial class JournalStore : IKeyValueStore, IDisposable
             throw new SaveFolderException($"cannot open the save {journalPath}: {SaveFolder.Reason(e)}");
         }
 
-        var store = new JournalStore(directory, handle, compactAt);
+        var store = new JournalStore(directory, journal, options);
         try
         {
-            if (created) SyncDirectory(directory);
+            if (created) files.SyncDirectory(directory);
             store.Load();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            handle.Dispose();
+            store._journal.Dispose();
             throw new SaveFolderException($"cannot read the save in {directory}: {SaveFolder.Reason(e)}");
         }
         catch
         {
-            handle.Dispose();
+            store._journal.Dispose();
             throw;
         }
-        store.StartFlusher();
+        store._flushTimer = options.Time.CreateTimer(static s => ((JournalStore)s!).FlushIfNeeded(), store, FlushInterval, FlushInterval);
         return store;
     }
 
@@ -146,12 +183,19 @@ public sealed partial class JournalStore : IKeyValueStore, IDisposable
     /// <summary>
     /// Commits every pending change: one record per changed key, all in one write. When this returns
     /// the commit is in the kernel and survives the process being killed. Nothing pending: no write.
+    /// When the write fails the changes are held (see <see cref="SaveFailing"/>) and this returns as usual.
     /// </summary>
     public void Save()
     {
         ThrowIfDisposed();
         if (_pending.Count == 0) return;
+        // Held changes wait for the next try; the commits in between only add to them.
+        if (_saveFailing && _time.GetElapsedTime(_lastAttempt) < RetryInterval) return;
+        Write();
+    }
 
+    void Write()
+    {
         _writing.Clear();
         var room = 0;
         foreach (var key in _pending)
@@ -161,31 +205,28 @@ public sealed partial class JournalStore : IKeyValueStore, IDisposable
             _writing.Add(key);
             room += SaveRecord.Overhead + key.Length * 3;
         }
-        if (_writing.Count == 0) { ClearPending(); return; }
+        if (_writing.Count == 0) { ClearPending(); _saveFailing = false; return; } // nothing held after all
         if (_buffer.Length < room) _buffer = new byte[Math.Max(room, _buffer.Length * 2)];
 
         var length = 0;
-        var last = 0;
         for (var i = 0; i < _writing.Count; i++)
-        {
-            last = length;
             length += SaveRecord.Encode(_buffer.AsSpan(length), _nextSequence + (ulong)i, _writing[i],
                 _values[_writing[i]].Value, more: i < _writing.Count - 1);
-        }
 
         try
         {
-            RandomAccess.Write(_journal, _buffer.AsSpan(0, length), _journalLength);
+            _journal.Write(_buffer.AsSpan(0, length), _journalLength);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The changes stay pending; the next commit writes them again over whatever part landed.
-            if (!_writeFailing) Log.Write("store", $"cannot write {Path.Combine(_directory, JournalFile)}: {e.Message}; the latest changes are not saved yet");
-            _writeFailing = true;
-            throw;
+            // The changes stay pending; the next try writes them again over whatever part landed.
+            if (!_saveFailing)
+                Log.Write("store", $"cannot write {_journalPath}: {SaveFolder.Reason(e)}; keeping the latest changes in memory and trying again every second");
+            _saveFailing = true;
+            _lastAttempt = _time.GetTimestamp();
+            return;
         }
-        if (_writeFailing) Log.Write("store", "the save can be written again; every change is saved");
-        _writeFailing = false;
+        Recovered();
 
         for (var i = 0; i < _writing.Count; i++)
         {
@@ -202,22 +243,40 @@ public sealed partial class JournalStore : IKeyValueStore, IDisposable
         if (_journalLength >= _nextCompaction) Compact();
     }
 
+    void Recovered()
+    {
+        if (!_saveFailing) return;
+        _saveFailing = false;
+        Log.Write("store", $"{_journalPath} can be written again; every change is saved");
+    }
+
     void ClearPending()
     {
         foreach (var key in _pending) CollectionsMarshal.GetValueRefOrNullRef(_values, key).Pending = false;
         _pending.Clear();
     }
 
-    /// <summary>Flushes the journal to the device and closes the save. Changes not committed with <see cref="Save"/> are dropped, as in a crash.</summary>
+    /// <summary>
+    /// Flushes the journal to the device and closes the save. Changes not committed with <see cref="Save"/>
+    /// are dropped, as in a crash; changes held by a failing write get one last try.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed) return;
+        if (_saveFailing)
+        {
+            Write();
+            if (_saveFailing)
+                Log.Write("store", $"closing with changes that could not be written to {_journalPath}; they are lost");
+        }
         _disposed = true;
-        _stop.Set();
-        _flusher?.Join();
+        _flushTimer?.Dispose();
         FlushIfNeeded();
-        _journal.Dispose();
-        _stop.Dispose();
+        lock (_flushGate)
+        {
+            _closed = true;
+            _journal.Dispose();
+        }
     }
 
     void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
@@ -227,12 +286,12 @@ public sealed partial class JournalStore : IKeyValueStore, IDisposable
     void Load()
     {
         var tempPath = Path.Combine(_directory, SnapshotTempFile);
-        if (File.Exists(tempPath)) File.Delete(tempPath); // a compaction cut short; the old snapshot still stands
+        if (_files.FileExists(tempPath)) _files.Delete(tempPath); // a compaction cut short; the old snapshot still stands
 
         var (snapshotSequence, snapshotState) = LoadSnapshot();
-        ReplayJournal(snapshotSequence, reportGap: snapshotState != SnapshotState.Damaged);
-        // A damaged snapshot is replaced at once, so the next start does not report it again.
-        if (snapshotState == SnapshotState.Damaged || _journalLength >= _compactAt) Compact();
+        var skipped = ReplayJournal(snapshotSequence, reportGap: snapshotState != SnapshotState.Damaged);
+        // Damage is replaced at once, so the next start does not report it again.
+        if (snapshotState == SnapshotState.Damaged || skipped || _journalLength >= _compactAt) Compact();
     }
 
     enum SnapshotState { Missing, Intact, Damaged }
@@ -240,8 +299,8 @@ public sealed partial class JournalStore : IKeyValueStore, IDisposable
     (ulong Sequence, SnapshotState State) LoadSnapshot()
     {
         var path = Path.Combine(_directory, SnapshotFile);
-        if (!File.Exists(path)) return (0, SnapshotState.Missing);
-        var contents = SaveSnapshot.Decode(File.ReadAllBytes(path));
+        if (!_files.FileExists(path)) return (0, SnapshotState.Missing);
+        var contents = SaveSnapshot.Decode(_files.ReadAllBytes(path));
         foreach (var r in contents.Records)
             _values[r.Key] = new Entry { Value = r.Value, SavedValue = r.Value, Sequence = r.Sequence, Saved = true };
         if (contents.Intact) return (contents.Sequence, SnapshotState.Intact);
@@ -253,14 +312,21 @@ public sealed partial class JournalStore : IKeyValueStore, IDisposable
         return (contents.Sequence, SnapshotState.Damaged);
     }
 
-    void ReplayJournal(ulong snapshotSequence, bool reportGap)
+    /// <summary>Applies the journal's whole commits; true when a damaged stretch in the middle was skipped.</summary>
+    bool ReplayJournal(ulong snapshotSequence, bool reportGap)
     {
-        var size = RandomAccess.GetLength(_journal);
+        var size = _journal.Length;
+        if (size > MaxJournalBytes)
+        {
+            SetAsideHugeJournal(size);
+            _nextSequence = snapshotSequence + 1;
+            return false;
+        }
         var data = new byte[size];
         var read = 0;
         while (read < data.Length)
         {
-            var n = RandomAccess.Read(_journal, data.AsSpan(read), read);
+            var n = _journal.Read(data.AsSpan(read), read);
             if (n == 0) break;
             read += n;
         }
@@ -271,23 +337,54 @@ public sealed partial class JournalStore : IKeyValueStore, IDisposable
         var lastWhole = snapshotSequence;
         ulong? first = null, previous = null;
         string? fault = null;
+        var skipped = false;
         while (pos < read)
         {
-            if (!SaveRecord.TryDecode(data.AsSpan(pos, read - pos), out var r)) { fault = "a damaged or unfinished record"; break; }
-            if (previous is { } p && r.Sequence != p + 1) { fault = "a record out of order"; break; }
-            first ??= r.Sequence;
-            previous = r.Sequence;
-            batch.Add(r);
-            pos += r.Size;
-            if (r.More) continue;
-            foreach (var b in batch)
+            var decoded = SaveRecord.TryDecode(data.AsSpan(pos, read - pos), out var r);
+            if (decoded && (previous is not { } p || r.Sequence == p + 1))
             {
-                if (b.Sequence <= snapshotSequence) continue; // already in the snapshot (a compaction stopped before the journal was cleared)
-                _values[b.Key] = new Entry { Value = b.Value, SavedValue = b.Value, Sequence = b.Sequence, Saved = true };
+                first ??= r.Sequence;
+                previous = r.Sequence;
+                batch.Add(r);
+                pos += r.Size;
+                if (r.More) continue;
+                foreach (var b in batch)
+                {
+                    if (b.Sequence <= snapshotSequence) continue; // already in the snapshot (a compaction stopped before the journal was cleared)
+                    _values[b.Key] = new Entry { Value = b.Value, SavedValue = b.Value, Sequence = b.Sequence, Saved = true };
+                }
+                batch.Clear();
+                wholeEnd = pos;
+                lastWhole = Math.Max(lastWhole, r.Sequence);
+                continue;
             }
+
+            // Damage. With whole commits after it, it costs only its own commit; with none, it is the torn tail.
+            var resume = FindResume(data.AsSpan(0, read), pos, previous, out var next);
+            if (resume < 0)
+            {
+                fault = decoded ? "a record out of order" : "a damaged or unfinished record";
+                break;
+            }
+            var end = resume;
+            var lost = "its commit";
+            var before = next.Sequence - 1;
+            if (!SaveRecord.EndsCommit(data.AsSpan(pos, resume - pos), previous, next.Sequence))
+            {
+                // Whether the damage ended its commit cannot be told: the commit that follows may be the
+                // rest of it, so it goes too rather than apply half a commit.
+                end = CommitEnd(data.AsSpan(0, read), resume, out before);
+                lost = "its commit and the one after it";
+            }
+            var kept = SetAside(data.AsSpan(wholeEnd, end - wholeEnd), JournalFile);
+            Log.Write("store", $"{JournalFile} in {_directory} has a damaged record at byte {pos} of {read}: skipped {lost} " +
+                $"(bytes {wholeEnd} to {end}, kept as {kept}) and applied the whole commits after it");
+            skipped = true;
             batch.Clear();
-            wholeEnd = pos;
-            lastWhole = Math.Max(lastWhole, r.Sequence);
+            first ??= snapshotSequence + 1;
+            previous = before;
+            lastWhole = Math.Max(lastWhole, before);
+            pos = wholeEnd = end;
         }
         if (fault == null && wholeEnd < read) fault = "a commit cut short";
 
@@ -298,35 +395,78 @@ public sealed partial class JournalStore : IKeyValueStore, IDisposable
         if (wholeEnd < read)
         {
             var kept = SetAside(data.AsSpan(wholeEnd, read - wholeEnd), JournalFile);
-            RandomAccess.SetLength(_journal, wholeEnd);
-            RandomAccess.FlushToDisk(_journal);
+            _journal.SetLength(wholeEnd);
+            _journal.Flush();
             Log.Write("store", $"{JournalFile} in {_directory} ends in {fault} at byte {wholeEnd} of {read}: " +
                 $"opened at the last whole commit and kept the {read - wholeEnd} bytes after it as {kept}");
         }
         _journalLength = wholeEnd;
         _nextSequence = lastWhole + 1;
         _nextCompaction = _compactAt;
+        return skipped;
+    }
+
+    /// <summary>
+    /// The first offset after the damage at <paramref name="from"/> where a whole commit of sound records
+    /// begins that is later than <paramref name="previous"/> by more than one, or -1.
+    /// </summary>
+    static int FindResume(ReadOnlySpan<byte> data, int from, ulong? previous, out SaveRecord next)
+    {
+        for (var q = from + 1; q + SaveRecord.Overhead <= data.Length; q++)
+        {
+            if (!SaveRecord.TryDecode(data[q..], out next)) continue;
+            if (previous is { } p && next.Sequence <= p + 1) continue;
+            if (CommitEnd(data, q, out _) >= 0) return q;
+        }
+        next = default;
+        return -1;
+    }
+
+    /// <summary>The end of the commit whose records start at <paramref name="at"/> in sequence, or -1 when it is not whole.</summary>
+    static int CommitEnd(ReadOnlySpan<byte> data, int at, out ulong last)
+    {
+        last = 0;
+        ulong? previous = null;
+        while (SaveRecord.TryDecode(data[at..], out var r) && (previous is not { } p || r.Sequence == p + 1))
+        {
+            at += r.Size;
+            previous = last = r.Sequence;
+            if (!r.More) return at;
+        }
+        return -1;
+    }
+
+    void SetAsideHugeJournal(long size)
+    {
+        // Far beyond anything the store writes: keep it whole for whoever wants it, and start a fresh journal.
+        _journal.Dispose();
+        var name = DamagedName(JournalFile);
+        _files.Move(_journalPath, Path.Combine(_directory, name), overwrite: false);
+        _journal = _files.OpenJournal(_journalPath);
+        _files.SyncDirectory(_directory);
+        Log.Write("store", $"{JournalFile} in {_directory} is {size:N0} bytes, more than a save journal can be ({MaxJournalBytes:N0}): " +
+            $"opened from the snapshot and kept the journal whole as {name}");
     }
 
     string DamagedName(string file)
     {
         var stamp = Device.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var name = $"{file}.damaged-{stamp}";
-        for (var i = 2; File.Exists(Path.Combine(_directory, name)); i++) name = $"{file}.damaged-{stamp}-{i}";
+        for (var i = 2; _files.FileExists(Path.Combine(_directory, name)); i++) name = $"{file}.damaged-{stamp}-{i}";
         return name;
     }
 
     string SetAside(string path, string file)
     {
         var name = DamagedName(file);
-        File.Move(path, Path.Combine(_directory, name));
+        _files.Move(path, Path.Combine(_directory, name), overwrite: false);
         return name;
     }
 
-    string SetAside(ReadOnlySpan<byte> tail, string file)
+    string SetAside(ReadOnlySpan<byte> bytes, string file)
     {
         var name = DamagedName(file);
-        File.WriteAllBytes(Path.Combine(_directory, name), tail.ToArray());
+        _files.WriteAllBytes(Path.Combine(_directory, name), bytes);
         return name;
     }
 
@@ -342,14 +482,14 @@ public sealed partial class JournalStore : IKeyValueStore, IDisposable
         var tempPath = Path.Combine(_directory, SnapshotTempFile);
         try
         {
-            using (var temp = File.OpenHandle(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var temp = _files.Create(tempPath))
             {
-                RandomAccess.Write(temp, data, 0);
-                RandomAccess.FlushToDisk(temp);
+                temp.Write(data, 0);
+                temp.Flush();
             }
-            File.Move(tempPath, Path.Combine(_directory, SnapshotFile), overwrite: true);
-            SyncDirectory(_directory);
-            RandomAccess.SetLength(_journal, 0);
+            _files.Move(tempPath, Path.Combine(_directory, SnapshotFile), overwrite: true);
+            _files.SyncDirectory(_directory);
+            _journal.SetLength(0);
             _journalLength = 0;
             _nextCompaction = _compactAt;
         }
@@ -361,40 +501,25 @@ public sealed partial class JournalStore : IKeyValueStore, IDisposable
         }
     }
 
-    // Flushing
-
-    void StartFlusher()
-    {
-        _flusher = new Thread(() =>
-        {
-            while (!_stop.Wait(FlushInterval)) FlushIfNeeded();
-        })
-        { IsBackground = true, Name = "save flush" };
-        _flusher.Start();
-    }
+    // Flushing: on the timer's thread, so a slow device never holds up a frame.
 
     void FlushIfNeeded()
     {
-        if (Interlocked.Exchange(ref _unflushed, 0) == 0) return;
-        try { RandomAccess.FlushToDisk(_journal); }
-        catch (IOException e) { Log.Write("store", $"cannot flush {JournalFile} to the device: {e.Message}"); }
+        lock (_flushGate)
+        {
+            if (_closed || Interlocked.Exchange(ref _unflushed, 0) == 0) return;
+            try
+            {
+                _journal.Flush();
+                if (_flushFailing) Log.Write("store", $"{JournalFile} in {_directory} reaches the device again");
+                _flushFailing = false;
+            }
+            catch (Exception e)
+            {
+                // A fault here must not end the process from the timer's thread; say it once.
+                if (!_flushFailing) Log.Write("store", $"cannot flush {_journalPath} to the device: {e.Message}");
+                _flushFailing = true;
+            }
+        }
     }
-
-    static void SyncDirectory(string directory)
-    {
-        if (OperatingSystem.IsWindows()) return; // Windows makes a rename durable with the file; folders cannot be opened for a flush
-        var fd = OpenDirectory(directory, 0);
-        if (fd < 0) return;
-        FlushDirectory(fd);
-        CloseDirectory(fd);
-    }
-
-    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    private static partial int OpenDirectory(string path, int flags);
-
-    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    private static partial int FlushDirectory(int fd);
-
-    [LibraryImport("libc", EntryPoint = "close")]
-    private static partial int CloseDirectory(int fd);
 }

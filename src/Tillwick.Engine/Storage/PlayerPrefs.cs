@@ -21,4 +21,6 @@ public static class PlayerPrefs
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static void Save() => Store.Save();
+    /// <summary>True while the open store holds committed changes it cannot write yet.</summary>
+    public static bool SaveFailing => _store?.SaveFailing ?? false;
 }

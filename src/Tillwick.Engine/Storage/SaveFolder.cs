@@ -43,6 +43,10 @@ public static class SaveFolder
 
         if (File.Exists(full)) throw new SaveFolderException($"cannot use the save folder {full}: it is a file, not a folder");
         try { Directory.CreateDirectory(full); }
+        catch (IOException) when (FileOnTheWay(full, File.Exists) is { } file)
+        {
+            throw new SaveFolderException($"cannot use the save folder {full}: {file} is a file, not a folder");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new SaveFolderException($"cannot create the save folder {full}: {Reason(e)}");
@@ -59,6 +63,14 @@ public static class SaveFolder
             throw new SaveFolderException($"cannot write the save folder {full}: {Reason(e)}");
         }
         return full;
+    }
+
+    /// <summary>The nearest folder above <paramref name="path"/> that is a file instead, or null.</summary>
+    internal static string? FileOnTheWay(string path, Func<string, bool> fileExists)
+    {
+        for (var dir = Path.GetDirectoryName(path); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+            if (fileExists(dir)) return dir;
+        return null;
     }
 
     /// <summary>The cause of a file error in a few words, without the path the message already names.</summary>

@@ -43,6 +43,25 @@ public readonly record struct SaveRecord(ulong Sequence, string Key, int Value, 
     static void SetChecksum(Span<byte> record, int payload) =>
         BinaryPrimitives.WriteUInt32LittleEndian(record[4..], Crc32C.Compute(record[..4], record.Slice(8, payload)));
 
+    /// <summary>
+    /// Whether a damaged stretch of a journal was exactly one record that ended its commit: its length
+    /// spans the stretch, its neighbours' sequences leave room for one record, and its more-flag is clear
+    /// and not the damage itself (with the flag flipped back the checksum would match).
+    /// </summary>
+    internal static bool EndsCommit(ReadOnlySpan<byte> damaged, ulong? previous, ulong next)
+    {
+        if (damaged.Length < Overhead || (previous is { } p && next != p + 2)) return false;
+        var word = BinaryPrimitives.ReadUInt32LittleEndian(damaged);
+        var payload = (int)(word & ~MoreFlag);
+        if (8 + payload != damaged.Length) return false;
+        var crc = BinaryPrimitives.ReadUInt32LittleEndian(damaged[4..]);
+        Span<byte> flipped = stackalloc byte[4];
+        BinaryPrimitives.WriteUInt32LittleEndian(flipped, word ^ MoreFlag);
+        var flagWasHit = crc == Crc32C.Compute(flipped, damaged.Slice(8, payload));
+        var more = (word & MoreFlag) != 0;
+        return more == flagWasHit;
+    }
+
     /// <summary>Reads the record at the start of <paramref name="source"/>; false when it is short, malformed or fails its checksum.</summary>
     public static bool TryDecode(ReadOnlySpan<byte> source, out SaveRecord record)
     {

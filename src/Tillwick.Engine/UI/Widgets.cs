@@ -111,12 +111,22 @@ public sealed class Button : Component
 
     public static event Action<Button>? AnyPressed;
 
-    /// <summary>Press it as a tap would: only when it is showing and interactable.</summary>
+    /// <summary>Press it as a tap would: only when it is showing and interactable, and no canvas group over it holds presses off.</summary>
     public bool Press()
     {
-        if (!interactable || !IsAttached || !gameObject.activeInHierarchy) return false;
+        if (!interactable || !IsAttached || !gameObject.activeInHierarchy || !GroupsAllowPress()) return false;
         AnyPressed?.Invoke(this);
         onClick.Invoke();
+        return true;
+    }
+
+    bool GroupsAllowPress()
+    {
+        for (var t = transform; t != null; t = t.parent)
+        {
+            var group = t.gameObject.GetComponent<CanvasGroup>();
+            if (group != null && !group.interactable) return false;
+        }
         return true;
     }
 

@@ -303,4 +303,16 @@ public static class LabelKeys
         public const string NoFeed = "饲料不足";
         public const string LevelUp = "升级了！";
     }
+
+    /// <summary>The rewarded break the desktop plays in place of a video.</summary>
+    public static class Breaks
+    {
+        public const string Title = "休息一下";
+        public const string Reward = "倒计时结束后发放奖励";
+        public const string TipWorkers = "2级以上的工人会自己收获";
+        public const string TipHotel = "游客入住酒店后会留下金币";
+        public const string TipFeed = "没有饲料动物就不会长大";
+        public const string TipShop = "商店满了就去扩建";
+        public const string TipBook = "每种收获都会让图鉴更完整";
+    }
 }

@@ -108,6 +108,32 @@ public sealed class GameHost : IDisposable
         return button.Press();
     }
 
+    /// <summary>The canvas point at the centre of an object's rectangle.</summary>
+    public Vector2 CentreOf(string path)
+    {
+        var (min, max) = ((RectTransform)Get(path).transform).CanvasRect();
+        return new Vector2((min.x + max.x) / 2, (min.y + max.y) / 2);
+    }
+
+    /// <summary>What a finger can reach in the scene as it shows now (collected by <see cref="Tap"/> and <see cref="HitTest"/>).</summary>
+    public SceneHits Hits { get; } = new();
+
+    /// <summary>The front-most thing under a canvas point, as the window finds it.</summary>
+    public SceneHits.Hit? HitTest(Vector2 canvasPoint)
+    {
+        Hits.Collect(Scene);
+        return Hits.Find(canvasPoint);
+    }
+
+    /// <summary>Tap a canvas point as a finger would: the front-most thing there takes it, and when it
+    /// belongs to an interactable control that control is pressed. Returns the pressed control.</summary>
+    public Button? Tap(Vector2 canvasPoint)
+    {
+        if (HitTest(canvasPoint) is not { } hit || !hit.Interactable) return null;
+        var button = SceneHits.Owner<Button>(hit.Target);
+        return button != null && button.Press() ? button : null;
+    }
+
     /// <summary>End this run and start a new one on the same saved game.</summary>
     public GameHost Restart()
     {

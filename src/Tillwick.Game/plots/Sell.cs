@@ -52,13 +52,6 @@ public sealed class Sell : MonoBehaviour
 
     // ---- sell mode -----------------------------------------------------------------------------------
 
-    /// <summary>The main screen's sell button: enter the mode, or leave it when icons are showing.</summary>
-    public void SwitchMode()
-    {
-        if (AllIcons().Any(icon => icon != null && icon.activeSelf)) CloseAllIcon();
-        else ShowSellIcon();
-    }
-
     /// <summary>Show a sell icon over everything that may be sold now; hides nothing.</summary>
     public void ShowSellIcon()
     {

@@ -45,13 +45,6 @@ public sealed class UpgradeBuilding : MonoBehaviour
 
     // ---- upgrade mode ----------------------------------------------------------------------------
 
-    /// <summary>The main screen's upgrade button: enter the mode, or leave it when icons are showing.</summary>
-    public void SwitchMode()
-    {
-        if (upgradeIcon.Any(icon => icon != null && icon.activeSelf)) CloseAllIcon();
-        else ShowAllIcon();
-    }
-
     public void ShowAllIcon()
     {
         for (var plot = 1; plot <= 11; plot++)

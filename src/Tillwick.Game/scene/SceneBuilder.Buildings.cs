@@ -198,7 +198,9 @@ public static partial class SceneBuilder
                 if (k < 3) up.land3[3 * k + t - 2] = KindSprite[k] + t + "land3";
             }
 
-        MenuButton(canvas, "UpgradeButton", "icon/upgrade", -600, LabelKeys.TopBar.Upgrade).On(up, nameof(UpgradeBuilding.SwitchMode));
+        var modes = s.Managers.GetComponentInChildren<ModeManager>(true)!;
+        var upgradeButton = MenuButton(canvas, "UpgradeButton", "icon/upgrade", -600, LabelKeys.TopBar.Upgrade).On(modes, nameof(ModeManager.SwitchUpgrade));
+        modes.upgradeOn = PressedLook(upgradeButton);
 
         var icons = Ui.Fill(canvas, "UpgradeIcons");
         var spots = Ui.Fill(canvas, "UpgradeSpots", active: false);
@@ -239,7 +241,7 @@ public static partial class SceneBuilder
                 .On(up, nameof(UpgradeBuilding.CloseUpgradePanel))
                 .On(up, nameof(UpgradeBuilding.CloseAllPanel))
                 .On(up, nameof(UpgradeBuilding.CloseAllXuanzhong))
-                .On(up, nameof(UpgradeBuilding.ShowAllIcon));
+                .On(modes, nameof(ModeManager.LeaveMode));
             var selectable = Ui.Fill(dimmed.transform, "HighLight");
             up.highLight[k] = selectable;
             var options = k switch { 0 => up.muchang, 1 => up.jichang, 2 => up.machang, _ => up.yuchang };
@@ -275,7 +277,7 @@ public static partial class SceneBuilder
             .On(up, nameof(UpgradeBuilding.CloseUpgradePanel))
             .On(up, nameof(UpgradeBuilding.CloseAllPanel))
             .On(up, nameof(UpgradeBuilding.CloseAllXuanzhong))
-            .On(up, nameof(UpgradeBuilding.CloseAllIcon))
+            .On(modes, nameof(ModeManager.LeaveMode))
             .On(Toggle(confirm.panel), nameof(PanelSwitch.Hide));
         confirm.cancel.On(up, nameof(UpgradeBuilding.CloseAllXuanzhong)).On(Toggle(confirm.panel), nameof(PanelSwitch.Hide));
     }

@@ -39,6 +39,7 @@ public static partial class SceneBuilder
 
         new GameObject("AnimManager", m).AddComponent<AnimManager>();
         new GameObject("PopTextTipsManager", m).AddComponent<PopTextTipsManager>();
+        new GameObject("ModeManager", m).AddComponent<ModeManager>();
     }
 
     /// <summary>Badges, bursts, the level-up panel and the tip line.</summary>
@@ -150,6 +151,14 @@ public static partial class SceneBuilder
         Ui.Image(button.transform, "Icon", sprite, 0, 45, 150, 150);
         Ui.Localized(button.transform, "Text", captionKey, 0, -76, MenuButtonWidth, 96, 40, Palette.Cream).outline = true;
         return button;
+    }
+
+    /// <summary>The pressed look of a bottom-bar button whose mode is on: a lit ring around it, shown by the mode keeper.</summary>
+    static GameObject PressedLook(Button button)
+    {
+        var ring = Ui.Image(button.transform, "On", "ui/menu-on", 0, 0, 210, 210, active: false);
+        ring.raycastTarget = false;
+        return ring.gameObject;
     }
 
     /// <summary>The levels written on the lock overlays of plots 3 to 11 (they match the unlock table).</summary>

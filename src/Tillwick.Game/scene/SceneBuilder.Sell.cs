@@ -57,7 +57,9 @@ public static partial class SceneBuilder
         confirm.confirm.On(sell, nameof(Sell.ConfirmSell)).On(sell, nameof(Sell.ClosePanel)).On(sell, nameof(Sell.FreshSellIcon));
         confirm.cancel.On(sell, nameof(Sell.ClosePanel));
 
-        MenuButton(canvas, "SellButton", "icon/sell", 600, LabelKeys.TopBar.Sell).On(sell, nameof(Sell.SwitchMode));
+        var modes = s.Managers.GetComponentInChildren<ModeManager>(true)!;
+        var sellButton = MenuButton(canvas, "SellButton", "icon/sell", 600, LabelKeys.TopBar.Sell).On(modes, nameof(ModeManager.SwitchSell));
+        modes.sellOn = PressedLook(sellButton);
     }
 
     static GameObject SellIcon(Transform parent, string name, float x, float y, Sell sell, int type, int plot) =>

@@ -41,7 +41,16 @@ public static partial class SceneBuilder
         var watch = Ui.Button(offerPanel.transform, "Watch", "ui/button-green", 0, -220, 440, 130);
         Ui.Localized(watch.transform, "Text", LabelKeys.Common.WatchVideo, 0, 0, 400, 100, 50, Palette.Cream).bold = true;
         watch.On(pell, nameof(PellManage.ShowAD)).On(Switch(offer), nameof(PanelSwitch.Hide));
-        Ui.Button(offerPanel.transform, "Close", "ui/close", 440, 320, 140, 140).On(Switch(offer), nameof(PanelSwitch.Hide));
+        var decline = Ui.Button(offerPanel.transform, "Close", "ui/close", 440, 320, 140, 140).On(Switch(offer), nameof(PanelSwitch.Hide));
+
+        // Interstitials: when a video is declined, and when the shop or the hotel is closed.
+        decline.On(pell, nameof(PellManage.ChapingAD));
+        var ads = m.Find("ADManager")!.GetComponent<ADManager>()!;
+        foreach (var close in new[] { "ShopPanel/Close", "HotelPanel/Close" })
+            (canvas.Find(close) ?? throw new InvalidOperationException($"no {close} to bind the interstitial to"))
+                .GetComponent<Button>()!.On(ads, nameof(ADManager.ShowChapingAD));
+
+        BuildRewardedBreak(s, m.Find(PellToIOSFunction.ObjectName)!.GetComponent<PellToIOSFunction>()!);
 
         BuildGoldExchange(s);
 
@@ -68,6 +77,31 @@ public static partial class SceneBuilder
         amount.bold = true; amount.outline = true;
         earned.AddComponent<CropShowMessag>();
         buyDia.Anim = earned;
+    }
+
+    /// <summary>The farm animals standing still on the break panel, as pen figures.</summary>
+    static readonly string[] BreakFigures = { "crop/cow-1", "crop/sheep-1", "crop/chicken-1", "crop/pig-1" };
+
+    /// <summary>The rewarded break the desktop plays in place of a video: a countdown, a tip and the farm's animals at rest.</summary>
+    static void BuildRewardedBreak(GameScene s, PellToIOSFunction callbacks)
+    {
+        var breaks = new GameObject("RewardedBreak", s.Managers.transform).AddComponent<RewardedBreak>();
+        var shade = Shade(s.Canvas.transform, "AdBreak");
+        var panel = Ui.Image(shade.transform, "Panel", "ui/panel", 0, 0, 1200, 1300);
+        Ui.Localized(panel.transform, "Title", LabelKeys.Breaks.Title, 0, 520, 1000, 110, 72, Palette.Ink).bold = true;
+        var count = Ui.Label(panel.transform, "Countdown", "", 0, 330, 400, 200, 150, Palette.Leaf);
+        count.bold = true; count.outline = true;
+        var progress = Ui.Slider(panel.transform, "Progress", 0, 190, 900, 50, Palette.Leaf);
+        for (var i = 0; i < BreakFigures.Length; i++)
+            Ui.Image(panel.transform, $"Figure{i + 1}", BreakFigures[i], (i - 1.5f) * 250, -20, 220, 220);
+        var tip = Ui.Label(panel.transform, "Tip", "", 0, -260, 1050, 180, 50, Palette.Ink);
+        Ui.Localized(panel.transform, "Reward", LabelKeys.Breaks.Reward, 0, -450, 1050, 100, 42, Palette.Ink);
+        Ui.Button(panel.transform, "Close", "ui/close", 540, 590, 110, 110).On(breaks, nameof(RewardedBreak.CloseEarly));
+        breaks.Panel = shade;
+        breaks.Countdown = count;
+        breaks.Progress = progress;
+        breaks.Tip = tip;
+        breaks.Callbacks = callbacks;
     }
 
     /// <summary>The diamond-for-gold exchange opened from the top bar's diamonds, and its confirmation.</summary>

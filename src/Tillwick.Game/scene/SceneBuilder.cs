@@ -21,7 +21,7 @@ public static partial class SceneBuilder
 
     public const float PlotWidth = 440, PlotHeight = 320;
 
-    static readonly string[] FrontPanels = { "GuidePanel", "BuyDiaPanel", "DiaEarned", "ADUI", "LvUpPlayer", "AnimUI", "TipsPanel", "FaultPanel" };
+    static readonly string[] FrontPanels = { "GuidePanel", "BuyDiaPanel", "DiaEarned", "ADUI", "AdBreak", "LvUpPlayer", "AnimUI", "TipsPanel", "FaultPanel" };
 
     public static GameScene Build()
     {

@@ -46,8 +46,15 @@ public static class PellAdUtils
         return DesktopBannerHeight;
     }
 
-    public static void InterstitialLoad() => Simple("_interstitialLoad", "interstitialLoad", "加载插屏广告");
-    public static void InterstitialShow() => Simple("_interstitialShow", "interstitialShow", "显示插屏");
+    public static void InterstitialLoad() => Interstitial("_interstitialLoad", "interstitialLoad", "加载插屏广告");
+    public static void InterstitialShow() => Interstitial("_interstitialShow", "interstitialShow", "显示插屏");
+
+    /// <summary>Interstitials also go to the host the desktop window installed, if any.</summary>
+    static void Interstitial(string iosEntry, string androidMethod, string withoutHost)
+    {
+        if (PhoneHost.Desktop is { } desktop) desktop.Call(androidMethod);
+        else Simple(iosEntry, androidMethod, withoutHost);
+    }
 
     /// <summary>An operation without arguments or result: the iOS entry, the Android method, or the log line.</summary>
     internal static void Simple(string iosEntry, string androidMethod, string withoutHost)

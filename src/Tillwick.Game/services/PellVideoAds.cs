@@ -1,12 +1,16 @@
 namespace Tillwick.Game;
 
-/// <summary>Rewarded videos through the phone host. Without one a video is always ready and completes at once.</summary>
+/// <summary>
+/// Rewarded videos through the phone host, or the desktop window's rewarded breaks. Without
+/// either a video is always ready and completes at once.
+/// </summary>
 public static class PellVideoAds
 {
     public static void Load()
     {
         if (PhoneHost.IPhone is { } ios) ios.Call("_load");
         else if (PhoneHost.Android is { } android) android.Call("videoLoad");
+        else if (PhoneHost.Desktop is { } desktop) desktop.Call("videoLoad");
         else
         {
             BridgeLog.Say("加载视频广告");
@@ -19,6 +23,7 @@ public static class PellVideoAds
     {
         if (PhoneHost.IPhone is { } ios) return ios.Call<bool>("_isReady");
         if (PhoneHost.Android is { } android) return android.Call<bool>("videoIsReady");
+        if (PhoneHost.Desktop is { } desktop) return desktop.Call<bool>("videoIsReady");
         return true;
     }
 
@@ -26,6 +31,7 @@ public static class PellVideoAds
     {
         if (PhoneHost.IPhone is { } ios) ios.Call("_show");
         else if (PhoneHost.Android is { } android) android.Call("videoShow");
+        else if (PhoneHost.Desktop is { } desktop) desktop.Call("videoShow");
         else
         {
             BridgeLog.Say("显示视频广告");

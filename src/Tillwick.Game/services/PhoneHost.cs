@@ -7,7 +7,7 @@ namespace Tillwick.Game;
 /// The phone's host application as the bridge sees it. On Android a call names a static method
 /// of org.cocos2dx.cpp.PellUtils ("bannerLoad"); on iOS a native entry point ("_bannerLoad").
 /// Booleans and floats are passed boxed, strings as strings. A phone build fills this in; the
-/// desktop has none.
+/// desktop window installs one that speaks the Android names for rewarded videos and interstitials.
 /// </summary>
 public interface IPhoneHost
 {
@@ -27,6 +27,12 @@ public static class PhoneHost
 
     /// <summary>The host to call when the device is an iPhone with a host installed; otherwise null.</summary>
     internal static IPhoneHost? IPhone => On(RuntimePlatform.IPhonePlayer);
+
+    /// <summary>
+    /// The host the desktop window installed, asked only about rewarded videos and interstitials
+    /// (by their Android names); every other operation keeps the bridge's desktop behaviour.
+    /// </summary>
+    internal static IPhoneHost? Desktop => Device.Platform == RuntimePlatform.Desktop ? Installed : null;
 
     static IPhoneHost? On(RuntimePlatform platform)
     {

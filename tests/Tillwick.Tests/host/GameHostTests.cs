@@ -1,4 +1,5 @@
 using Tillwick.Engine;
+using Tillwick.Engine.UI;
 using Tillwick.Game;
 
 namespace Tillwick.Tests.Host;
@@ -45,6 +46,28 @@ public class GameHostTests
             Assert.Equal(0, SaveData.GetGameStart());
         }
         finally { Resources.ClearOverrides(); }
+    }
+
+    [Fact]
+    public void A_tap_reaches_only_the_front_most_control()
+    {
+        using var game = new TestGame();
+        var plot1 = SceneBuilder.PlotCentres[0];
+        var pressed = game.Host.Tap(plot1);
+        Assert.Same(game.Host.Objects.Plots[0].ForSale.GetComponent<Button>(), pressed);
+        var panel = game.Host.Get("Canvas/PurchasePanel");
+        Assert.True(panel.activeSelf);
+
+        // The open panel lies over the plot: the same point no longer reaches the plot.
+        var hit = game.Host.HitTest(plot1);
+        Assert.NotNull(hit);
+        Assert.Contains(panel, Parents(hit.Value.Target));
+        Assert.NotSame(game.Host.Objects.Plots[0].ForSale.GetComponent<Button>(), game.Host.Tap(plot1));
+    }
+
+    static IEnumerable<GameObject> Parents(GameObject go)
+    {
+        for (Transform? t = go.transform; t != null; t = t.parent) yield return t.gameObject;
     }
 
     [Fact]

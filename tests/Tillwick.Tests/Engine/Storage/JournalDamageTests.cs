@@ -93,12 +93,24 @@ public sealed class JournalDamageTests : IDisposable
         }
     }
 
+    /// <summary>The values after every commit but those in <paramref name="skipped"/>.</summary>
+    static Dictionary<string, int?> StateWithout(params int[] skipped)
+    {
+        var state = Keys.ToDictionary(k => k, _ => (int?)null);
+        for (var c = 0; c < Commits.Length; c++)
+            if (!skipped.Contains(c))
+                foreach (var (key, value) in Commits[c]) state[key] = value;
+        return state;
+    }
+
     [Fact]
-    public void A_flipped_byte_anywhere_in_the_journal_drops_its_commit_and_those_after_it()
+    public void A_flipped_byte_anywhere_costs_its_commit_at_most_with_the_next_and_never_half_a_commit()
     {
         var (journal, ends) = WriteCommits(_folder);
+        var onlyItself = 0;
         for (var at = 0; at < journal.Length; at++)
         {
+            var commit = ends.Count(e => e <= at);
             foreach (var flip in new byte[] { 0x01, 0x80, 0xFF })
             {
                 using var folder = new StoreFolder();
@@ -106,12 +118,83 @@ public sealed class JournalDamageTests : IDisposable
                 damaged[at] ^= flip;
                 File.WriteAllBytes(folder.Journal, damaged);
 
-                using var log = Log.Capture();
-                var state = folder.Read(Keys);
-                Assert.Equal(StateAfter(ends.Count(e => e <= at)), state);
-                Assert.Single(StoreLines(log));
+                Dictionary<string, int?> state;
+                using (var log = Log.Capture())
+                {
+                    state = folder.Read(Keys);
+                    Assert.Single(StoreLines(log));
+                }
+                if (commit == Commits.Length - 1) Assert.Equal(StateAfter(commit), state); // the tail: cut
+                else
+                {
+                    Assert.Contains(state, new[] { StateWithout(commit), StateWithout(commit, commit + 1) });
+                    if (state.SequenceEqual(StateWithout(commit)) && !StateWithout(commit).SequenceEqual(StateWithout(commit, commit + 1))) onlyItself++;
+                }
+                Assert.Single(folder.DamagedFiles);
             }
         }
+        // Only a hit in a record's length or the commits' order leaves the next commit in doubt.
+        Assert.True(onlyItself > 0);
+    }
+
+    [Theory]
+    [InlineData(1, "value", 0x01, new[] { 1 })]
+    [InlineData(1, "more-flag", 0x80, new[] { 1 })]   // the flag itself flipped on: told by the checksum
+    [InlineData(2, "value", 0x40, new[] { 2 })]       // the second record of a two-key commit: both go
+    [InlineData(2, "first-more-flag", 0x80, new[] { 2 })]
+    [InlineData(1, "length", 0x02, new[] { 1, 2 })]   // its end cannot be trusted: the next commit might be its rest
+    public void A_damaged_record_with_whole_commits_after_it_costs_its_commit_and_its_bytes_are_kept(int commit, string where, byte flip, int[] lost)
+    {
+        var (journal, ends) = WriteCommits(_folder);
+        var start = commit == 0 ? 0 : (int)ends[commit - 1];
+        var at = where switch
+        {
+            "value" => (int)ends[commit] - 1,            // the last record's value
+            "more-flag" or "first-more-flag" => start + 3, // top byte of the first record's length word
+            _ => start,
+        };
+        var damaged = (byte[])journal.Clone();
+        damaged[at] ^= flip;
+        File.WriteAllBytes(_folder.Journal, damaged);
+
+        var lostEnd = (int)ends[lost.Max()];
+        using (var log = Log.Capture())
+        {
+            Assert.Equal(StateWithout(lost), _folder.Read(Keys));
+            var line = Assert.Single(StoreLines(log));
+            Assert.Contains($"bytes {start} to {lostEnd}", line);
+        }
+        Assert.Equal(damaged[start..lostEnd], File.ReadAllBytes(Assert.Single(_folder.DamagedFiles)));
+
+        // Folded into a fresh snapshot at once: the next start reads the same and says nothing.
+        Assert.Equal(0, new FileInfo(_folder.Journal).Length);
+        using var quiet = Log.Capture();
+        Assert.Equal(StateWithout(lost), _folder.Read(Keys));
+        Assert.Empty(StoreLines(quiet));
+    }
+
+    [Fact]
+    public void One_flipped_byte_early_in_a_long_journal_costs_one_value()
+    {
+        var ends = new List<long>();
+        using (var store = _folder.Open())
+        {
+            for (var i = 0; i < 1200; i++)
+            {
+                store.SetInt($"k{i}", i);
+                store.Save();
+                ends.Add(new FileInfo(_folder.Journal).Length);
+            }
+        }
+        var journal = File.ReadAllBytes(_folder.Journal);
+        Assert.InRange(journal.Length, 25_000, 40_000);
+        journal[(int)ends[119] + 20] ^= 0x10; // inside commit 120, a tenth of the way in
+        File.WriteAllBytes(_folder.Journal, journal);
+
+        using var store2 = _folder.Open();
+        for (var i = 0; i < 1200; i++) Assert.Equal(i == 120 ? -1 : i, store2.GetInt($"k{i}", -1));
+        store2.SetInt("after", 1);
+        store2.Save();
     }
 
     [Fact]

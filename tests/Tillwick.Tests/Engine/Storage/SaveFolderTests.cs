@@ -40,8 +40,7 @@ public sealed class SaveFolderTests : IDisposable
 
         var below = Path.Combine(file, "saves");
         var asParent = Assert.Throws<SaveFolderException>(() => SaveFolder.Resolve(below));
-        Assert.StartsWith($"cannot create the save folder {below}: ", asParent.Message);
-        Assert.DoesNotContain('\n', asParent.Message);
+        Assert.Equal($"cannot use the save folder {below}: {file} is a file, not a folder", asParent.Message);
     }
 
     [Fact]

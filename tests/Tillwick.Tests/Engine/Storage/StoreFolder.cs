@@ -12,6 +12,10 @@ public sealed class StoreFolder : IDisposable
 
     public JournalStore Open(long compactAt = JournalStore.DefaultCompactAt) => JournalStore.Open(Path, compactAt);
 
+    /// <summary>Opens the store over watched files and a clock the test moves.</summary>
+    public JournalStore Open(RecordingFiles files, ManualTime time, long compactAt = JournalStore.DefaultCompactAt) =>
+        JournalStore.Open(Path, new JournalStoreOptions { Files = files, Time = time, CompactAt = compactAt });
+
     /// <summary>The values a fresh open reads for <paramref name="keys"/> (null: absent).</summary>
     public Dictionary<string, int?> Read(IEnumerable<string> keys)
     {

@@ -1,0 +1,75 @@
+using Tillwick.Engine;
+using Tillwick.Engine.UI;
+
+namespace Tillwick.Game;
+
+/// <summary>
+/// What a finger can reach: the showing pictures, labels and controls in drawing order
+/// (children in front of their parents), and the front-most one under a canvas point.
+/// The window collects it from what it drew; headless players collect it after each frame.
+/// </summary>
+public sealed class SceneHits
+{
+    /// <summary>Something the pointer stops at: a graphic or a control, front-most last.</summary>
+    public readonly record struct Hit(GameObject Target, RectTransform Rect, bool Interactable);
+
+    readonly List<Hit> _hits = new();
+
+    /// <summary>Everything the pointer can stop at, back to front.</summary>
+    public IReadOnlyList<Hit> All => _hits;
+
+    /// <summary>Gather what shows now, in drawing order.</summary>
+    public void Collect(Scene scene)
+    {
+        _hits.Clear();
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) Walk(roots[i], true, true);
+    }
+
+    void Walk(GameObject go, bool raycast, bool interactable)
+    {
+        if (!go.activeSelf || go.IsDestroyed) return;
+        var group = go.GetComponent<CanvasGroup>();
+        if (group != null)
+        {
+            raycast &= group.blocksRaycasts;
+            interactable &= group.interactable;
+        }
+        // Nothing under a see-through group stops the pointer.
+        if (!raycast) return;
+        if (go.transform is RectTransform rect && Stops(go)) _hits.Add(new Hit(go, rect, interactable));
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i].gameObject, raycast, interactable);
+    }
+
+    static bool Stops(GameObject go)
+    {
+        var image = go.GetComponent<Image>();
+        if (image != null && image.raycastTarget) return true;
+        var text = go.GetComponent<Text>();
+        if (text != null && text.raycastTarget && text.text.Length > 0) return true;
+        return go.GetComponent<Button>() != null || go.GetComponent<PointerEvents>() != null;
+    }
+
+    /// <summary>The front-most thing under a canvas point, or null.</summary>
+    public Hit? Find(Vector2 canvasPoint)
+    {
+        for (var i = _hits.Count - 1; i >= 0; i--)
+        {
+            var h = _hits[i];
+            if (!h.Target.IsDestroyed && h.Rect.Contains(canvasPoint)) return h;
+        }
+        return null;
+    }
+
+    /// <summary>The nearest component of a kind on the object or its parents (the control a tap on a label belongs to).</summary>
+    public static T? Owner<T>(GameObject go) where T : class
+    {
+        for (Transform? t = go.transform; t != null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,175 @@
+using Tillwick.Engine;
+using Tillwick.Engine.UI;
+using Tillwick.Game;
+
+namespace Tillwick.Tests.Services;
+
+/// <summary>The desktop's rewarded breaks: a video is 15 s of game time, and each kind of offer has a fill limit.</summary>
+public class RewardedBreakTests
+{
+    const string Break = "Canvas/AdBreak";
+    const string BreakClose = "Canvas/AdBreak/Panel/Close";
+    const string Watch = "Canvas/ADUI/Panel/Watch";
+    const string PoorVideo = "Canvas/BuyDiaPanel/Panel/Video";
+    const string Tips = "Canvas/TipsPanel";
+
+    static PellManage Pell => PellManage.instance!;
+
+    /// <summary>A game whose window installed the desktop host, as the desktop program does.</summary>
+    static TestGame DesktopGame(string? breaksPerHour = null)
+    {
+        var settings = new Dictionary<string, string>();
+        if (breaksPerHour != null) settings[RewardedBreak.BreaksPerHourSetting] = breaksPerHour;
+        var game = new TestGame(settings: settings, start: false);
+        PhoneHost.Installed = new DesktopVideoHost();
+        game.Host.Start();
+        return game;
+    }
+
+    static List<int> ListenForBuildings()
+    {
+        var plots = new List<int>();
+        PellManage.LandADOverDel += plots.Add;
+        return plots;
+    }
+
+    static string Text(TestGame game, string path) => game.Host.Get(path).GetComponent<Text>()!.text;
+
+    /// <summary>The short-of-diamonds panel's video, as a player taps it.</summary>
+    static void WatchForDiamonds(TestGame game)
+    {
+        BuyDiaManager.instance!.ShowBuyPanel();
+        game.Press(PoorVideo);
+    }
+
+    [Fact]
+    public void A_break_pays_when_its_countdown_of_game_time_runs_out()
+    {
+        using var game = DesktopGame();
+        var plots = ListenForBuildings();
+        Pell.ChooseAdType("0,4");
+        Assert.True(game.Press(Watch));
+
+        Assert.True(game.Host.Get(Break).activeSelf);
+        Assert.Equal("15", Text(game, Break + "/Panel/Countdown"));
+        Assert.False(string.IsNullOrEmpty(Text(game, Break + "/Panel/Tip")));
+        Assert.Empty(plots);
+
+        game.Run(14.5f);
+        Assert.Equal("1", Text(game, Break + "/Panel/Countdown"));
+        Assert.Empty(plots);
+
+        game.Run(0.6f);
+        Assert.Equal(new[] { 5 }, plots);
+        Assert.False(game.Host.Get(Break).activeSelf);
+    }
+
+    [Fact]
+    public void Closing_a_break_early_fails_and_pays_nothing()
+    {
+        using var game = DesktopGame();
+        using var log = Log.Capture();
+        WatchForDiamonds(game);
+        game.Run(10);
+
+        Assert.True(game.Press(BreakClose));
+        game.Run(20);
+
+        Assert.False(game.Host.Get(Break).activeSelf);
+        Assert.Equal(0, SaveData.GetPlayerDia());
+        Assert.True(log.Contains("s left: failed, no reward"));
+        // The pending reward stays recorded: the next full break pays it.
+        game.Press(PoorVideo);
+        game.Run(15.1f);
+        Assert.Equal(PellManage.VideoDiamonds, SaveData.GetPlayerDia());
+    }
+
+    [Fact]
+    public void Each_family_has_its_fill_limit_per_hour_of_game_time()
+    {
+        using var game = DesktopGame(breaksPerHour: "2");
+        for (var i = 0; i < 2; i++)
+        {
+            WatchForDiamonds(game);
+            game.Run(18); // the break, then the diamonds' own animation
+        }
+        Assert.Equal(2 * PellManage.VideoDiamonds, SaveData.GetPlayerDia());
+
+        // The third within the hour: no video ready, the game says so and pays nothing.
+        WatchForDiamonds(game);
+        Assert.False(game.Host.Get(Break).activeSelf);
+        Assert.True(game.Host.Get(Tips).activeSelf);
+        Assert.Equal("Your network is poor. Please try again later.", Text(game, Tips + "/Text"));
+        game.Run(20);
+        Assert.Equal(2 * PellManage.VideoDiamonds, SaveData.GetPlayerDia());
+
+        // Another family still has its own fill.
+        var plots = ListenForBuildings();
+        Pell.ChooseAdType("0,2");
+        game.Press(Watch);
+        game.Run(15.1f);
+        Assert.Equal(new[] { 3 }, plots);
+
+        // An hour after the first diamonds break, one is ready again.
+        game.Host.Run(3600 - 2 * 18 - 20 - 15.1f + 1, frame: 0.5f);
+        WatchForDiamonds(game);
+        Assert.True(game.Host.Get(Break).activeSelf);
+        game.Run(15.1f);
+        Assert.Equal(3 * PellManage.VideoDiamonds, SaveData.GetPlayerDia());
+    }
+
+    [Theory]
+    [InlineData(null, 6, false)]
+    [InlineData("0", 0, false)]
+    [InlineData("12", 12, false)]
+    [InlineData("lots", 6, true)]
+    [InlineData("-3", 6, true)]
+    public void The_fill_limit_is_a_setting(string? value, int perHour, bool complaint)
+    {
+        using var log = Log.Capture();
+        using var game = DesktopGame(value);
+        Assert.Equal(perHour, RewardedBreak.instance!.BreaksPerHour);
+        Assert.Equal(complaint, log.Contains($"the setting \"{RewardedBreak.BreaksPerHourSetting}\""));
+        WatchForDiamonds(game);
+        Assert.Equal(perHour > 0, game.Host.Get(Break).activeSelf);
+    }
+
+    [Theory]
+    [InlineData("Canvas/ADUI/Panel/Close", "ADUI")]
+    [InlineData("Canvas/ShopPanel/Close", "ShopPanel")]
+    [InlineData("Canvas/HotelPanel/Close", "HotelPanel")]
+    public void Declining_a_video_and_closing_the_shop_or_hotel_show_an_interstitial_to_non_members(string button, string panel)
+    {
+        foreach (var member in new[] { 0, 1 })
+        {
+            using var game = new TestGame(start: false);
+            SaveData.SaveIsSub(member);
+            var phone = new FakePhoneHost();
+            PhoneHost.Installed = phone;
+            Device.Platform = RuntimePlatform.Android;
+            game.Host.Start();
+            game.Host.Get("Canvas/" + panel).SetActive(true);
+            phone.Calls.Clear();
+
+            Assert.True(game.Press(button));
+
+            Assert.False(game.Host.Get("Canvas/" + panel).activeSelf);
+            Assert.Equal(member == 0 ? new[] { "interstitialShow", "interstitialLoad" } : Array.Empty<string>(), phone.Methods);
+        }
+    }
+
+    [Fact]
+    public void The_desktop_host_has_no_interstitials_and_shows_nothing_for_them()
+    {
+        using var game = DesktopGame();
+        using var log = Log.Capture();
+        game.Host.Get("Canvas/ShopPanel").SetActive(true);
+        game.Press("Canvas/ShopPanel/Close");
+        Pell.ChapingAD();
+
+        Assert.True(log.Contains("[ads] the desktop has no interstitials"));
+        Assert.False(log.Contains("[bridge] 显示插屏"));
+        Assert.False(game.Host.Get(Break).activeSelf);
+        Assert.False(game.Host.Get("Canvas/ShopPanel").activeSelf);
+    }
+}
