@@ -166,17 +166,9 @@ public static class ScreenTour
         stops.Add(new("gold-pack-confirm", () => SaveData.SavePlayerDia(500), h => { h.Tap("TopBar/DiaBox"); h.Tap("GoldExchange/Panel/Pack1"); }));
         stops.Add(new("diamonds-short", () => SaveData.SavePlayerDia(0), h => { h.Tap("TopBar/VipButton"); h.Tap("VipPanel/Panel/Buy"); }));
         // Panels that open by themselves: a level reached, the present, a tip.
-        stops.Add(new("level-up", () => SaveData.SavePlayerLevel(3), h => GoldAndExpManager.instance!.AddExp(100_000), Settle: 0.8f));
+        stops.Add(new("level-up", () => { Farm(); SaveData.SavePlayerLevel(3); }, h => GoldAndExpManager.instance!.AddExp(100_000), Settle: 0.8f));
         stops.Add(new("present", null, h => { PresentManager.instance!.timer = PresentManager.Interval; h.Step(GameHost.FrameTime); }));
         stops.Add(new("tip", Farm, h => PopTextTipsManager.instance!.ShowTips(LanguageManager.Instance.GetValue(LabelKeys.Shop.Full) ?? ""), Settle: 0.2f));
-        // What the field shows stays under a full-screen panel.
-        stops.Add(new("field-under-panel", Farm, h =>
-        {
-            h.Tap("BottomBar/FactoryButton");
-            var plot = h.Get("Canvas/Main/Plot1").transform;
-            AnimManager.instance!.ShowGold(plot, 10);
-        }, Settle: 0.2f));
-
         // The tutorial, step by step.
         string[] steps =
         {

@@ -148,7 +148,7 @@ public static partial class SceneBuilder
             {
                 // A lock is itself a control, so a tap on a locked option stops there; its level is written over the picture.
                 var lockButton = Ui.Button(option.transform, "Lock", "ui/lock", 0, 0, OptionWidth, OptionHeight);
-                var label = Ui.Label(lockButton.transform, "Level", "LV." + OptionLockLevels[kind, j - 1], 0, 60, 220, 60, 44, Palette.Cream);
+                var label = Ui.Label(lockButton.transform, "Level", "LV." + OptionLockLevels[kind, j - 1], 0, 100, 220, 60, 44, Palette.Cream);
                 label.outline = true;
                 locks[j - 1] = lockButton.gameObject;
             }
@@ -254,7 +254,7 @@ public static partial class SceneBuilder
                 var mark = Ui.Image(option.transform, "Mark", "ui/mark", 0, 0, OptionWidth + 10, OptionHeight + 10, active: false).gameObject;
                 up.Ima_xuanzhong[3 * k + t - 2] = mark;
                 var lockButton = Ui.Button(option.transform, "Lock", "ui/lock", 0, 0, OptionWidth, OptionHeight);
-                Ui.Label(lockButton.transform, "Level", "LV." + OptionLockLevels[k, t - 2], 0, 40, 220, 60, 44, Palette.Cream).outline = true;
+                Ui.Label(lockButton.transform, "Level", "LV." + OptionLockLevels[k, t - 2], 0, 100, 220, 60, 44, Palette.Cream).outline = true;
                 up.levelLock[UpgradeBuilding.LockOf(k, t)] = lockButton.gameObject;
                 if (t < 4)
                 {

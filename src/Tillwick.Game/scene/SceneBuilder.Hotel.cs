@@ -91,7 +91,8 @@ public static partial class SceneBuilder
             var unlock = Ui.Button(lockArea.transform, "Unlock", "ui/button-green", 0, -100, 420, 170);
             var diamonds = n == HotelManager.DiamondBed;
             Ui.Image(unlock.transform, "Icon", diamonds ? "icon/dia" : "icon/gold", -140, -32, 76, 76);
-            Ui.Localized(unlock.transform, "Text", LabelKeys.Common.Unlock, 0, 36, 380, 64, 48, Palette.Cream).bold = true;
+            var caption = Ui.Localized(unlock.transform, "Text", LabelKeys.Common.Unlock, 0, 36, 380, 64, 48, Palette.Cream);
+            caption.bold = true; caption.outline = true;
             var price = Ui.Label(unlock.transform, "Price", "", 40, -32, 260, 64, 48, Palette.Ink, TextAnchor.MiddleLeft);
             price.bold = true;
             var tag = unlock.gameObject.AddComponent<PriceTag>();

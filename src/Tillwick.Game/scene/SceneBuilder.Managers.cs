@@ -156,8 +156,10 @@ public static partial class SceneBuilder
     /// <summary>The pressed look of a bottom-bar button whose mode is on: a lit ring around it, shown by the mode keeper.</summary>
     static GameObject PressedLook(Button button)
     {
-        var ring = Ui.Image(button.transform, "On", "ui/menu-on", 0, 0, 210, 210, active: false);
+        // Around the picture and behind it, so the caption under it stays clear.
+        var ring = Ui.Image(button.transform, "On", "ui/menu-on", 0, 45, 196, 196, active: false);
         ring.raycastTarget = false;
+        ring.transform.SetAsFirstSibling();
         return ring.gameObject;
     }
 

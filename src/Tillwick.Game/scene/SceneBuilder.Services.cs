@@ -96,7 +96,7 @@ public static partial class SceneBuilder
             Ui.Image(panel.transform, $"Figure{i + 1}", BreakFigures[i], (i - 1.5f) * 250, -20, 220, 220);
         var tip = Ui.Label(panel.transform, "Tip", "", 0, -260, 1050, 180, 50, Palette.Ink);
         Ui.Localized(panel.transform, "Reward", LabelKeys.Breaks.Reward, 0, -450, 1050, 100, 42, Palette.Ink);
-        Ui.Button(panel.transform, "Close", "ui/close", 540, 590, 110, 110).On(breaks, nameof(RewardedBreak.CloseEarly));
+        Ui.Button(panel.transform, "Close", "ui/close", 540, 590, 140, 140).On(breaks, nameof(RewardedBreak.CloseEarly));
         breaks.Panel = shade;
         breaks.Countdown = count;
         breaks.Progress = progress;

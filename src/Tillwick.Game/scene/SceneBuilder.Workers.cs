@@ -142,8 +142,10 @@ public static partial class SceneBuilder
         }
         workers.starGroup[w - 1] = stars;
 
-        var lockCover = Ui.Button(t, "Lock", "ui/lock", 0, 0, WorkerCardWidth, WorkerCardHeight);
+        // A dim cover with a small padlock at the top, leaving the middle for what hiring costs.
+        var lockCover = Ui.Button(t, "Lock", "ui/dim", 0, 0, WorkerCardWidth, WorkerCardHeight);
         var l = lockCover.transform;
+        Ui.Image(l, "Padlock", "icon/lock", 0, 92, 80, 80);
         switch (w)
         {
             case WorkerManager.VipWorker:
@@ -152,14 +154,14 @@ public static partial class SceneBuilder
                 break;
             case WorkerManager.DiamondWorker:
                 lockCover.On(workers, nameof(WorkerManager.GetWorkerIndex), w).On(workers, nameof(WorkerManager.UnlockWorker));
-                Ui.Localized(l, "Text", LabelKeys.Workers.Hire, 0, 45, 320, 60, 44, Palette.Cream).outline = true;
+                Ui.Localized(l, "Text", LabelKeys.Workers.Hire, 0, 28, 320, 60, 44, Palette.Cream).outline = true;
                 workers.diaNum = HirePriceRow(l, workers, w, "icon/dia").label;
                 workers.diaNum.text = WorkerManager.DiamondPrice.ToString(CultureInfo.InvariantCulture);
                 break;
             default:
                 // What hiring costs shows on the card, before the worker is chosen.
                 lockCover.On(workers, nameof(WorkerManager.GetWorkerIndex), w).On(workers, nameof(WorkerManager.UnlockWorker));
-                Ui.Localized(l, "Text", LabelKeys.Workers.Hire, 0, 45, 320, 60, 44, Palette.Cream).outline = true;
+                Ui.Localized(l, "Text", LabelKeys.Workers.Hire, 0, 28, 320, 60, 44, Palette.Cream).outline = true;
                 workers.hirePrice[w - 1] = HirePriceRow(l, workers, w, "icon/gold");
                 break;
         }
@@ -176,7 +178,7 @@ public static partial class SceneBuilder
     /// <summary>A coin and the hire price on a card's lock cover, on a light pill so the price panel's colours read.</summary>
     static PriceTag HirePriceRow(Transform cover, WorkerManager workers, int w, string coin)
     {
-        var row = Ui.Image(cover, "PriceRow", "ui/card", 0, -30, 260, 76);
+        var row = Ui.Image(cover, "PriceRow", "ui/card", 0, -38, 260, 76);
         Ui.Image(row.transform, "Icon", coin, -90, 0, 60, 60);
         var label = Ui.Label(row.transform, "Price", "", 30, 0, 170, 60, 44, Palette.Ink, TextAnchor.MiddleLeft);
         label.bold = true;

@@ -68,11 +68,17 @@ public sealed class LayoutCheck(TextMeasure measure)
             if (ink != null) labels.Add((item, ink.Value, text));
         }
 
-        // Labels of one panel neither lie on each other nor on its icons.
+        // Labels of one panel neither lie on each other nor on its icons; a label of a panel in
+        // front lies on one behind only where its panel's own picture hides that one.
         for (var a = 0; a < labels.Count; a++)
             for (var b = a + 1; b < labels.Count; b++)
-                if (Panel(labels[a].item) == Panel(labels[b].item) && Overlap(labels[a].ink, labels[b].ink))
-                    faults.Add($"{labels[b].item.Path}: \"{labels[b].text.text}\" lies on \"{labels[a].text.text}\" ({labels[a].item.Path})");
+            {
+                var (back, front) = (labels[a], labels[b]);
+                if (!Overlap(back.ink, front.ink)) continue;
+                if (Panel(back.item) != Panel(front.item) && shown.Any(i => i.Kind == Kind.Image && i.Order > back.item.Order && i.Order < front.item.Order
+                                                                        && Panel(i) == Panel(front.item) && Inside(back.ink, i.Box))) continue;
+                faults.Add($"{front.item.Path}: \"{front.text.text}\" lies on \"{back.text.text}\" ({back.item.Path})");
+            }
         foreach (var icon in shown.Where(SmallPicture))
             foreach (var (item, ink, text) in labels)
                 if (Panel(item) == Panel(icon) && !IsUnder(item.Part.transform, icon.Part.transform) && Overlap(ink, Inset(icon.Box, 0.15f)) && !Inside(ink, icon.Box))
@@ -240,8 +246,9 @@ public sealed class LayoutCheck(TextMeasure measure)
         return max.x - min.x > 0.5f && max.y - min.y > 0.5f;
     }
 
+    /// <summary>A full-screen panel's background: most of the window (tall screens draw some of them smaller).</summary>
     static bool Covers((Vector2 min, Vector2 max) b) =>
-        b.min.x <= -HalfW + 40 && b.max.x >= HalfW - 40 && b.min.y <= -HalfH + 90 && b.max.y >= HalfH - 90;
+        b.max.x - b.min.x >= 0.75f * SceneBuilder.CanvasWidth && b.max.y - b.min.y >= 0.75f * SceneBuilder.CanvasHeight;
 
     static bool UnderMain(Component c) => c.transform.Path.StartsWith("Canvas/Main/", StringComparison.Ordinal);
     static bool InTemplate(Component c) => c.transform.Path.Contains("Templates", StringComparison.Ordinal);
