@@ -26,6 +26,8 @@ public sealed record DesktopOptions
     public string? Tour { get; init; }
     /// <summary>Controls to press, one a frame, before the screenshot is taken (for looking at panels).</summary>
     public IReadOnlyList<string> Presses { get; init; } = Array.Empty<string>();
+    /// <summary>Write every sound as a WAV file into this folder (and a minute of play mixed), then exit.</summary>
+    public string? Sounds { get; init; }
     public bool Help { get; init; }
 }
 
@@ -54,7 +56,11 @@ public static class CommandLine
           --setting NAME=VALUE  a named setting for the game (repeatable), e.g. site.url=https://example.org
           --press PATH          with --screenshot: press a control by its path first (repeatable), e.g. Canvas/Main/Plot1/ForSale
           --gallery             show every painted sprite and figure (for the art)
+<<<<<<< HEAD
           --tour DIR            save a screenshot of every screen of the game into DIR and exit
+=======
+          --sounds DIR          write every sound as a WAV file into DIR, with a minute of play mixed, and exit
+>>>>>>> main
           --help                show this help
         """;
 
@@ -124,9 +130,15 @@ public static class CommandLine
                     o = o with { Frames = frames };
                     framesGiven = true;
                     break;
+<<<<<<< HEAD
                 case "--tour":
                     if (string.IsNullOrWhiteSpace(value)) return Fail("--tour needs a folder");
                     o = o with { Tour = value };
+=======
+                case "--sounds":
+                    if (string.IsNullOrWhiteSpace(value)) return Fail("--sounds needs a folder");
+                    o = o with { Sounds = value };
+>>>>>>> main
                     break;
                 case "--press":
                     if (string.IsNullOrWhiteSpace(value)) return Fail("--press needs a control's path");
@@ -134,7 +146,7 @@ public static class CommandLine
                     break;
                 case "--setting":
                     var cut = value.IndexOf('=');
-                    if (cut <= 0) return Fail($"--setting: \"{value}\" is not NAME=VALUE");
+                    if (cut <= 0 || value[..cut].Trim().Length == 0) return Fail($"--setting: \"{value}\" is not NAME=VALUE");
                     settings[value[..cut].Trim()] = value[(cut + 1)..];
                     break;
             }
@@ -147,7 +159,11 @@ public static class CommandLine
     }
 
     static bool IsValueOption(string arg) =>
+<<<<<<< HEAD
         arg is "--tour" or "--save-dir" or "--lang" or "--window" or "--screen" or "--screenshot" or "--frames" or "--setting" or "--press";
+=======
+        arg is "--save-dir" or "--lang" or "--window" or "--screen" or "--screenshot" or "--frames" or "--setting" or "--press" or "--sounds";
+>>>>>>> main
 
     static ParseResult Fail(string message) => new(null, message);
 

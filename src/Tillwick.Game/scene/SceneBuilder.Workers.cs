@@ -131,7 +131,7 @@ public static partial class SceneBuilder
         // A finger-sized tap area around the small arrow in the card's corner.
         var levelUp = Ui.Button(t, "LevelUp", null, 100, 75, 140, 140)
             .On(workers, nameof(WorkerManager.GetWorkerIndex), w).On(workers, nameof(WorkerManager.LevelUp));
-        Ui.Image(levelUp.transform, "Arrow", "icon/upgrade-arrow", 20, 20, 84, 84);
+        Ui.Image(levelUp.transform, "Icon", "icon/upgrade-arrow", 20, 20, 84, 84);
 
         var stars = Ui.Node(t, "Stars", 0, -105, 280, 60);
         for (var k = 1; k <= 4; k++)
