@@ -56,11 +56,8 @@ public static class CommandLine
           --setting NAME=VALUE  a named setting for the game (repeatable), e.g. site.url=https://example.org
           --press PATH          with --screenshot: press a control by its path first (repeatable), e.g. Canvas/Main/Plot1/ForSale
           --gallery             show every painted sprite and figure (for the art)
-<<<<<<< HEAD
-          --tour DIR            save a screenshot of every screen of the game into DIR and exit
-=======
           --sounds DIR          write every sound as a WAV file into DIR, with a minute of play mixed, and exit
->>>>>>> main
+          --tour DIR            save a screenshot of every screen of the game into DIR and exit
           --help                show this help
         """;
 
@@ -130,15 +127,13 @@ public static class CommandLine
                     o = o with { Frames = frames };
                     framesGiven = true;
                     break;
-<<<<<<< HEAD
                 case "--tour":
                     if (string.IsNullOrWhiteSpace(value)) return Fail("--tour needs a folder");
                     o = o with { Tour = value };
-=======
+                    break;
                 case "--sounds":
                     if (string.IsNullOrWhiteSpace(value)) return Fail("--sounds needs a folder");
                     o = o with { Sounds = value };
->>>>>>> main
                     break;
                 case "--press":
                     if (string.IsNullOrWhiteSpace(value)) return Fail("--press needs a control's path");
@@ -159,11 +154,7 @@ public static class CommandLine
     }
 
     static bool IsValueOption(string arg) =>
-<<<<<<< HEAD
-        arg is "--tour" or "--save-dir" or "--lang" or "--window" or "--screen" or "--screenshot" or "--frames" or "--setting" or "--press";
-=======
-        arg is "--save-dir" or "--lang" or "--window" or "--screen" or "--screenshot" or "--frames" or "--setting" or "--press" or "--sounds";
->>>>>>> main
+        arg is "--tour" or "--save-dir" or "--lang" or "--window" or "--screen" or "--screenshot" or "--frames" or "--setting" or "--press" or "--sounds";
 
     static ParseResult Fail(string message) => new(null, message);
 
