@@ -9,6 +9,9 @@ public abstract class Component
     public Transform transform => gameObject.transform;
     public string name => gameObject.name;
     internal bool IsAttached => _gameObject != null;
+    // Joined the scene's lists, and its place among the animated parts (animators, skeletons).
+    internal bool inScene;
+    internal int tickOrder;
 
     internal void Attach(GameObject go) => _gameObject = go;
 

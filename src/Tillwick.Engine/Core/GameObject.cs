@@ -12,6 +12,8 @@ public sealed class GameObject
     internal readonly Scene scene;
     bool _active = true;
     internal bool destroyed;
+    // Active with every parent active and not destroyed; kept up to date as objects show, hide and move.
+    bool _showing = true;
 
     public GameObject(string name, Transform? parent = null, bool rect = true)
     {
@@ -26,13 +28,28 @@ public sealed class GameObject
 
     public bool activeSelf => _active;
 
-    public bool activeInHierarchy
+    public bool activeInHierarchy => _showing;
+
+    /// <summary>Work out whether this object shows from its parent, and pass a change down; true when it changed.</summary>
+    internal bool RefreshShowing()
     {
-        get
+        var p = transform.parent;
+        var now = _active && !destroyed && (p == null || p.gameObject._showing);
+        if (now == _showing) return false;
+        SetShowing(now);
+        return true;
+    }
+
+    internal void SetShowing(bool now)
+    {
+        _showing = now;
+        scene.OnShowingSet(this, now);
+        var children = transform.children;
+        for (var i = 0; i < children.Count; i++)
         {
-            for (var t = transform; t != null; t = t.parent)
-                if (!t.gameObject._active || t.gameObject.destroyed) return false;
-            return true;
+            var child = children[i].gameObject;
+            var shows = now && child._active && !child.destroyed;
+            if (shows != child._showing) child.SetShowing(shows);
         }
     }
 
@@ -41,10 +58,8 @@ public sealed class GameObject
     public void SetActive(bool value)
     {
         if (_active == value) return;
-        var wasShowing = activeInHierarchy;
         _active = value;
-        var showing = activeInHierarchy;
-        if (wasShowing != showing) scene.OnShowingChanged(this, showing);
+        if (RefreshShowing()) scene.OnShowingChanged(this, _showing);
     }
 
     public T AddComponent<T>() where T : Component, new()

@@ -16,11 +16,16 @@ public sealed class Scene
     readonly List<MonoBehaviour> _pendingStart = new();
     readonly HashSet<GameObject> _destroyQueue = new();
     readonly List<Component> _componentDestroyQueue = new();
-    readonly List<ITicker> _tickers = new();
+    // What the frame loop walks: the behaviours and tickers of showing objects only, in the order
+    // they were added. Objects move in and out as they show and hide.
+    readonly WalkList<MonoBehaviour> _showingBehaviours = new();
+    readonly WalkList<Component> _showingTickers = new();
     // Reused each frame for the lists walked while handlers may change them.
     readonly List<MonoBehaviour> _walk = new();
-    readonly List<ITicker> _tickWalk = new();
-    int _order;
+    readonly List<GameObject> _destroyWalk = new();
+    readonly List<Component> _componentDestroyWalk = new();
+    readonly Stack<List<MonoBehaviour>> _spareLists = new();
+    int _order, _tickOrder;
 
     internal readonly RoutineRunner Routines = new();
 
@@ -40,7 +45,7 @@ public sealed class Scene
     {
         foreach (var b in _behaviours.ToArray()) { try { b.OnDestroy(); } catch (Exception e) { Log.Write("engine", $"OnDestroy of {b.GetType().Name} failed: {e.Message}"); } }
         Routines.Clear();
-        _behaviours.Clear(); _pendingStart.Clear(); _roots.Clear(); _tickers.Clear();
+        _behaviours.Clear(); _pendingStart.Clear(); _roots.Clear(); _showingBehaviours.Clear(); _showingTickers.Clear();
         if (_current == this) _current = null;
     }
 
@@ -61,13 +66,44 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>Counts of what the frame loop walks: behaviours and animated parts of showing objects.</summary>
+    public (int Behaviours, int Tickers) Walked => (_showingBehaviours.Count, _showingTickers.Count);
+
     internal void OnComponentAdded(Component c)
     {
-        if (c is ITicker ticker) _tickers.Add(ticker);
+        c.inScene = true;
+        if (c is ITicker)
+        {
+            c.tickOrder = _tickOrder++;
+            if (c.gameObject.activeInHierarchy) _showingTickers.Add(c.tickOrder, c);
+        }
         if (c is not MonoBehaviour b) return;
         b.order = _order++;
         _behaviours.Add(b);
-        if (b.gameObject.activeInHierarchy) Wake(b);
+        if (b.gameObject.activeInHierarchy)
+        {
+            _showingBehaviours.Add(b.order, b);
+            Wake(b);
+        }
+    }
+
+    // An object started or stopped showing: its parts join or leave the walked lists (handlers run after).
+    internal void OnShowingSet(GameObject go, bool showing)
+    {
+        var list = go.components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.inScene) continue;
+            if (c is ITicker)
+            {
+                if (showing) _showingTickers.Add(c.tickOrder, c); else _showingTickers.Remove(c.tickOrder);
+            }
+            if (c is MonoBehaviour b)
+            {
+                if (showing) _showingBehaviours.Add(b.order, b); else _showingBehaviours.Remove(b.order);
+            }
+        }
     }
 
     void Wake(MonoBehaviour b)
@@ -81,7 +117,23 @@ public sealed class Scene
 
     internal void OnShowingChanged(GameObject go, bool showing)
     {
-        foreach (var b in go.GetComponentsInChildren<MonoBehaviour>(true))
+        var all = _spareLists.Count > 0 ? _spareLists.Pop() : new List<MonoBehaviour>();
+        CollectBehaviours(go, all);
+        try { Notify(go, showing, all); }
+        finally { all.Clear(); _spareLists.Push(all); }
+    }
+
+    static void CollectBehaviours(GameObject go, List<MonoBehaviour> into)
+    {
+        var list = go.components;
+        for (var i = 0; i < list.Count; i++) if (list[i] is MonoBehaviour b) into.Add(b);
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++) CollectBehaviours(children[i].gameObject, into);
+    }
+
+    void Notify(GameObject go, bool showing, List<MonoBehaviour> all)
+    {
+        foreach (var b in all)
         {
             if (showing)
             {
@@ -127,18 +179,37 @@ public sealed class Scene
         }
 
         _walk.Clear();
-        _walk.AddRange(_behaviours);
-        foreach (var b in _walk)
+
+        // Walked in order while handlers may show or hide objects: what shows by its turn takes its
+        // turn, what was hidden before it does not, and nothing is visited twice.
+        var behaviours = _showingBehaviours;
+        var seen = behaviours.Version;
+        var last = -1;
+        for (var i = 0; ;)
         {
-            if (!b.started || !b.isActiveAndEnabled || b.gameObject.IsDestroyed) continue;
+            if (behaviours.Version != seen) { i = behaviours.IndexAfter(last); seen = behaviours.Version; }
+            if (i >= behaviours.Count) break;
+            last = behaviours.OrderAt(i);
+            var b = behaviours[i++];
+            if (!b.started || !b.enabled) continue;
             Guard(b, Handler.Update);
         }
 
-        _tickWalk.Clear();
-        _tickWalk.AddRange(_tickers);
-        foreach (var t in _tickWalk)
+        var tickers = _showingTickers;
+        seen = tickers.Version;
+        last = -1;
+        for (var i = 0; ;)
         {
-            if (t is Component c && c.IsAttached && !c.gameObject.IsDestroyed && c.gameObject.activeInHierarchy) t.Tick(deltaTime);
+            if (tickers.Version != seen) { i = tickers.IndexAfter(last); seen = tickers.Version; }
+            if (i >= tickers.Count) break;
+            last = tickers.OrderAt(i);
+            var t = (ITicker)tickers[i++];
+            try { t.Tick(deltaTime); }
+            catch (Exception e)
+            {
+                Log.Write("engine", $"{t.GetType().Name} failed: {e}");
+                if (ThrowHandlerFaults) throw;
+            }
         }
 
         Routines.Step();
@@ -149,17 +220,20 @@ public sealed class Scene
     {
         while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
         {
-            foreach (var c in _componentDestroyQueue.ToArray())
+            _componentDestroyWalk.Clear();
+            _componentDestroyWalk.AddRange(_componentDestroyQueue);
+            _componentDestroyQueue.Clear();
+            foreach (var c in _componentDestroyWalk)
             {
                 c.gameObject.components.Remove(c);
-                if (c is ITicker t) _tickers.Remove(t);
+                Forget(c);
                 if (c is MonoBehaviour mb) { _behaviours.Remove(mb); _pendingStart.Remove(mb); Routines.StopAll(mb); Guard(mb, Handler.OnDestroy); }
             }
-            _componentDestroyQueue.Clear();
 
-            var gos = _destroyQueue.ToArray();
+            _destroyWalk.Clear();
+            foreach (var go in _destroyQueue) _destroyWalk.Add(go);
             _destroyQueue.Clear();
-            foreach (var go in gos)
+            foreach (var go in _destroyWalk)
             {
                 if (go.destroyed) continue;
                 go.transform.DetachFromParentForDestroy();
@@ -168,17 +242,27 @@ public sealed class Scene
         }
     }
 
+    void Forget(Component c)
+    {
+        if (!c.inScene) return;
+        c.inScene = false;
+        if (c is ITicker) _showingTickers.Remove(c.tickOrder);
+        if (c is MonoBehaviour b) _showingBehaviours.Remove(b.order);
+    }
+
     void MarkDestroyed(GameObject go)
     {
         go.destroyed = true;
+        go.RefreshShowing();
         foreach (var c in go.components)
         {
-            if (c is ITicker t) _tickers.Remove(t);
+            Forget(c);
             if (c is not MonoBehaviour mb) continue;
             _behaviours.Remove(mb); _pendingStart.Remove(mb); Routines.StopAll(mb);
             if (mb.awoken) Guard(mb, Handler.OnDestroy);
         }
-        foreach (var child in go.transform.children.ToArray()) MarkDestroyed(child.gameObject);
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++) MarkDestroyed(children[i].gameObject);
     }
 
     enum Handler { Awake, OnEnable, Start, Update, OnDisable, OnDestroy }
@@ -214,4 +298,48 @@ public sealed class Scene
 public interface ITicker
 {
     void Tick(float deltaTime);
+}
+
+/// <summary>Components kept sorted by the order they joined the scene, for a walk that survives changes.</summary>
+internal sealed class WalkList<T> where T : class
+{
+    readonly List<(int Order, T Item)> _items = new();
+
+    /// <summary>Changes with every insertion and removal.</summary>
+    public int Version { get; private set; }
+    public int Count => _items.Count;
+    public T this[int index] => _items[index].Item;
+    public int OrderAt(int index) => _items[index].Order;
+
+    /// <summary>The first index whose order is above <paramref name="order"/>.</summary>
+    public int IndexAfter(int order) => LowerBound(order + 1);
+
+    public void Add(int order, T item)
+    {
+        var i = LowerBound(order);
+        if (i < _items.Count && _items[i].Order == order) return;
+        _items.Insert(i, (order, item));
+        Version++;
+    }
+
+    public void Remove(int order)
+    {
+        var i = LowerBound(order);
+        if (i >= _items.Count || _items[i].Order != order) return;
+        _items.RemoveAt(i);
+        Version++;
+    }
+
+    public void Clear() { _items.Clear(); Version++; }
+
+    int LowerBound(int order)
+    {
+        int lo = 0, hi = _items.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (_items[mid].Order < order) lo = mid + 1; else hi = mid;
+        }
+        return lo;
+    }
 }

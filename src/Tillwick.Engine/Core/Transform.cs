@@ -12,11 +12,27 @@ public class Transform : Component
     internal readonly List<Transform> children = new();
     Transform? _parent;
     Vector3 _localPosition;
+    Vector3 _localScale = Vector3.one;
+    float _yRotation;
 
-    public Vector3 localScale = Vector3.one;
+    // World geometry, kept until a change of this object's or a parent's place, scale, facing or
+    // parent marks it dirty. A dirty object's children are always dirty too, so marking stops early.
+    bool _dirty = true;
+    Vector3 _canvas, _lossy;
+    bool _flipped;
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkDirty(); }
+    }
 
     /// <summary>Rotation about the vertical axis: 0 faces right as drawn, 180 mirrors horizontally.</summary>
-    public float yRotation;
+    public float yRotation
+    {
+        get => _yRotation;
+        set { _yRotation = value; MarkDirty(); }
+    }
 
     public Transform? parent => _parent;
     public int childCount => children.Count;
@@ -26,7 +42,7 @@ public class Transform : Component
     public virtual Vector3 localPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set { _localPosition = value; MarkDirty(); }
     }
 
     public Vector3 localEulerAngles
@@ -35,22 +51,15 @@ public class Transform : Component
         set => yRotation = value.y;
     }
 
-    internal bool Flipped => (Math.Abs(yRotation % 360) > 90) ^ (_parent?.Flipped ?? false);
+    internal bool Flipped { get { Clean(); return _flipped; } }
 
     /// <summary>The product of the scales from the root down to this object.</summary>
-    public Vector3 lossyScale
-    {
-        get
-        {
-            var p = _parent?.lossyScale ?? Vector3.one;
-            return new Vector3(p.x * localScale.x, p.y * localScale.y, p.z * localScale.z);
-        }
-    }
+    public Vector3 lossyScale { get { Clean(); return _lossy; } }
 
     /// <summary>Position on the canvas, in canvas units.</summary>
     public Vector3 canvasPosition
     {
-        get => _parent == null ? localPosition : _parent.LocalToCanvas(localPosition);
+        get { Clean(); return _canvas; }
         set => localPosition = _parent == null ? value : _parent.CanvasToLocal(value);
     }
 
@@ -61,22 +70,53 @@ public class Transform : Component
         set => canvasPosition = new Vector3(value.x * WorldUnit, value.y * WorldUnit, value.z);
     }
 
+    protected internal void MarkDirty()
+    {
+        if (_dirty) return;
+        _dirty = true;
+        var list = children;
+        for (var i = 0; i < list.Count; i++) list[i].MarkDirty();
+    }
+
+    protected void Clean()
+    {
+        if (!_dirty) return;
+        _parent?.Clean();
+        Recompute(_parent);
+        _dirty = false;
+    }
+
+    /// <summary>Work out the world geometry from the parent's, which is clean.</summary>
+    private protected virtual void Recompute(Transform? p)
+    {
+        var ps = p?._lossy ?? Vector3.one;
+        _lossy = new Vector3(ps.x * _localScale.x, ps.y * _localScale.y, ps.z * _localScale.z);
+        _flipped = (Math.Abs(_yRotation % 360) > 90) ^ (p?._flipped ?? false);
+        var local = LocalPositionWhileClean();
+        _canvas = p == null ? local : p.LocalToCanvas(local);
+    }
+
+    private protected virtual Vector3 LocalPositionWhileClean() => _localPosition;
+
     internal Vector3 LocalToCanvas(Vector3 local)
     {
-        var s = lossyScale;
-        var fx = Flipped ? -1f : 1f;
-        var origin = canvasPosition;
+        Clean();
+        var s = _lossy;
+        var fx = _flipped ? -1f : 1f;
+        var origin = _canvas;
         return new Vector3(origin.x + local.x * s.x * fx, origin.y + local.y * s.y, origin.z + local.z);
     }
 
     internal Vector3 CanvasToLocal(Vector3 canvas)
     {
-        var s = lossyScale;
-        var fx = Flipped ? -1f : 1f;
-        var origin = canvasPosition;
-        float Div(float a, float b) => b == 0 ? 0 : a / b;
+        Clean();
+        var s = _lossy;
+        var fx = _flipped ? -1f : 1f;
+        var origin = _canvas;
         return new Vector3(Div(canvas.x - origin.x, s.x * fx), Div(canvas.y - origin.y, s.y), canvas.z - origin.z);
     }
+
+    static float Div(float a, float b) => b == 0 ? 0 : a / b;
 
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
@@ -90,9 +130,10 @@ public class Transform : Component
         _parent = newParent;
         if (newParent != null) newParent.children.Add(this);
         else gameObject.scene.AddRoot(gameObject);
+        _dirty = false; // so the marking reaches every child
+        MarkDirty();
         if (worldPositionStays) canvasPosition = keep;
-        var showing = gameObject.activeInHierarchy;
-        if (wasShowing != showing) gameObject.scene.OnShowingChanged(gameObject, showing);
+        if (gameObject.RefreshShowing()) gameObject.scene.OnShowingChanged(gameObject, !wasShowing);
     }
 
     public void SetSiblingIndex(int index)
@@ -129,14 +170,16 @@ public class Transform : Component
         if (_parent != null) _parent.children.Remove(this);
         else gameObject.scene.RemoveRoot(gameObject);
         _parent = null;
+        MarkDirty();
     }
 
     protected internal override void CopyFrom(Component source, Func<object?, object?> map)
     {
         var s = (Transform)source;
-        localScale = s.localScale;
-        yRotation = s.yRotation;
+        _localScale = s._localScale;
+        _yRotation = s._yRotation;
         _localPosition = s._localPosition;
+        MarkDirty();
     }
 }
 
@@ -146,34 +189,46 @@ public class Transform : Component
 /// </summary>
 public sealed class RectTransform : Transform
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
-    public Vector2 sizeDelta = new(100, 100);
-    public Vector2 anchoredPosition;
+    Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f);
+    Vector2 _sizeDelta = new(100, 100), _anchoredPosition;
+    Vector2 _size;
+    Vector3 _anchorReference;
+
+    public Vector2 anchorMin { get => _anchorMin; set { _anchorMin = value; MarkDirty(); } }
+    public Vector2 anchorMax { get => _anchorMax; set { _anchorMax = value; MarkDirty(); } }
+    public Vector2 pivot { get => _pivot; set { _pivot = value; MarkDirty(); } }
+    public Vector2 sizeDelta { get => _sizeDelta; set { _sizeDelta = value; MarkDirty(); } }
+    public Vector2 anchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; MarkDirty(); } }
 
     /// <summary>Width and height, stretched by the anchors within the parent.</summary>
-    public Vector2 size
+    public Vector2 size { get { Clean(); return _size; } }
+
+    private protected override void Recompute(Transform? p)
     {
-        get
+        var pr = p as RectTransform;
+        var ps = pr?._size ?? Vector2.zero;
+        _size = new Vector2(_sizeDelta.x + (_anchorMax.x - _anchorMin.x) * ps.x, _sizeDelta.y + (_anchorMax.y - _anchorMin.y) * ps.y);
+        if (pr == null) _anchorReference = Vector3.zero;
+        else
         {
-            var ps = (parent as RectTransform)?.size ?? Vector2.zero;
-            return new Vector2(sizeDelta.x + (anchorMax.x - anchorMin.x) * ps.x, sizeDelta.y + (anchorMax.y - anchorMin.y) * ps.y);
+            var ax = _anchorMin.x + (_anchorMax.x - _anchorMin.x) * _pivot.x;
+            var ay = _anchorMin.y + (_anchorMax.y - _anchorMin.y) * _pivot.y;
+            _anchorReference = new Vector3((ax - pr._pivot.x) * ps.x, (ay - pr._pivot.y) * ps.y, 0);
         }
+        base.Recompute(p);
     }
 
-    Vector3 AnchorReference()
+    private protected override Vector3 LocalPositionWhileClean()
     {
-        if (parent is not RectTransform p) return Vector3.zero;
-        var ps = p.size;
-        var ax = anchorMin.x + (anchorMax.x - anchorMin.x) * pivot.x;
-        var ay = anchorMin.y + (anchorMax.y - anchorMin.y) * pivot.y;
-        return new Vector3((ax - p.pivot.x) * ps.x, (ay - p.pivot.y) * ps.y, 0);
+        var r = _anchorReference;
+        return new Vector3(r.x + _anchoredPosition.x, r.y + _anchoredPosition.y, base.LocalPositionWhileClean().z);
     }
+
+    Vector3 AnchorReference() { Clean(); return _anchorReference; }
 
     public override Vector3 localPosition
     {
-        get { var r = AnchorReference(); return new Vector3(r.x + anchoredPosition.x, r.y + anchoredPosition.y, base.localPosition.z); }
+        get { var r = AnchorReference(); return new Vector3(r.x + _anchoredPosition.x, r.y + _anchoredPosition.y, base.localPosition.z); }
         set { var r = AnchorReference(); anchoredPosition = new Vector2(value.x - r.x, value.y - r.y); base.localPosition = new Vector3(0, 0, value.z); }
     }
 
@@ -200,6 +255,7 @@ public sealed class RectTransform : Transform
     {
         base.CopyFrom(source, map);
         var s = (RectTransform)source;
-        anchorMin = s.anchorMin; anchorMax = s.anchorMax; pivot = s.pivot; sizeDelta = s.sizeDelta; anchoredPosition = s.anchoredPosition;
+        _anchorMin = s._anchorMin; _anchorMax = s._anchorMax; _pivot = s._pivot; _sizeDelta = s._sizeDelta; _anchoredPosition = s._anchoredPosition;
+        MarkDirty();
     }
 }

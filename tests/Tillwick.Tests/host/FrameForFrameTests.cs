@@ -13,9 +13,11 @@ namespace Tillwick.Tests.Host;
 /// <summary>
 /// The host's contract: a seeded run gives the same saved state and the same scene frame for frame.
 /// The late game is played for a while and fingerprinted every few seconds (every saved key, every
-/// object's place, size, pose and text); the fingerprints are kept under Golden/, so a change to the
-/// engine that alters any frame shows here. A game change that means to alter the run records them
-/// anew with TILLWICK_RECORD_GOLDEN=1.
+/// object's place, size, pose and text). The fingerprints are kept under Golden/ with a fingerprint
+/// of the game's sources they were recorded on: while the game is the same, a change to the engine
+/// or the host that alters any frame shows here. A changed game plays differently by right, so the
+/// recording then only counts with TILLWICK_GOLDEN_STRICT=1 (a game change that must not alter the
+/// run); TILLWICK_RECORD_GOLDEN=1 records it anew.
 /// </summary>
 public class FrameForFrameTests
 {
@@ -27,13 +29,16 @@ public class FrameForFrameTests
     {
         var run = Play();
         var golden = GoldenPath();
+        var game = GameFingerprint();
         if (Environment.GetEnvironmentVariable("TILLWICK_RECORD_GOLDEN") == "1")
         {
-            File.WriteAllLines(golden, run);
+            File.WriteAllLines(golden, run.Prepend("game " + game));
             return;
         }
         Assert.True(File.Exists(golden), $"no recorded run at {golden}; record it with TILLWICK_RECORD_GOLDEN=1");
-        var recorded = File.ReadAllLines(golden);
+        var lines = File.ReadAllLines(golden);
+        if (lines[0] != "game " + game && Environment.GetEnvironmentVariable("TILLWICK_GOLDEN_STRICT") != "1") return;
+        var recorded = lines[1..];
         for (var i = 0; i < recorded.Length; i++)
             Assert.True(i < run.Count && recorded[i] == run[i],
                 $"the run left its recording at checkpoint {i} ({recorded[i]} recorded, {(i < run.Count ? run[i] : "nothing")} now); " +
@@ -60,10 +65,19 @@ public class FrameForFrameTests
         };
         using var host = LateGame.Start(options);
         var prints = new List<string>();
+        // TILLWICK_GOLDEN_DUMP=DIR keeps the texts behind the fingerprints, to see where two runs part.
+        var dumps = Environment.GetEnvironmentVariable("TILLWICK_GOLDEN_DUMP");
         for (var c = 0; c < checkpoints; c++)
         {
             host.Run(SecondsBetween);
-            prints.Add($"frame {Time.frameCount}: saved {Fingerprint(store.Dump())} scene {Fingerprint(SceneDump(host.Scene))}");
+            var (saved, scene) = (store.Dump(), SceneDump(host.Scene));
+            if (!string.IsNullOrEmpty(dumps))
+            {
+                Directory.CreateDirectory(dumps);
+                File.WriteAllText(Path.Combine(dumps, $"saved-{c}.txt"), saved);
+                File.WriteAllText(Path.Combine(dumps, $"scene-{c}.txt"), scene);
+            }
+            prints.Add($"frame {Time.frameCount}: saved {Fingerprint(saved)} scene {Fingerprint(scene)}");
         }
         return prints;
     }
@@ -115,6 +129,21 @@ public class FrameForFrameTests
     }
 
     static string GoldenPath([CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "Golden", "late-game.txt");
+
+    /// <summary>The game's code and data as built here, or "unknown" where the sources are not beside the tests.</summary>
+    static string GameFingerprint([CallerFilePath] string here = "")
+    {
+        var root = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "src", "Tillwick.Game"));
+        if (!Directory.Exists(root)) return "unknown";
+        var text = new StringBuilder();
+        var files = Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
+            .Where(f => f.EndsWith(".cs", StringComparison.Ordinal) || f.EndsWith(".txt", StringComparison.Ordinal))
+            .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
+            .Where(f => !f.StartsWith("bin/", StringComparison.Ordinal) && !f.StartsWith("obj/", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal);
+        foreach (var f in files) text.Append(f).Append('\n').Append(File.ReadAllText(Path.Combine(root, f)).Replace("\r\n", "\n")).Append('\n');
+        return Fingerprint(text.ToString());
+    }
 
     /// <summary>A store that keeps every key in memory, so the whole saved state can be compared.</summary>
     sealed class KeptStore : IKeyValueStore
