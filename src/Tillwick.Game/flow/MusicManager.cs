@@ -1,4 +1,5 @@
 using Tillwick.Engine;
+using Tillwick.Engine.UI;
 
 namespace Tillwick.Game;
 
@@ -22,10 +23,14 @@ public sealed class MusicManager : MonoBehaviour
     public bool musicSwitch;
     /// <summary>A second music-off mark (on the top bar's settings button).</summary>
     public GameObject? musicBtnOff;
+    /// <summary>The settings panel's bars of the player's music and effects volumes.</summary>
+    public Slider? musicVolumeBar, effectsVolumeBar;
 
     public const float MusicVolume = 0.2f;
     /// <summary>Volume of the effects source: over the music, under nothing.</summary>
     public const float EffectsVolume = 0.35f;
+    /// <summary>One press of a volume button moves the volume this much (of 0..1).</summary>
+    public const float VolumeStep = 0.1f;
     /// <summary>The same effect asked again within this many seconds plays once (three coins landing together are one clink).</summary>
     public const float BurstSeconds = 0.08f;
 
@@ -40,7 +45,11 @@ public sealed class MusicManager : MonoBehaviour
         if (effects != null) effects.volume = EffectsVolume;
     }
 
-    public override void Start() => ShowMusicBtn();
+    public override void Start()
+    {
+        ShowMusicBtn();
+        FreshVolume();
+    }
 
     /// <summary>Start or stop the music as the switch says.</summary>
     public void FreshMusic()
@@ -77,6 +86,28 @@ public sealed class MusicManager : MonoBehaviour
     public static void Effect(string clip) => instance?.PlayEffect(clip);
 
     public void PlayMusic() => sound.PlayOneShot(music);
+
+    // The player's volumes belong to the window's settings, not to the saved game: they live in
+    // the audio facade, which the window reads when it plays and saves when they change.
+    public void MusicLouder() => StepVolume(VolumeStep, 0);
+    public void MusicSofter() => StepVolume(-VolumeStep, 0);
+    public void EffectsLouder() => StepVolume(0, VolumeStep);
+    public void EffectsSofter() => StepVolume(0, -VolumeStep);
+
+    static void StepVolume(float music, float effects)
+    {
+        // Whole steps, so ten presses down always reach silence exactly.
+        static float Snap(float v) => MathF.Round(v / VolumeStep) * VolumeStep;
+        Audio.SetVolumes(Snap(Audio.MusicVolume + music), Snap(Audio.EffectsVolume + effects));
+        instance?.FreshVolume();
+    }
+
+    /// <summary>The bars show the volumes.</summary>
+    public void FreshVolume()
+    {
+        if (musicVolumeBar != null) musicVolumeBar.value = Audio.MusicVolume;
+        if (effectsVolumeBar != null) effectsVolumeBar.value = Audio.EffectsVolume;
+    }
 
     /// <summary>The second off mark follows the switch.</summary>
     public void ShowMusicBtn() => musicBtnOff?.SetActive(SaveData.GetMusic() != 0);

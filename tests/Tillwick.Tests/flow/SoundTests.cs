@@ -251,3 +251,71 @@ public class SoundTests
     }
 
 }
+
+/// <summary>The volume rows beside the music switch.</summary>
+public class VolumeTests
+{
+    const string Row = "Canvas/SetupPanel/Panel/";
+
+    [Theory]
+    [InlineData("MusicVolume")]
+    [InlineData("EffectsVolume")]
+    public void Softer_and_louder_step_one_volume_between_silence_and_full_and_the_bar_follows(string row)
+    {
+        using var game = new TestGame();
+        var changes = 0;
+        Audio.VolumesChanged += () => changes++;
+        Volume(row, 0.6f);
+        Assert.True(game.Press("Canvas/TopBar/TopRight/SetupButton"));
+        var bar = game.Host.Get(Row + row + "/Bar").GetComponent<Tillwick.Engine.UI.Slider>()!;
+
+        Assert.True(game.Press(Row + row + "/Softer"));
+        Assert.Equal(0.5f, Volume(row), 4);
+        Assert.Equal(1f, Other(row));
+        Assert.Equal(0.5f, bar.value, 4);
+
+        for (var i = 0; i < 12; i++) game.Press(Row + row + "/Softer");
+        Assert.Equal(0f, Volume(row));
+        for (var i = 0; i < 12; i++) game.Press(Row + row + "/Louder");
+        Assert.Equal(1f, Volume(row));
+        Assert.Equal(1f, bar.value);
+        Assert.Equal(1 + 6 + 10, changes); // the setting above, then only the presses that changed something
+    }
+
+    [Fact]
+    public void The_volumes_are_not_part_of_the_saved_game()
+    {
+        var store = new WatchedStore();
+        using var host = GameHost.Create(new GameOptions { Store = store, SystemLanguage = "English", Seed = 1, StrictHandlers = true });
+        SaveData.SaveGuideSituation(1);
+        host.Start();
+        Assert.True(host.Press("Canvas/TopBar/TopRight/SetupButton"));
+        store.Written.Clear();
+
+        Assert.True(host.Press(Row + "MusicVolume/Softer"));
+        Assert.True(host.Press(Row + "EffectsVolume/Louder"));
+        host.Step(GameHost.FrameTime);
+
+        Assert.Equal(0.9f, Audio.MusicVolume, 4);
+        Assert.DoesNotContain(store.Written, k => k.Contains("olume", StringComparison.OrdinalIgnoreCase) || k == "music");
+    }
+
+    sealed class WatchedStore : Tillwick.Engine.Storage.IKeyValueStore
+    {
+        readonly Tillwick.Engine.Storage.MemoryStore _inner = new();
+        public readonly HashSet<string> Written = new();
+        public bool HasKey(string key) => _inner.HasKey(key);
+        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
+        public void SetInt(string key, int value) { Written.Add(key); _inner.SetInt(key, value); }
+        public void Save() => _inner.Save();
+    }
+
+    static float Volume(string row) => row == "MusicVolume" ? Audio.MusicVolume : Audio.EffectsVolume;
+    static float Other(string row) => row == "MusicVolume" ? Audio.EffectsVolume : Audio.MusicVolume;
+
+    static void Volume(string row, float v)
+    {
+        if (row == "MusicVolume") Audio.SetVolumes(v, Audio.EffectsVolume);
+        else Audio.SetVolumes(Audio.MusicVolume, v);
+    }
+}
