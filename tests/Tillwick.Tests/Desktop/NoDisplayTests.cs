@@ -16,7 +16,7 @@ public sealed class NoDisplayTests : IDisposable
     [Theory]
     [InlineData(null, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
     [InlineData(":987", "cannot open the window")] // set, but no X server answers there
-    public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_1(string? display, string expected)
+    public async Task Without_a_display_the_game_says_so_in_one_line_and_exits_with_1(string? display, string expected)
     {
         if (!OperatingSystem.IsLinux()) return; // the display variables are a Linux matter
         var start = new ProcessStartInfo(ChildProcess.DotnetHost())
@@ -35,10 +35,11 @@ public sealed class NoDisplayTests : IDisposable
         using var child = Process.Start(start)!;
         var stdout = child.StandardOutput.ReadToEndAsync();
         var stderr = child.StandardError.ReadToEndAsync();
-        Assert.True(child.WaitForExit(30_000), "the program did not exit");
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        await child.WaitForExitAsync(timeout.Token);
 
         Assert.Equal(1, child.ExitCode);
-        var lines = (stdout.Result + stderr.Result).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var lines = (await stdout + await stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var line = Assert.Single(lines);
         Assert.Contains(expected, line);
         Assert.Contains("xvfb-run", line);
