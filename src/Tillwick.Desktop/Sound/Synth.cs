@@ -19,6 +19,8 @@ public static class Synth
     public const float Peak = 0.7f;
     /// <summary>Fade at the start and at the end, in seconds.</summary>
     public const float RampIn = 0.004f, RampOut = 0.02f;
+    /// <summary>Loudest sample of the music loop, which plays at a fifth of the volume.</summary>
+    public const float MusicPeak = 0.85f;
 
     public static readonly SynthClip[] Clips =
     {
@@ -109,7 +111,8 @@ public static class Synth
             Bass(s, (bar * 4) * Beat, Midi(roots[bar]), Beat * 1.8f, 0.14f);
             Bass(s, (bar * 4 + 2) * Beat, Midi(roots[bar] + 7), Beat * 1.8f, 0.09f);
         }
-        // Soften the seam of the loop.
+        // Loud enough to carry at the music source's low volume; soften the seam of the loop.
+        Scale(s, MusicPeak);
         Ramp(s, Rate / 50, Rate / 50);
         return s;
     }
@@ -151,7 +154,7 @@ public static class Synth
         var s = Clip(0.3f);
         Sweep(s, 0, 300, 900, 0.07f, 0.6f, 30);
         Bell(s, 0.04f, Midi(81), 0.25f, 0.3f);
-        return Finish(s, Peak);
+        return Finish(s, Peak * 0.85f);
     }
 
     static float[] HarvestPond()
@@ -205,7 +208,7 @@ public static class Synth
         Voiced(s, 0, 0.7f,
             t => (t < 0.3f ? 520 + 900 * t : 790 - 480 * (t - 0.3f)) * (1 + 0.05f * t * MathF.Sin(MathF.Tau * 11 * t * 0.7f)),
             _ => (750, 1500), 0.4f, 0.03f);
-        return Finish(s, Peak * 0.75f);
+        return Finish(s, Peak * 0.5f);
     }
 
     static float[] FishSplash()
@@ -213,7 +216,7 @@ public static class Synth
         var s = Clip(0.5f);
         Noise(s, 0, 0.4f, 0.35f, 2200, 9);
         Sweep(s, 0.02f, 420, 150, 0.18f, 0.35f, 14);
-        return Finish(s, Peak * 0.8f);
+        return Finish(s, Peak * 0.95f);
     }
 
     // ---- money, experience, level -------------------------------------------------------------------
@@ -302,7 +305,7 @@ public static class Synth
         // "Uh-oh": two soft low notes falling.
         Tone(s, 0, Midi(64), 0.2f, 0.35f, 0.012f, 5);
         Tone(s, 0.18f, Midi(60), 0.26f, 0.35f, 0.012f, 6);
-        return Finish(s, Peak * 0.8f);
+        return Finish(s, Peak * 0.65f);
     }
 
     static float[] FeedSlot()
@@ -494,11 +497,16 @@ public static class Synth
         var a = 1 - MathF.Exp(-MathF.Tau * 7000 / Rate);
         var y = 0f;
         for (var i = 0; i < s.Length; i++) { y += a * (s[i] - y); s[i] = y; }
+        Scale(s, peak);
+        Ramp(s, Samples(RampIn), Samples(RampOut));
+        return s;
+    }
+
+    static void Scale(float[] s, float peak)
+    {
         var max = 0f;
         foreach (var v in s) max = MathF.Max(max, MathF.Abs(v));
         if (max > 0) for (var i = 0; i < s.Length; i++) s[i] *= peak / max;
-        Ramp(s, Samples(RampIn), Samples(RampOut));
-        return s;
     }
 
     /// <summary>Raised-cosine fades over the first and last samples.</summary>
