@@ -24,6 +24,8 @@ public sealed record DesktopOptions
     public bool Gallery { get; init; }
     /// <summary>Controls to press, one a frame, before the screenshot is taken (for looking at panels).</summary>
     public IReadOnlyList<string> Presses { get; init; } = Array.Empty<string>();
+    /// <summary>Write every sound as a WAV file into this folder (and a minute of play mixed), then exit.</summary>
+    public string? Sounds { get; init; }
     public bool Help { get; init; }
 }
 
@@ -52,6 +54,7 @@ public static class CommandLine
           --setting NAME=VALUE  a named setting for the game (repeatable), e.g. site.url=https://example.org
           --press PATH          with --screenshot: press a control by its path first (repeatable), e.g. Canvas/Main/Plot1/ForSale
           --gallery             show every painted sprite and figure (for the art)
+          --sounds DIR          write every sound as a WAV file into DIR, with a minute of play mixed, and exit
           --help                show this help
         """;
 
@@ -121,13 +124,17 @@ public static class CommandLine
                     o = o with { Frames = frames };
                     framesGiven = true;
                     break;
+                case "--sounds":
+                    if (string.IsNullOrWhiteSpace(value)) return Fail("--sounds needs a folder");
+                    o = o with { Sounds = value };
+                    break;
                 case "--press":
                     if (string.IsNullOrWhiteSpace(value)) return Fail("--press needs a control's path");
                     presses.Add(value);
                     break;
                 case "--setting":
                     var cut = value.IndexOf('=');
-                    if (cut <= 0) return Fail($"--setting: \"{value}\" is not NAME=VALUE");
+                    if (cut <= 0 || value[..cut].Trim().Length == 0) return Fail($"--setting: \"{value}\" is not NAME=VALUE");
                     settings[value[..cut].Trim()] = value[(cut + 1)..];
                     break;
             }
@@ -138,7 +145,7 @@ public static class CommandLine
     }
 
     static bool IsValueOption(string arg) =>
-        arg is "--save-dir" or "--lang" or "--window" or "--screen" or "--screenshot" or "--frames" or "--setting" or "--press";
+        arg is "--save-dir" or "--lang" or "--window" or "--screen" or "--screenshot" or "--frames" or "--setting" or "--press" or "--sounds";
 
     static ParseResult Fail(string message) => new(null, message);
 

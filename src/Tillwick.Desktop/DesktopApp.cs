@@ -55,7 +55,7 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         var view = new SceneView(sprites, fonts, figures);
         try
         {
-            return options.Gallery ? new Gallery(sprites, figures).Run(options) : RunGame(audio, view);
+            return options.Gallery ? new Gallery(sprites, figures).Run(options) : RunGame(audio, view, settings);
         }
         finally
         {
@@ -80,10 +80,15 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         }
     }
 
-    int RunGame(RaylibAudio audio, SceneView view)
+    int RunGame(RaylibAudio audio, SceneView view, DesktopSettings settings)
     {
         // The backend is set before the scene is built, so music started at creation is heard.
         Audio.Backend = audio;
+        var (music, effects) = settings.Volumes;
+        Audio.SetVolumes(music, effects);
+        // The player's volumes are saved the moment they change (a screenshot run keeps the file as it is).
+        if (options.Screenshot == null)
+            Audio.VolumesChanged += () => { settings.Volumes = (Audio.MusicVolume, Audio.EffectsVolume); settings.Save(); };
         Device.OpenUrlHandler = Browser.Open;
         GameHost host;
         try

@@ -19,6 +19,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Sounds != null) return Sound.SoundFiles.Write(options.Sounds);
 
         string saveDir;
         try { saveDir = SaveFolder.Resolve(options.SaveDirectory); }

@@ -81,21 +81,61 @@ public sealed class GoldAnim : MonoBehaviour
         anim = null;
     }
 
+    /// <summary>How far the coins bow off the straight line (a fraction of the flight, at most <see cref="MaxArc"/> world units).</summary>
+    public const float Arc = 0.18f, MaxArc = 6f;
+
+    // Each coin keeps the straight tenth-of-the-way path; it is drawn off it by a bow that is
+    // widest halfway and gone on arrival, so the flight is an arc that still lands on the target.
+    Vector3 _path1, _path2, _path3;
+    float _span1, _span2, _span3;
+    bool _onPath;
+
     public override void Update()
     {
         if (!fly) return;
-        Toward(gold1);
-        Toward(gold2);
-        Toward(gold3);
-        if (gold1 != null && Vector3.Distance(gold1.transform.position with { z = 0 }, bigGold with { z = 0 }) < 0.1f)
+        if (!_onPath)
+        {
+            _onPath = true;
+            Begin(gold1, out _path1, out _span1);
+            Begin(gold2, out _path2, out _span2);
+            Begin(gold3, out _path3, out _span3);
+        }
+        Toward(gold1, ref _path1, _span1, 1f);
+        Toward(gold2, ref _path2, _span2, 0.75f);
+        Toward(gold3, ref _path3, _span3, 1.25f);
+        if (gold1 != null && Vector3.Distance(_path1 with { z = 0 }, bigGold with { z = 0 }) < 0.1f)
+        {
             GameObject.Destroy(gameObject);
+            MusicManager.Effect(type == GoldAnimType.gold ? SoundClips.Coins : SoundClips.Exp);
+        }
     }
 
-    void Toward(GameObject? coin)
+    void Begin(GameObject? coin, out Vector3 path, out float span)
+    {
+        path = coin != null ? coin.transform.position : bigGold;
+        span = Vector3.Distance(path with { z = 0 }, bigGold with { z = 0 });
+    }
+
+    void Toward(GameObject? coin, ref Vector3 path, float span, float bow)
     {
         if (coin == null) return;
-        var p = coin.transform.position;
-        coin.transform.position = Vector3.Lerp(p, bigGold, 0.1f) with { z = p.z };
+        var z = coin.transform.position.z;
+        path = Vector3.Lerp(path, bigGold, 0.1f);
+        var dx = bigGold.x - path.x;
+        var dy = bigGold.y - path.y;
+        var left = MathF.Sqrt(dx * dx + dy * dy);
+        var offset = Vector3.zero;
+        if (span > 0.001f && left > 0.001f)
+        {
+            var done = 1 - left / span;
+            var height = MathF.Min(span * Arc, MaxArc) * bow * MathF.Sin(MathF.PI * done);
+            // Sideways to the flight, on the upper side.
+            var nx = -dy / left;
+            var ny = dx / left;
+            if (ny < 0 || (ny == 0 && nx > 0)) { nx = -nx; ny = -ny; }
+            offset = new Vector3(nx * height, ny * height, 0);
+        }
+        coin.transform.position = (path + offset) with { z = z };
     }
 }
 

@@ -201,6 +201,8 @@ public sealed class BuyBuilding : MonoBehaviour
 
         SaveLandSitAndLevel();
         if (kind == (int)CropType.yuchang && cropFishBtn[i] != null) cropFishBtn[i].SetActive(true);
+        // Plots 1 and 2 stand finished at once; the others when their construction ends.
+        if (plot < 3) MusicManager.Effect(SoundClips.BuildDone);
         CollectionManager.instance?.DetermineUnlockAll();
     }
 

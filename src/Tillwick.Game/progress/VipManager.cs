@@ -189,6 +189,13 @@ public sealed class VipManager : MonoBehaviour
             }
             return;
         }
+        if (!SaveData.HasSubStartTime())
+        {
+            // No start date, or one that is no date: the membership counts as started now, so its days
+            // run from here and it ends like any other.
+            SaveData.SaveSubStartTime(DateTimeScript.GetDateTime_Now());
+            return;
+        }
         if (!DateTimeScript.HasElapsed(SaveData.GetSubStartTime(), Device.Now, SaveData.GetSubTime())) return;
         SaveData.SaveIsSub(0);
         SaveData.SaveSubTime(0);

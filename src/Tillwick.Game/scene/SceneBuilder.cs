@@ -38,8 +38,11 @@ public static partial class SceneBuilder
         var top = BuildTopBar(canvas.transform);
         Ui.Image(canvas.transform, "BottomBar", "ui/bottombar", 0, -1236, CanvasWidth, 260);
 
-        var fault = Ui.Image(canvas.transform, "FaultPanel", "ui/panel", 0, 0, 1300, 900, active: false);
-        var faultText = Ui.Label(fault.transform, "Text", "", 0, 0, 1150, 760, 44, Palette.Ink);
+        // The game that cannot start shows this alone, over the whole screen.
+        var fault = Ui.Fill(canvas.transform, "FaultPanel", active: false);
+        fault.AddComponent<Image>().color = Palette.Ink;
+        var faultCard = Ui.Image(fault.transform, "Panel", "ui/panel", 0, 0, 1300, 900);
+        var faultText = Ui.Label(faultCard.transform, "Text", "", 0, 0, 1150, 760, 44, Palette.Ink);
 
         var scene = new GameScene
         {
@@ -51,7 +54,7 @@ public static partial class SceneBuilder
             Dia = top.dia,
             Level = top.level,
             LevelSlider = top.slider,
-            FaultPanel = fault.gameObject,
+            FaultPanel = fault,
             FaultText = faultText,
         };
         BuildManagers(scene);
@@ -73,6 +76,8 @@ public static partial class SceneBuilder
         BuildGuide(scene);
         BuildLayoutFix(scene);
         BuildStartUp(scene);
+        WireClicks(scene);
+        ScalePanelsIn(scene);
         // Panels that can open over any other panel draw in front of them all.
         foreach (var front in FrontPanels)
             canvas.transform.Find(front)?.SetAsLastSibling();

@@ -37,4 +37,16 @@ public class CommandLineTests
         Assert.Contains(expected, r.Error);
         Assert.DoesNotContain("\n", r.Error);
     }
+
+    [Theory]
+    [InlineData("--setting", " =v")]
+    [InlineData("--setting", "=v")]
+    [InlineData("--setting=\t=v", null)]
+    public void A_setting_needs_a_name(string option, string? value)
+    {
+        var r = CommandLine.Parse(value == null ? new[] { option } : new[] { option, value });
+        Assert.False(r.Ok);
+        Assert.Contains("NAME=VALUE", r.Error);
+        Assert.DoesNotContain("\n", r.Error);
+    }
 }

@@ -25,6 +25,27 @@ public class PurseTests : IDisposable
     }
 
     [Fact]
+    public void Balances_stop_at_the_largest_value_instead_of_wrapping()
+    {
+        SaveData.SavePlayerGold(2_147_483_000);
+        SaveData.SavePlayerDia(int.MaxValue - 5);
+        Purse.AddGold(11_234);
+        Purse.AddDia(500);
+        Assert.Equal(int.MaxValue, SaveData.GetPlayerGold());
+        Assert.Equal(int.MaxValue.ToString(), _game.Host.Objects.Gold.text);
+        Assert.Equal(int.MaxValue, SaveData.GetPlayerDia());
+        Purse.AddGold(-100);
+        Assert.Equal(int.MaxValue - 100, SaveData.GetPlayerGold());
+
+        // Experience on a level whose threshold cannot be reached by the sum either way.
+        SaveData.SavePlayerLevel(99);
+        SaveData.SavePlayerExp(int.MaxValue - 1);
+        Purse.AddExp(10);
+        Assert.Equal(100, SaveData.GetPlayerLevel());
+        Assert.Equal(0, SaveData.GetPlayerExp());
+    }
+
+    [Fact]
     public void Level_up_drops_the_excess_gains_one_level_and_shows_the_panel()
     {
         var t = Threshold(0);
