@@ -151,6 +151,7 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
                 Raylib.ClearBackground(ArtPalette.Bars);
                 view.Draw();
                 frames++;
+                if (frames == 1) LogFirstFrame();
                 if (options.Screenshot != null && frames >= options.Frames)
                 {
                     var ok = SaveScreenshot(options.Screenshot);
@@ -166,6 +167,14 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
             input.Reset();
             host.Dispose();
         }
+    }
+
+    // How long a player waits for the first picture (the start-up benchmark reads this line).
+    static void LogFirstFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Log.Write("desktop", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame drawn {ms:F0} ms after start"));
     }
 
     /// <summary>Save what has been drawn this frame, before it is presented.</summary>
