@@ -301,6 +301,16 @@ public static class LabelKeys
         public const string FeedFull = "饲料已满";
         public const string NoFeed = "饲料不足";
         public const string LevelUp = "升级了！";
+        public const string CannotSave = "游戏无法保存，请释放一些磁盘空间";
+    }
+
+    /// <summary>The panel Esc opens on the main screen.</summary>
+    public static class Quit
+    {
+        public const string Question = "退出游戏？";
+        public const string Saved = "你的农场已自动保存。";
+        public const string Confirm = "退出";
+        public const string KeepPlaying = "继续玩";
     }
 
     /// <summary>The rewarded break the desktop plays in place of a video.</summary>

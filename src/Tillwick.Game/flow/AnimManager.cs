@@ -1,5 +1,6 @@
 using Tillwick.Engine;
 using Tillwick.Engine.Animation;
+using Tillwick.Engine.Storage;
 using Tillwick.Engine.UI;
 
 namespace Tillwick.Game;
@@ -184,11 +185,27 @@ public sealed class PopTextTipsManager : MonoBehaviour
 {
     public static PopTextTipsManager? instance;
     public const float ShowSeconds = 0.5f;
+    /// <summary>Seconds the cannot-save tip stays: long enough to read what to do.</summary>
+    public const float SaveTipSeconds = 4;
 
     public GameObject tipsPanel = null!;
     public Text tipsText = null!;
 
+    bool _saveFailing;
+    float _holdUntil; // game time until which a long tip stays up
+
     public override void Awake() => instance = this;
+
+    /// <summary>The player hears once, each time the device starts refusing the save, that the game cannot save.</summary>
+    public override void Update()
+    {
+        var failing = PlayerPrefs.SaveFailing;
+        if (failing == _saveFailing) return;
+        _saveFailing = failing;
+        if (!failing) return;
+        var key = LabelKeys.Tips.CannotSave;
+        ShowTips(LanguageManager.Instance.GetValue(key) ?? key, SaveTipSeconds);
+    }
 
     public void ShowTips(string tips)
     {
@@ -197,5 +214,18 @@ public sealed class PopTextTipsManager : MonoBehaviour
         Invoke(nameof(ClosePanel), ShowSeconds);
     }
 
-    public void ClosePanel() => tipsPanel.SetActive(false);
+    /// <summary>A tip that stays longer than the usual half second.</summary>
+    public void ShowTips(string tips, float seconds)
+    {
+        _holdUntil = Time.time + seconds;
+        tipsText.text = tips;
+        tipsPanel.SetActive(true);
+        Invoke(nameof(ClosePanel), seconds);
+    }
+
+    public void ClosePanel()
+    {
+        if (Time.time + 1e-3f < _holdUntil) return; // a short tip's close does not cut a long one short
+        tipsPanel.SetActive(false);
+    }
 }

@@ -62,6 +62,23 @@ public sealed class SceneHits
         return null;
     }
 
+    /// <summary>Whether a tap on the control would reach it: at its centre or near a corner nothing else lies over it.</summary>
+    public bool Reaches(Button button)
+    {
+        if (button.transform is not RectTransform rect) return false;
+        var (min, max) = rect.CanvasRect();
+        var inset = MathF.Min(4, MathF.Min(max.x - min.x, max.y - min.y) / 4);
+        ReadOnlySpan<Vector2> points =
+        [
+            new((min.x + max.x) / 2, (min.y + max.y) / 2),
+            new(min.x + inset, min.y + inset), new(max.x - inset, min.y + inset),
+            new(min.x + inset, max.y - inset), new(max.x - inset, max.y - inset),
+        ];
+        foreach (var p in points)
+            if (Find(p) is { } front && front.Interactable && Owner<Button>(front.Target) == button) return true;
+        return false;
+    }
+
     /// <summary>The nearest component of a kind on the object or its parents (the control a tap on a label belongs to).</summary>
     public static T? Owner<T>(GameObject go) where T : class
     {

@@ -21,7 +21,7 @@ public static partial class SceneBuilder
 
     public const float PlotWidth = 440, PlotHeight = 320;
 
-    static readonly string[] FrontPanels = { "GuidePanel", "BuyDiaPanel", "DiaEarned", "ADUI", "AdBreak", "LvUpPlayer", "AnimUI", "TipsPanel", "FaultPanel" };
+    static readonly string[] FrontPanels = { "GuidePanel", "BuyDiaPanel", "DiaEarned", "ADUI", "AdBreak", "LvUpPlayer", "AnimUI", "TipsPanel", "FaultPanel", "QuitPanel" };
 
     public static GameScene Build()
     {
@@ -76,6 +76,7 @@ public static partial class SceneBuilder
         BuildGuide(scene);
         BuildLayoutFix(scene);
         BuildStartUp(scene);
+        BuildQuit(scene);
         WireClicks(scene);
         ScalePanelsIn(scene);
         // Panels that can open over any other panel draw in front of them all.
