@@ -27,7 +27,7 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
 
     public int Run()
     {
-        var screenshot = options.Screenshot != null;
+        var screenshot = options.Screenshot != null || options.Tour != null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!screenshot) flags |= ConfigFlags.VSyncHint;
@@ -59,6 +59,7 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         var view = new SceneView(sprites, fonts, figures);
         try
         {
+            if (options.Tour != null) return Tour.Run(options, language, view);
             return options.Gallery ? new Gallery(sprites, figures).Run(options) : RunGame(audio, view, settings);
         }
         finally

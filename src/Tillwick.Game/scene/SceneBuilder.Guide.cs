@@ -19,7 +19,7 @@ public static partial class SceneBuilder
         {
             var panel = Ui.Image(overlay.transform, name, "ui/panel", 0, y, 1100, 420, active: false);
             Ui.Localized(panel.transform, "Text", key, 0, 50, 1000, 240, 50, Palette.Ink);
-            var button = Ui.Button(panel.transform, "Next", "ui/button-green", 0, -140, 300, 110);
+            var button = Ui.Button(panel.transform, "Next", "ui/button-green", 0, -130, 300, 140);
             Ui.Localized(button.transform, "Text", next == nameof(GuideManager.GuideOver) ? LabelKeys.Common.Confirm : LabelKeys.Common.Next, 0, 0, 280, 90, 48, Palette.Cream).bold = true;
             button.On(guide, next);
             return panel.gameObject;

@@ -146,11 +146,12 @@ public static partial class SceneBuilder
         var bar = Ui.Node(canvas, "TopBar", 0, 1290, CanvasWidth, 150);
         Ui.Image(bar.transform, "Back", "ui/topbar", 0, 0, CanvasWidth, 150);
         // The badges fly to these places: experience near (−653, 1265), gold near (−175, 1244).
-        var levelBox = Ui.Node(bar.transform, "LevelBox", -560, -10, 400, 100);
-        Ui.Image(levelBox.transform, "Back", "ui/pill", 0, 0, 400, 90);
-        var slider = Ui.Slider(levelBox.transform, "LevelSlider", 40, 0, 290, 44, Palette.Leaf);
-        Ui.Image(levelBox.transform, "Star", "icon/level", -170, 0, 110, 110);
-        var level = Ui.Label(levelBox.transform, "Level", "LV.0", -170, -4, 110, 60, 36, Palette.Cream);
+        // The star, the level beside it and the experience bar, all inside the window's left edge.
+        var levelBox = Ui.Node(bar.transform, "LevelBox", -545, -10, 420, 100);
+        Ui.Image(levelBox.transform, "Back", "ui/pill", 10, 0, 400, 90);
+        var slider = Ui.Slider(levelBox.transform, "LevelSlider", 125, 0, 150, 44, Palette.Leaf);
+        Ui.Image(levelBox.transform, "Star", "icon/level", -155, 0, 110, 110);
+        var level = Ui.Label(levelBox.transform, "Level", "LV.0", -25, 0, 150, 60, 40, Palette.Cream);
         level.bold = true; level.outline = true;
 
         var goldBox = Ui.Node(bar.transform, "GoldBox", -70, -10, 360, 100);

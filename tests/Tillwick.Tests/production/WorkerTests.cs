@@ -154,7 +154,7 @@ public class WorkerTests : IDisposable
         Player(gold: 0, dia: 250);
         Start();
         Open();
-        Assert.Equal(Color.white, Workers.diaNum.color);
+        Assert.Equal(PricePanel.Enough, Workers.diaNum.color);
 
         Press($"{Screen}/Worker11/Lock");
         Assert.Equal("200", Workers.goldNum.text);
