@@ -59,7 +59,7 @@ public class MotionTests
     {
         using var game = new TestGame();
         AnimManager.instance!.ShowGold(game.Host.Objects.Plots[8].Root.transform, 10);
-        var badge = game.Host.Get("Canvas/AnimUI/GoldBadge(Clone)").GetComponent<GoldAnim>()!;
+        var badge = game.Host.Get("Canvas/FieldFx/GoldBadge(Clone)").GetComponent<GoldAnim>()!;
         Assert.True(game.Host.RunUntil(() => badge.fly, 3));
         var coin = badge.gold1.transform;
         var start = coin.position;
@@ -102,5 +102,25 @@ public class MotionTests
         game.Step(2);
         Assert.True(game.Press("Canvas/SetupPanel/Panel/Close"));
         Assert.Equal(rest, panel.localScale);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tap_while_a_panel_scales_in_reaches_the_control_where_it_is_drawn_and_where_it_will_rest(bool atRest)
+    {
+        using var game = new TestGame();
+        Assert.True(game.Press("Canvas/TopBar/TopRight/SetupButton"));
+        game.Run(0.5f);
+        var rest = game.Host.CentreOf("Canvas/SetupPanel/Panel/Close");
+        Assert.True(game.Press("Canvas/SetupPanel/Panel/Close"));
+
+        Assert.True(game.Press("Canvas/TopBar/TopRight/SetupButton"));
+        game.Step();
+        var drawn = game.Host.CentreOf("Canvas/SetupPanel/Panel/Close");
+        Assert.True(Vector3.Distance(rest, drawn) > 40, "the panel is not scaling in");
+
+        Assert.NotNull(game.Host.Tap(atRest ? rest : drawn));
+        Assert.False(game.Host.Get("Canvas/SetupPanel").activeSelf);
     }
 }
