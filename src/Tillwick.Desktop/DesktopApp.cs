@@ -27,18 +27,22 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
 
     public int Run()
     {
-        var screenshot = options.Screenshot != null;
+        var screenshot = options.Screenshot != null || options.Tour != null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!screenshot) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         var (w, h) = options.Window ?? (DefaultWidth, DefaultHeight);
+        RaylibLog.Install();
+        RaylibLog.BeginOpening();
         Raylib.InitWindow(w, h, "Tillwick");
+        RaylibLog.EndOpening();
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("tillwick: cannot open a window (is a display available?)");
+            Console.Error.WriteLine(Display.CannotOpen("the window is not ready"));
             return 1;
         }
+        Log.Write("desktop", $"starting: save folder {saveDirectory}, language {language}");
         // A run that names its window size (or takes a screenshot) neither uses nor changes the remembered one.
         var settings = DesktopSettings.Load(saveDirectory);
         _remember = options.Window == null && !screenshot;
@@ -59,6 +63,7 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         var view = new SceneView(sprites, fonts, figures);
         try
         {
+            if (options.Tour != null) return Tour.Run(options, language, view);
             return options.Gallery ? new Gallery(sprites, figures).Run(options) : RunGame(audio, view, settings);
         }
         finally

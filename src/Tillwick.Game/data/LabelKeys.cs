@@ -221,6 +221,7 @@ public static class LabelKeys
         public const string Privacy = "隐私政策";
         public const string Terms = "服务条款";
         public const string Rate = "好评";
+        public const string Feedback = "意见反馈";
     }
 
     /// <summary>The VIP membership panel.</summary>

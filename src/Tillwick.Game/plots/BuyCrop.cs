@@ -243,6 +243,8 @@ public sealed class BuyCrop : MonoBehaviour
         HideChoicePanels();
         OpenLocks(entries, locks, levels);
         Ui.Rect(panel).anchoredPosition = place;
+        // Beside a plot at the window's edge the choice moves in until all of it shows.
+        Ui.KeepOnCanvas(Ui.Rect(panel));
         choiceShade?.SetActive(true);
         panel.SetActive(true);
     }

@@ -55,6 +55,8 @@ public sealed class WorkerManager : MonoBehaviour
     public GameObject[] starGroup = new GameObject[Workers];
     /// <summary>Worker 11's diamond price on its lock cover.</summary>
     public Text diaNum = null!;
+    /// <summary>The hire price on the lock cover of each gold worker's card.</summary>
+    public PriceTag?[] hirePrice = new PriceTag?[Workers];
 
     // ---- the places (by place number − 1) --------------------------------------------------------
     public GameObject[] xuanzhong = new GameObject[Workers];
@@ -149,7 +151,9 @@ public sealed class WorkerManager : MonoBehaviour
         shengjixinxi.SetActive(false);
         quedinggongzuo.SetActive(true);
         for (var w = 1; w <= Workers; w++) xiaoren[w - 1]?.SetActive(Level(w) > 0);
-        diaNum.color = SaveData.GetPlayerDia() < DiamondPrice || Level(DiamondWorker) > 0 ? Color.red : Color.white;
+        diaNum.color = SaveData.GetPlayerDia() < DiamondPrice || Level(DiamondWorker) > 0 ? PricePanel.Short : PricePanel.Enough;
+        var price = HirePrice();
+        foreach (var tag in hirePrice) tag?.Show(price);
     }
 
     void CoverAllBut(int w)

@@ -20,7 +20,7 @@ public sealed class VipManager : MonoBehaviour
     public const int ExtraFeed = 60;
     public const int VipWorker = 12, VipFactory = 6;
     /// <summary>Font sizes of the offer's description: Chinese, any other language.</summary>
-    public const int DescriptionSizeChinese = 44, DescriptionSize = 36;
+    public const int DescriptionSizeChinese = 44, DescriptionSize = 40;
 
     /// <summary>The top bar's VIP button, shown to players without a membership.</summary>
     public GameObject VipBtn = null!;

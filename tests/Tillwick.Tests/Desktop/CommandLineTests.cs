@@ -19,6 +19,10 @@ public class CommandLineTests
         Assert.Equal(5, o.Frames);
         Assert.Equal(new[] { "Canvas/Main/Plot1/ForSale" }, o.Presses);
         Assert.Equal("https://example.org/", o.Settings["site.url"]);
+
+        var tour = CommandLine.Parse(new[] { "--tour", "shots", "--lang", "Chinese" });
+        Assert.True(tour.Ok, tour.Error);
+        Assert.Equal("shots", tour.Options!.Tour);
     }
 
     [Theory]
@@ -30,6 +34,7 @@ public class CommandLineTests
     [InlineData("--setting novalue", "NAME=VALUE")]
     [InlineData("--save-dir", "needs a value")]
     [InlineData("stray", "unexpected argument")]
+    [InlineData("--tour shots --screenshot a.png", "--tour takes its own screenshots")]
     public void Bad_arguments_get_one_clear_message(string args, string expected)
     {
         var r = CommandLine.Parse(args.Split(' '));

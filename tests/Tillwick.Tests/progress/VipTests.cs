@@ -239,8 +239,8 @@ public class VipTests
     [Theory]
     [InlineData("ChineseSimplified", 44)]
     [InlineData("Chinese", 44)]
-    [InlineData("ChineseTraditional", 36)]
-    [InlineData("English", 36)]
+    [InlineData("ChineseTraditional", 40)]
+    [InlineData("English", 40)]
     public void The_offers_description_size_follows_the_language(string language, int size)
     {
         using var game = new TestGame(language);
