@@ -22,8 +22,12 @@ public sealed record DesktopOptions
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
     /// <summary>Show every painted sprite and figure instead of the game (for the art).</summary>
     public bool Gallery { get; init; }
+    /// <summary>Save one screenshot of every screen of the game into this folder, then exit.</summary>
+    public string? Tour { get; init; }
     /// <summary>Controls to press, one a frame, before the screenshot is taken (for looking at panels).</summary>
     public IReadOnlyList<string> Presses { get; init; } = Array.Empty<string>();
+    /// <summary>Write every sound as a WAV file into this folder (and a minute of play mixed), then exit.</summary>
+    public string? Sounds { get; init; }
     public bool Help { get; init; }
 }
 
@@ -52,6 +56,8 @@ public static class CommandLine
           --setting NAME=VALUE  a named setting for the game (repeatable), e.g. site.url=https://example.org
           --press PATH          with --screenshot: press a control by its path first (repeatable), e.g. Canvas/Main/Plot1/ForSale
           --gallery             show every painted sprite and figure (for the art)
+          --sounds DIR          write every sound as a WAV file into DIR, with a minute of play mixed, and exit
+          --tour DIR            save a screenshot of every screen of the game into DIR and exit
           --help                show this help
         """;
 
@@ -121,24 +127,34 @@ public static class CommandLine
                     o = o with { Frames = frames };
                     framesGiven = true;
                     break;
+                case "--tour":
+                    if (string.IsNullOrWhiteSpace(value)) return Fail("--tour needs a folder");
+                    o = o with { Tour = value };
+                    break;
+                case "--sounds":
+                    if (string.IsNullOrWhiteSpace(value)) return Fail("--sounds needs a folder");
+                    o = o with { Sounds = value };
+                    break;
                 case "--press":
                     if (string.IsNullOrWhiteSpace(value)) return Fail("--press needs a control's path");
                     presses.Add(value);
                     break;
                 case "--setting":
                     var cut = value.IndexOf('=');
-                    if (cut <= 0) return Fail($"--setting: \"{value}\" is not NAME=VALUE");
+                    if (cut <= 0 || value[..cut].Trim().Length == 0) return Fail($"--setting: \"{value}\" is not NAME=VALUE");
                     settings[value[..cut].Trim()] = value[(cut + 1)..];
                     break;
             }
         }
+        if (o.Tour != null && (o.Screenshot != null || o.Gallery || presses.Count > 0))
+            return Fail("--tour takes its own screenshots: leave out --screenshot, --press and --gallery");
         if (framesGiven && o.Screenshot == null) return Fail("--frames only counts with --screenshot FILE");
         if (presses.Count > 0 && o.Screenshot == null) return Fail("--press only counts with --screenshot FILE");
         return new ParseResult(o with { Settings = settings, Presses = presses }, null);
     }
 
     static bool IsValueOption(string arg) =>
-        arg is "--save-dir" or "--lang" or "--window" or "--screen" or "--screenshot" or "--frames" or "--setting" or "--press";
+        arg is "--tour" or "--save-dir" or "--lang" or "--window" or "--screen" or "--screenshot" or "--frames" or "--setting" or "--press" or "--sounds";
 
     static ParseResult Fail(string message) => new(null, message);
 

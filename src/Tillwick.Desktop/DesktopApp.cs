@@ -17,6 +17,8 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
 {
     /// <summary>The longest step one frame may take, in seconds.</summary>
     public const float MaxFrameTime = 0.1f;
+    /// <summary>How often a minimized window steps the game, in seconds (it draws nothing).</summary>
+    const double HiddenFrameTime = 0.05;
     const int DefaultWidth = 540, DefaultHeight = 960;
 
     bool _remember;
@@ -25,23 +27,29 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
 
     public int Run()
     {
-        var screenshot = options.Screenshot != null;
+        var screenshot = options.Screenshot != null || options.Tour != null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!screenshot) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         var (w, h) = options.Window ?? (DefaultWidth, DefaultHeight);
+        RaylibLog.Install();
+        RaylibLog.BeginOpening();
         Raylib.InitWindow(w, h, "Tillwick");
+        RaylibLog.EndOpening();
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("tillwick: cannot open a window (is a display available?)");
+            Console.Error.WriteLine(Display.CannotOpen("the window is not ready"));
             return 1;
         }
+        Log.Write("desktop", $"starting: save folder {saveDirectory}, language {language}");
         // A run that names its window size (or takes a screenshot) neither uses nor changes the remembered one.
         var settings = DesktopSettings.Load(saveDirectory);
         _remember = options.Window == null && !screenshot;
         if (options.Window == null && !(_remember && PlaceRemembered(settings))) FitMonitor();
         Raylib.SetWindowMinSize(180, 320);
+        // Esc is the game's back key, not raylib's quit key.
+        Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(screenshot ? 0 : 60);
         // Figures are mirrored with a negative scale; no triangle may be culled for its winding.
         Rlgl.DisableBackfaceCulling();
@@ -55,7 +63,8 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         var view = new SceneView(sprites, fonts, figures);
         try
         {
-            return options.Gallery ? new Gallery(sprites, figures).Run(options) : RunGame(audio, view);
+            if (options.Tour != null) return Tour.Run(options, language, view);
+            return options.Gallery ? new Gallery(sprites, figures).Run(options) : RunGame(audio, view, settings);
         }
         finally
         {
@@ -80,10 +89,15 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         }
     }
 
-    int RunGame(RaylibAudio audio, SceneView view)
+    int RunGame(RaylibAudio audio, SceneView view, DesktopSettings settings)
     {
         // The backend is set before the scene is built, so music started at creation is heard.
         Audio.Backend = audio;
+        var (music, effects) = settings.Volumes;
+        Audio.SetVolumes(music, effects);
+        // The player's volumes are saved the moment they change (a screenshot run keeps the file as it is).
+        if (options.Screenshot == null)
+            Audio.VolumesChanged += () => { settings.Volumes = (Audio.MusicVolume, Audio.EffectsVolume); settings.Save(); };
         Device.OpenUrlHandler = Browser.Open;
         GameHost host;
         try
@@ -114,30 +128,47 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         }
 
         var input = new PointerInput();
+        var frame = new InputFrame();
+        var screenshot = options.Screenshot != null;
+        // A screenshot run reads no input; a real one hears every press and release (see MouseButtonQueue).
+        if (!screenshot) MouseButtonQueue.Install();
         var frames = 0;
+        var last = Raylib.GetTime();
         try
         {
+            // The window's close button quits at once: every change is already saved.
             while (!Raylib.WindowShouldClose())
             {
+                var now = Raylib.GetTime();
+                var dt = screenshot ? GameHost.FrameTime : (float)Math.Min(now - last, MaxFrameTime);
+                last = now;
+                var hidden = !screenshot && (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden());
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), SceneBuilder.CanvasWidth, SceneBuilder.CanvasHeight);
                 view.Box = box;
 
                 // Update
-                if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
-                    (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-                    ToggleFullScreen();
-                TrackWindow();
-                var dt = options.Screenshot != null ? GameHost.FrameTime : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
-                if (options.Screenshot == null)
+                if (!screenshot)
                 {
-                    var mouse = Raylib.GetMousePosition();
-                    var (cx, cy) = box.ToCanvas(mouse.X, mouse.Y);
-                    input.Update(view, cx, cy, Raylib.IsMouseButtonDown(MouseButton.Left),
-                        Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+                    MouseButtonQueue.Read(frame, box);
+                    if (hidden) input.Reset();
+                    else
+                    {
+                        Keys(host);
+                        input.Update(view.Hits, frame);
+                    }
                 }
                 if (frames < options.Presses.Count) PressScripted(host, options.Presses[frames]);
                 host.Step(dt);
                 audio.Update();
+                if (QuitManager.instance?.QuitRequested == true) break;
+
+                if (hidden)
+                {
+                    // Minimized or hidden: the game runs on (countdowns count), nothing is drawn.
+                    Raylib.WaitTime(HiddenFrameTime);
+                    Raylib.PollInputEvents();
+                    continue;
+                }
                 view.Collect(host.Scene);
                 view.Prepare();
 
@@ -146,9 +177,9 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
                 Raylib.ClearBackground(ArtPalette.Bars);
                 view.Draw();
                 frames++;
-                if (options.Screenshot != null && frames >= options.Frames)
+                if (screenshot && frames >= options.Frames)
                 {
-                    var ok = SaveScreenshot(options.Screenshot);
+                    var ok = SaveScreenshot(options.Screenshot!);
                     Raylib.EndDrawing();
                     return ok ? 0 : 1;
                 }
@@ -159,8 +190,34 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         finally
         {
             input.Reset();
+            MouseButtonQueue.Uninstall();
             host.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The keys: F11 or Alt+Enter for full screen, Esc as the back key, the wheel pages. Keys come
+    /// from raylib's queue of presses, which keeps a quick tap whose release falls in the same poll.
+    /// </summary>
+    void Keys(GameHost host)
+    {
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.F11:
+                case KeyboardKey.Enter or KeyboardKey.KpEnter when Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt):
+                    ToggleFullScreen();
+                    break;
+                case KeyboardKey.Escape:
+                    BackKey.Press(host);
+                    break;
+            }
+        }
+        var wheel = Raylib.GetMouseWheelMove();
+        // A notch down shows the next page.
+        if (wheel != 0) PageWheel.Turn(host, wheel < 0 ? 1 : -1);
+        TrackWindow();
     }
 
     /// <summary>Save what has been drawn this frame, before it is presented.</summary>

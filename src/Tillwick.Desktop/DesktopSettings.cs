@@ -21,6 +21,8 @@ public sealed class DesktopSettings
     public const string WindowX = "window.x";
     public const string WindowY = "window.y";
     public const string FullScreen = "window.fullscreen";
+    public const string MusicVolume = "music.volume";
+    public const string EffectsVolume = "effects.volume";
 
     // Insertion order is the file's order, so a rewrite keeps the player's own ordering.
     readonly List<KeyValuePair<string, string>> _entries = new();
@@ -163,6 +165,17 @@ public sealed class DesktopSettings
             if (p.X is { } x) SetInt(WindowX, x); else Remove(WindowX);
             if (p.Y is { } y) SetInt(WindowY, y); else Remove(WindowY);
             SetBool(FullScreen, p.FullScreen);
+        }
+    }
+
+    /// <summary>The player's music and effects volumes (0..1); full for a missing or bad line.</summary>
+    public (float Music, float Effects) Volumes
+    {
+        get => (GetFloat(MusicVolume, 0, 1) ?? 1, GetFloat(EffectsVolume, 0, 1) ?? 1);
+        set
+        {
+            SetFloat(MusicVolume, value.Music);
+            SetFloat(EffectsVolume, value.Effects);
         }
     }
 

@@ -76,7 +76,7 @@ public sealed class FontBook : IDisposable
         return new TextFont(Raylib.GetFontDefault(), cjk, false);
     }
 
-    static bool NeedsCjk(string text)
+    public static bool NeedsCjk(string text)
     {
         foreach (var ch in text) if (ch >= 0x2E80) return true;
         return false;
@@ -161,14 +161,14 @@ public sealed class FontBook : IDisposable
         "/usr/share/fonts/truetype/wqy/wqy-zenhei.ttc", "/usr/share/fonts/truetype/arphic/uming.ttc", "C:\\Windows\\Fonts\\msyh.ttc",
     };
 
-    static string? FindLatin(string pattern)
+    public static string? FindLatin(string pattern)
     {
         var found = FcMatch(pattern);
         if (found != null && IsLoadable(found)) return found;
         return (pattern.Contains("bold") ? BoldPaths : LatinPaths).FirstOrDefault(File.Exists);
     }
 
-    static string? FindCjk()
+    public static string? FindCjk()
     {
         // fontconfig answers with its best guess even when no font covers Chinese, so the
         // answer is checked against the fonts that have a common Chinese character.
@@ -234,43 +234,10 @@ public sealed class FontBook : IDisposable
     }
 
     /// <summary>Break a text into lines that fit a width: at spaces, and anywhere next to a CJK character.</summary>
-    public static List<int[]> Wrap(TextFont font, int[] cps, float px, float spacing, float width)
-    {
-        var lines = new List<int[]>();
-        var line = new List<int>();
-        float lineW = 0;
-        var breakAt = -1; // where the next line may start, within the current one
-        foreach (var cp in cps)
-        {
-            if (cp == '\n') { lines.Add(line.ToArray()); line.Clear(); lineW = 0; breakAt = -1; continue; }
-            var adv = Advance(font, cp, px, spacing);
-            if (line.Count > 0 && cp != ' ' && lineW + adv > width)
-            {
-                if (breakAt > 0 && !IsCjk(cp))
-                {
-                    lines.Add(line.Take(breakAt).Reverse().SkipWhile(c => c == ' ').Reverse().ToArray());
-                    line = line.Skip(breakAt).ToList();
-                    lineW = 0;
-                    foreach (var c in line) lineW += Advance(font, c, px, spacing);
-                }
-                else
-                {
-                    lines.Add(line.ToArray());
-                    line.Clear();
-                    lineW = 0;
-                }
-                breakAt = -1;
-            }
-            if (cp == ' ' && line.Count == 0 && lines.Count > 0) continue;
-            line.Add(cp);
-            lineW += adv;
-            if (cp == ' ' || IsCjk(cp)) breakAt = line.Count;
-        }
-        lines.Add(line.ToArray());
-        return lines;
-    }
+    public static List<int[]> Wrap(TextFont font, int[] cps, float px, float spacing, float width) =>
+        TextWrap.Wrap(cps, cp => Advance(font, cp, px, spacing), width);
 
-    internal static bool IsCjk(int cp) => cp >= 0x2E80;
+    public static bool IsCjk(int cp) => cp >= 0x2E80;
 
     public static float Measure(TextFont font, int[] cps, float px, float spacing)
     {
@@ -301,7 +268,7 @@ public sealed class FontBook : IDisposable
 public readonly record struct TextFont(Font Latin, Font? Cjk, bool TrueType)
 {
     // CJK fonts draw their glyphs smaller within the same pixel size.
-    const float CjkSizeFactor = 1.15f;
+    public const float CjkSizeFactor = 1.15f;
 
     public (Font font, float size) For(int cp, float px) =>
         Cjk is { } cjk && FontBook.IsCjk(cp) ? (cjk, px * CjkSizeFactor) : (Latin, px);

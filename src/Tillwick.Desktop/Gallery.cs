@@ -57,8 +57,8 @@ public sealed class Gallery(SpriteBook sprites, FigureBook figures)
     const int FigureCols = 7;
 
     /// <summary>
-    /// The pages: sprites first, then the figures in every animation. Right or Page Down turns
-    /// the page; with --screenshot every page is saved, the first to the given path and the others
+    /// The pages: sprites first, then the figures in every animation. Right, Page Down or the wheel
+    /// turns the page, Esc leaves; with --screenshot every page is saved, the first to the given path and the others
     /// beside it with "-2", "-3", ... before the extension.
     /// </summary>
     public int Run(DesktopOptions options)
@@ -79,8 +79,16 @@ public sealed class Gallery(SpriteBook sprites, FigureBook figures)
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), CanvasW, CanvasH);
             sprites.SetPixelScale(box.Scale);
             time += options.Screenshot != null ? 1f / 60 : MathF.Min(Raylib.GetFrameTime(), 0.1f);
-            if (Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressed(KeyboardKey.PageDown)) page = (page + 1) % pages;
-            if (Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressed(KeyboardKey.PageUp)) page = (page + pages - 1) % pages;
+            var turn = -Math.Sign(Raylib.GetMouseWheelMove());
+            var leave = false;
+            for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != 0; key = (KeyboardKey)Raylib.GetKeyPressed())
+            {
+                if (key is KeyboardKey.Right or KeyboardKey.PageDown) turn++;
+                if (key is KeyboardKey.Left or KeyboardKey.PageUp) turn--;
+                leave |= key == KeyboardKey.Escape;
+            }
+            if (leave) break;
+            page = ((page + turn) % pages + pages) % pages;
             var onPage = page < spritePages ? names.Skip(page * PerPage).Take(PerPage).ToList() : new List<string>();
             foreach (var n in onPage) { var (w, h) = SizeOf(n); sprites.Get(n, w, h); }
 

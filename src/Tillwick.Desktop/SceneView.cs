@@ -198,7 +198,7 @@ public sealed class SceneView
         if (px < 1) return;
         var spacing = font.TrueType ? 0 : px / 10;
         var lines = FontBook.Wrap(font, FontBook.Codepoints(text.text), px, spacing, w + 1);
-        var lineH = px * 1.15f;
+        var lineH = px * TextWrap.LineStep;
         var total = lineH * (lines.Count - 1) + px;
         var a = text.alignment;
         var top = a switch

@@ -20,6 +20,8 @@ public static class UiPainters
         book.Add("ui/button-yellow", (w, h) => Button(w, h, Gold, GoldLight, GoldDark));
         book.Add("ui/button-blue", (w, h) => Button(w, h, Blue, WaterLight, BlueDark));
         book.Add("ui/close", Close);
+        book.Add("ui/minus", (w, h) => Step(w, h, plus: false));
+        book.Add("ui/plus", (w, h) => Step(w, h, plus: true));
         book.Add("ui/slider-back", SliderBack);
         book.Add("ui/slider-fill", SliderFill);
         book.Add("fx/levelup", Burst);
@@ -164,6 +166,18 @@ public static class UiPainters
         var d = r * 0.38f; var t = r * 0.22f;
         Pen.Stroke(c - d, h / 2 - d, c + d, h / 2 + d, t, White);
         Pen.Stroke(c - d, h / 2 + d, c + d, h / 2 - d, t, White);
+    }
+
+    /// <summary>A round green button with a minus or a plus (the volume steps).</summary>
+    static void Step(float w, float h, bool plus)
+    {
+        var c = w / 2; var r = MathF.Min(w, h) / 2 - 2;
+        Pen.Circle(c, h / 2 + 3, r, LeafDeep);
+        Pen.Circle(c, h / 2, r, GrassMid);
+        Pen.Circle(c, h / 2, r * 0.82f, GrassLight.Mix(GrassMid, 0.4f));
+        var d = r * 0.45f; var t = r * 0.24f;
+        Pen.Stroke(c - d, h / 2, c + d, h / 2, t, White);
+        if (plus) Pen.Stroke(c, h / 2 - d, c, h / 2 + d, t, White);
     }
 
     static void SliderBack(float w, float h)

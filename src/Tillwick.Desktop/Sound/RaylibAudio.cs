@@ -1,13 +1,12 @@
 using Raylib_cs;
 using Tillwick.Engine;
-using Tillwick.Engine.UI;
 
 namespace Tillwick.Desktop.Sound;
 
 /// <summary>
 /// The game's sound through raylib: the synthesised clips by name, looping sources kept going,
-/// a click for every pressed button. Without an audio device it stays silent (logged once);
-/// sound never stops the game.
+/// the player's music and effects volumes over the sources' own. Without an audio device it
+/// stays silent (logged once); sound never stops the game.
 /// </summary>
 public sealed class RaylibAudio : IAudioBackend, IDisposable
 {
@@ -16,6 +15,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     readonly Dictionary<string, Raylib_cs.Sound[]> _clips = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> _next = new(StringComparer.Ordinal);
     readonly Dictionary<AudioSource, Raylib_cs.Sound> _looping = new();
+    readonly List<AudioSource> _ended = new();
     readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
     readonly bool _ready;
 
@@ -31,11 +31,8 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             _ready = false;
         }
         if (!_ready) { Log.Write("sound", "no audio device; the game runs silent"); return; }
-        Add("music", Synth.Music(), 1);
-        Add("click1", Synth.Click(1100, 700, 0.05f), Voices);
-        Add("click2", Synth.Click(700, 950, 0.07f), Voices);
-        Add("buy", Synth.Chime(), Voices);
-        Button.AnyPressed += OnButton;
+        foreach (var clip in Synth.Clips)
+            Add(clip.Name, clip.Make(), clip.Name == Synth.MusicClip ? 1 : Voices);
     }
 
     public bool Ready => _ready;
@@ -43,7 +40,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     unsafe void Add(string name, float[] samples, int voices)
     {
         var pcm = (short*)Raylib.MemAlloc((uint)(samples.Length * sizeof(short)));
-        for (var i = 0; i < samples.Length; i++) pcm[i] = (short)(Math.Clamp(samples[i], -1, 1) * 32000);
+        for (var i = 0; i < samples.Length; i++) pcm[i] = WavFile.ToPcm(samples[i]);
         var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = Synth.Rate, SampleSize = 16, Channels = 1, Data = pcm };
         var first = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
@@ -66,21 +63,15 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         return set[i];
     }
 
-    void OnButton(Button button)
-    {
-        // The game's sound switch silences the clicks too.
-        if (Tillwick.Game.MusicManager.instance is { musicSwitch: false }) return;
-        var clip = button.clickSound switch { 1 => "click1", 2 => "click2", _ => null };
-        if (clip == null || Voice(clip) is not { } s) return;
-        Raylib.SetSoundVolume(s, 0.4f);
-        Raylib.PlaySound(s);
-    }
+    // The looping music follows the music volume; everything played once, the effects volume.
+    static float Volume(AudioSource source, bool once) =>
+        Math.Clamp(source.volume, 0, 1) * (once ? Audio.EffectsVolume : Audio.MusicVolume);
 
     public void Play(AudioSource source)
     {
         if (Voice(source.clip) is not { } s) return;
         if (_looping.Remove(source, out var old)) Raylib.StopSound(old);
-        Raylib.SetSoundVolume(s, Math.Clamp(source.volume, 0, 1));
+        Raylib.SetSoundVolume(s, Volume(source, once: !source.loop));
         Raylib.PlaySound(s);
         if (source.loop) _looping[source] = s;
     }
@@ -95,26 +86,28 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     public void PlayOneShot(AudioSource source, string clip)
     {
         if (Voice(clip) is not { } s) return;
-        Raylib.SetSoundVolume(s, Math.Clamp(source.volume, 0, 1));
+        Raylib.SetSoundVolume(s, Volume(source, once: true));
         Raylib.PlaySound(s);
     }
 
-    /// <summary>Once a frame: start looping sources again when they come to their end.</summary>
+    /// <summary>Once a frame: start looping sources again when they come to their end. Allocates nothing.</summary>
     public void Update()
     {
         if (!_ready) return;
-        foreach (var (source, s) in _looping.ToArray())
+        foreach (var (source, s) in _looping)
         {
-            if (!source.isPlaying || source.gameObject.IsDestroyed) { _looping.Remove(source); Raylib.StopSound(s); continue; }
-            Raylib.SetSoundVolume(s, Math.Clamp(source.volume, 0, 1));
+            if (!source.isPlaying || source.gameObject.IsDestroyed) { _ended.Add(source); continue; }
+            Raylib.SetSoundVolume(s, Volume(source, once: false));
             if (!Raylib.IsSoundPlaying(s)) Raylib.PlaySound(s);
         }
+        foreach (var source in _ended)
+            if (_looping.Remove(source, out var s)) Raylib.StopSound(s);
+        _ended.Clear();
     }
 
     public void Dispose()
     {
         if (!_ready) return;
-        Button.AnyPressed -= OnButton;
         foreach (var set in _clips.Values)
         {
             for (var i = set.Length - 1; i >= 1; i--) Raylib.UnloadSoundAlias(set[i]);

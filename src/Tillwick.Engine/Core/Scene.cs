@@ -203,7 +203,13 @@ public sealed class Scene
             if (tickers.Version != seen) { i = tickers.IndexAfter(last); seen = tickers.Version; }
             if (i >= tickers.Count) break;
             last = tickers.OrderAt(i);
-            ((ITicker)tickers[i++]).Tick(deltaTime);
+            var t = (ITicker)tickers[i++];
+            try { t.Tick(deltaTime); }
+            catch (Exception e)
+            {
+                Log.Write("engine", $"{t.GetType().Name} failed: {e}");
+                if (ThrowHandlerFaults) throw;
+            }
         }
 
         Routines.Step();

@@ -88,10 +88,23 @@ public sealed class ButtonClickedEvent
     public void AddListener(Action action) => _listeners.Add(action);
     public void RemoveAllListeners() { _listeners.Clear(); bindings.Clear(); }
 
+    /// <summary>
+    /// Run the bound actions in order. A fault stops the chain where it happened (a price paid by a
+    /// failed step must not be followed by the confirmation) and is logged; it never leaves the
+    /// frame, as a handler's fault does not (tests ask for it loud).
+    /// </summary>
     public void Invoke()
     {
-        foreach (var b in bindings.ToArray()) Messages.Send(b.Target, b.Method, b.Argument);
-        foreach (var l in _listeners.ToArray()) l();
+        try
+        {
+            foreach (var b in bindings.ToArray()) Messages.Send(b.Target, b.Method, b.Argument);
+            foreach (var l in _listeners.ToArray()) l();
+        }
+        catch (Exception e)
+        {
+            Log.Write("engine", $"a control's action failed: {e}");
+            if (Scene.ThrowHandlerFaults) throw;
+        }
     }
 
     internal void CopyFrom(ButtonClickedEvent source, Func<object?, object?> map)
@@ -106,7 +119,7 @@ public sealed class Button : Component
 {
     public ButtonClickedEvent onClick = new();
     public bool interactable = true;
-    /// <summary>Play the click sound when pressed (the window's sound facade listens).</summary>
+    /// <summary>Which click the scene wires to it: 1 the usual one, 2 the closing one, 0 none.</summary>
     public int clickSound = 1;
 
     public static event Action<Button>? AnyPressed;

@@ -221,6 +221,7 @@ public static class LabelKeys
         public const string Privacy = "隐私政策";
         public const string Terms = "服务条款";
         public const string Rate = "好评";
+        public const string Feedback = "意见反馈";
     }
 
     /// <summary>The VIP membership panel.</summary>
@@ -301,6 +302,16 @@ public static class LabelKeys
         public const string FeedFull = "饲料已满";
         public const string NoFeed = "饲料不足";
         public const string LevelUp = "升级了！";
+        public const string CannotSave = "游戏无法保存，请释放一些磁盘空间";
+    }
+
+    /// <summary>The panel Esc opens on the main screen.</summary>
+    public static class Quit
+    {
+        public const string Question = "退出游戏？";
+        public const string Saved = "你的农场已自动保存。";
+        public const string Confirm = "退出";
+        public const string KeepPlaying = "继续玩";
     }
 
     /// <summary>The rewarded break the desktop plays in place of a video.</summary>

@@ -1,5 +1,6 @@
 using Tillwick.Engine;
 using Tillwick.Engine.Animation;
+using Tillwick.Engine.Storage;
 using Tillwick.Engine.UI;
 
 namespace Tillwick.Game;
@@ -11,6 +12,11 @@ public sealed class AnimManager : MonoBehaviour
 
     public GameObject gold = null!, exp = null!, lvUp = null!, LvUpPlayer = null!, build = null!;
     public Transform animUI = null!, buildAnimUI = null!;
+    /// <summary>
+    /// The main screen, and the layer over it (under every panel) where the badges and bursts of
+    /// what happens on it show; a badge from a panel shows over the panels in <see cref="animUI"/>.
+    /// </summary>
+    public Transform? field, fieldUI;
 
     public override void Awake() => instance = this;
 
@@ -19,12 +25,24 @@ public sealed class AnimManager : MonoBehaviour
 
     void Badge(GameObject template, Transform at, int num)
     {
-        var copy = Spawn(template, at, animUI);
+        var onField = OnField(at);
+        var copy = Spawn(template, at, onField ? fieldUI! : animUI);
         var label = copy.GetComponentInChildren<Text>();
         if (label != null) label.text = "+" + num;
+        // Only the coins that fly to the top bar may pass over a panel covering the field.
+        var badge = copy.GetComponent<GoldAnim>();
+        if (badge != null && onField) badge.flyLayer = animUI;
     }
 
-    public void ShowLvUp(Transform at) => Spawn(lvUp, at, animUI);
+    public void ShowLvUp(Transform at) => Spawn(lvUp, at, OnField(at) ? fieldUI! : animUI);
+
+    bool OnField(Transform at)
+    {
+        if (field == null || fieldUI == null) return false;
+        for (var t = at; t != null; t = t.parent)
+            if (t == field) return true;
+        return false;
+    }
 
     public void ShowLvUpPlayer()
     {
@@ -66,6 +84,9 @@ public sealed class GoldAnim : MonoBehaviour
     public Vector3 bigGold;
     public GameObject gold1 = null!, gold2 = null!, gold3 = null!;
     public bool fly;
+    /// <summary>Where the coins fly when the badge itself lies under the panels (a field badge), or null to fly in place.</summary>
+    public Transform? flyLayer;
+    bool _coinsMoved;
 
     public override void Awake()
     {
@@ -79,23 +100,83 @@ public sealed class GoldAnim : MonoBehaviour
         fly = true;
         if (anim != null) GameObject.Destroy(anim);
         anim = null;
+        if (flyLayer == null) return;
+        // The "+N" stays with the field; the coins go up over whatever covers it.
+        MoveCoin(gold1);
+        MoveCoin(gold2);
+        MoveCoin(gold3);
+        _coinsMoved = true;
     }
+
+    void MoveCoin(GameObject? coin)
+    {
+        if (coin == null) return;
+        var seen = coin.transform.lossyScale;
+        coin.transform.SetParent(flyLayer, true);
+        var under = flyLayer!.lossyScale;
+        coin.transform.localScale = new Vector3(seen.x / under.x, seen.y / under.y, coin.transform.localScale.z);
+    }
+
+    /// <summary>How far the coins bow off the straight line (a fraction of the flight, at most <see cref="MaxArc"/> world units).</summary>
+    public const float Arc = 0.18f, MaxArc = 6f;
+
+    // Each coin keeps the straight tenth-of-the-way path; it is drawn off it by a bow that is
+    // widest halfway and gone on arrival, so the flight is an arc that still lands on the target.
+    Vector3 _path1, _path2, _path3;
+    float _span1, _span2, _span3;
+    bool _onPath;
 
     public override void Update()
     {
         if (!fly) return;
-        Toward(gold1);
-        Toward(gold2);
-        Toward(gold3);
-        if (gold1 != null && Vector3.Distance(gold1.transform.position with { z = 0 }, bigGold with { z = 0 }) < 0.1f)
-            GameObject.Destroy(gameObject);
+        if (!_onPath)
+        {
+            _onPath = true;
+            Begin(gold1, out _path1, out _span1);
+            Begin(gold2, out _path2, out _span2);
+            Begin(gold3, out _path3, out _span3);
+        }
+        Toward(gold1, ref _path1, _span1, 1f);
+        Toward(gold2, ref _path2, _span2, 0.75f);
+        Toward(gold3, ref _path3, _span3, 1.25f);
+        if (gold1 == null || Vector3.Distance(_path1 with { z = 0 }, bigGold with { z = 0 }) >= 0.1f) return;
+        if (_coinsMoved)
+        {
+            // Coins that left the badge go with it.
+            GameObject.Destroy(gold1);
+            if (gold2 != null) GameObject.Destroy(gold2);
+            if (gold3 != null) GameObject.Destroy(gold3);
+        }
+        GameObject.Destroy(gameObject);
+        MusicManager.Effect(type == GoldAnimType.gold ? SoundClips.Coins : SoundClips.Exp);
     }
 
-    void Toward(GameObject? coin)
+    void Begin(GameObject? coin, out Vector3 path, out float span)
+    {
+        path = coin != null ? coin.transform.position : bigGold;
+        span = Vector3.Distance(path with { z = 0 }, bigGold with { z = 0 });
+    }
+
+    void Toward(GameObject? coin, ref Vector3 path, float span, float bow)
     {
         if (coin == null) return;
-        var p = coin.transform.position;
-        coin.transform.position = Vector3.Lerp(p, bigGold, 0.1f) with { z = p.z };
+        var z = coin.transform.position.z;
+        path = Vector3.Lerp(path, bigGold, 0.1f);
+        var dx = bigGold.x - path.x;
+        var dy = bigGold.y - path.y;
+        var left = MathF.Sqrt(dx * dx + dy * dy);
+        var offset = Vector3.zero;
+        if (span > 0.001f && left > 0.001f)
+        {
+            var done = 1 - left / span;
+            var height = MathF.Min(span * Arc, MaxArc) * bow * MathF.Sin(MathF.PI * done);
+            // Sideways to the flight, on the upper side.
+            var nx = -dy / left;
+            var ny = dx / left;
+            if (ny < 0 || (ny == 0 && nx > 0)) { nx = -nx; ny = -ny; }
+            offset = new Vector3(nx * height, ny * height, 0);
+        }
+        coin.transform.position = (path + offset) with { z = z };
     }
 }
 
@@ -144,11 +225,27 @@ public sealed class PopTextTipsManager : MonoBehaviour
 {
     public static PopTextTipsManager? instance;
     public const float ShowSeconds = 0.5f;
+    /// <summary>Seconds the cannot-save tip stays: long enough to read what to do.</summary>
+    public const float SaveTipSeconds = 4;
 
     public GameObject tipsPanel = null!;
     public Text tipsText = null!;
 
+    bool _saveFailing;
+    float _holdUntil; // game time until which a long tip stays up
+
     public override void Awake() => instance = this;
+
+    /// <summary>The player hears once, each time the device starts refusing the save, that the game cannot save.</summary>
+    public override void Update()
+    {
+        var failing = PlayerPrefs.SaveFailing;
+        if (failing == _saveFailing) return;
+        _saveFailing = failing;
+        if (!failing) return;
+        var key = LabelKeys.Tips.CannotSave;
+        ShowTips(LanguageManager.Instance.GetValue(key) ?? key, SaveTipSeconds);
+    }
 
     public void ShowTips(string tips)
     {
@@ -157,5 +254,18 @@ public sealed class PopTextTipsManager : MonoBehaviour
         Invoke(nameof(ClosePanel), ShowSeconds);
     }
 
-    public void ClosePanel() => tipsPanel.SetActive(false);
+    /// <summary>A tip that stays longer than the usual half second.</summary>
+    public void ShowTips(string tips, float seconds)
+    {
+        _holdUntil = Time.time + seconds;
+        tipsText.text = tips;
+        tipsPanel.SetActive(true);
+        Invoke(nameof(ClosePanel), seconds);
+    }
+
+    public void ClosePanel()
+    {
+        if (Time.time + 1e-3f < _holdUntil) return; // a short tip's close does not cut a long one short
+        tipsPanel.SetActive(false);
+    }
 }

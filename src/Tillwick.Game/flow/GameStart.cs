@@ -31,6 +31,21 @@ public sealed class GameStart : MonoBehaviour
         yield return ("music", () => MusicManager.instance?.FreshMusic());
     }
 
+    /// <summary>
+    /// Nothing of a game that cannot start may run, take a tap or write the save: everything on the
+    /// canvas but the fault panel is hidden (hidden objects get no frames and no routine steps).
+    /// </summary>
+    void StopTheScene()
+    {
+        var canvas = faultPanel.transform.parent!;
+        for (var i = canvas.childCount - 1; i >= 0; i--)
+        {
+            var child = canvas.GetChild(i).gameObject;
+            if (child != faultPanel) child.SetActive(false);
+        }
+        faultPanel.SetActive(true);
+    }
+
     public override void Start()
     {
         var tables = GetLevelDemand.instance;
@@ -39,12 +54,18 @@ public sealed class GameStart : MonoBehaviour
             // Starting on shifted rows would charge and pay wrong amounts: say what is wrong instead.
             var fault = tables?.Fault ?? "the level-demand tables are missing";
             faultText.text = "The game's data is damaged and it cannot start.\n\n" + fault;
-            faultPanel.SetActive(true);
             Log.Write("start", $"not starting: {fault}");
+            StopTheScene();
             return;
         }
         SaveData.SaveGameStart(0);
-        foreach (var (_, run) in Sequence()) run();
+        // Each step on its own: one that fails is logged and the rest still bring the game up, and the
+        // flag is raised whatever happened, or unlocking and building would be free from then on.
+        foreach (var (step, run) in Sequence())
+        {
+            try { run(); }
+            catch (Exception e) { Log.Write("start", $"{step} failed: {e}"); }
+        }
         SaveData.SaveGameStart(1);
     }
 }

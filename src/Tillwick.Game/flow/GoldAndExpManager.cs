@@ -42,16 +42,19 @@ public sealed class GoldAndExpManager : MonoBehaviour
     /// <summary>Told of every change of the gold balance as it is made, for tools that keep accounts (the balance simulator).</summary>
     public static Action<int>? GoldWatcher;
 
+    /// <summary>A balance plus a change, held at the ends of what a saved integer can hold instead of wrapping round.</summary>
+    public static int Saturate(int balance, int change) => (int)Math.Clamp((long)balance + change, int.MinValue, int.MaxValue);
+
     public void AddGold(int goldNum)
     {
         GoldWatcher?.Invoke(goldNum);
-        SaveData.SavePlayerGold(SaveData.GetPlayerGold() + goldNum);
+        SaveData.SavePlayerGold(Saturate(SaveData.GetPlayerGold(), goldNum));
         gold.text = SaveData.GetPlayerGold().ToString();
     }
 
     public void AddDia(int diaNum)
     {
-        SaveData.SavePlayerDia(SaveData.GetPlayerDia() + diaNum);
+        SaveData.SavePlayerDia(Saturate(SaveData.GetPlayerDia(), diaNum));
         dia.text = SaveData.GetPlayerDia().ToString();
     }
 
@@ -60,7 +63,7 @@ public sealed class GoldAndExpManager : MonoBehaviour
     {
         var level = SaveData.GetPlayerLevel();
         if (level >= MaxLevel) return;
-        SaveData.SavePlayerExp(SaveData.GetPlayerExp() + expNum);
+        SaveData.SavePlayerExp(Saturate(SaveData.GetPlayerExp(), expNum));
         var threshold = GetLevelDemand.instance!.GetValue("PlayerLevel", level + 1);
         var main = FreshMainUI.instance;
         if (SaveData.GetPlayerExp() < threshold)
@@ -69,6 +72,7 @@ public sealed class GoldAndExpManager : MonoBehaviour
             return;
         }
         AnimManager.instance?.ShowLvUpPlayer();
+        MusicManager.Effect(SoundClips.LevelUp);
         if (main != null) main.playerLevelSlider.value = 0;
         SaveData.SavePlayerLevel(level + 1);
         SaveData.SavePlayerExp(0);
@@ -87,6 +91,7 @@ public sealed class GoldAndExpManager : MonoBehaviour
         var num = badge.GetComponent<GoldAndExpNum>()?.goldNum ?? 0;
         AddGold(num);
         AnimManager.instance?.ShowGold(badge.transform, num);
+        MusicManager.Effect(SoundClips.GuestGold);
     }
 
     public void GetGoldIndex(int index) => goldIndex = index;

@@ -11,6 +11,7 @@ namespace Tillwick.Game;
 public static class PricePanel
 {
     public const float ConfirmX = -120, CancelX = 120;
+    public static readonly Color Short = new(1, 0, 0, 1), Enough = new(0, 0, 0, 1);
 
     public static void Apply(Text priceLabel, GameObject confirm, GameObject cancle, int price)
     {
@@ -18,7 +19,7 @@ public static class PricePanel
         var cancelRect = (RectTransform)cancle.transform;
         if (SaveData.GetPlayerGold() < price)
         {
-            priceLabel.color = new Color(1, 0, 0, 1);
+            priceLabel.color = Short;
             confirm.SetActive(false);
             cancelRect.anchoredPosition = cancelRect.anchoredPosition with { x = 0 };
         }
@@ -28,7 +29,7 @@ public static class PricePanel
     /// <summary>The affordable layout: black price, both buttons side by side (also for diamond prices).</summary>
     public static void ShowAffordable(Text priceLabel, GameObject confirm, GameObject cancle)
     {
-        priceLabel.color = new Color(0, 0, 0, 1);
+        priceLabel.color = Enough;
         confirm.SetActive(true);
         var cancelRect = (RectTransform)cancle.transform;
         cancelRect.anchoredPosition = cancelRect.anchoredPosition with { x = CancelX };
@@ -42,5 +43,34 @@ public static class PricePanel
         if (int.TryParse(priceLabel.text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var price)) return price;
         Log.Write("purse", $"price label {priceLabel.gameObject} holds \"{priceLabel.text}\", not a price: nothing charged");
         return 0;
+    }
+}
+
+/// <summary>
+/// A price shown where the player chooses (a building card, a bed's unlock, a worker's hire), in
+/// the price panel's colours: black while the balance covers it, red while it does not.
+/// </summary>
+public sealed class PriceTag : MonoBehaviour
+{
+    public Text label = null!;
+    /// <summary>Paid in diamonds rather than gold.</summary>
+    public bool diamonds;
+    int _price = -1;
+
+    public int price => _price;
+
+    public void Show(int value)
+    {
+        if (value == _price && label.text.Length > 0) return;
+        _price = value;
+        label.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Update();
+    }
+
+    public override void Update()
+    {
+        if (_price < 0) return;
+        var balance = diamonds ? SaveData.GetPlayerDia() : SaveData.GetPlayerGold();
+        label.color = balance < _price ? PricePanel.Short : PricePanel.Enough;
     }
 }

@@ -50,6 +50,7 @@ public sealed class BuildAnim : MonoBehaviour
         {
             SaveData.SaveLandRemainingTime(0, landIndex);
             GameObject.Destroy(gameObject);
+            MusicManager.Effect(SoundClips.BuildDone);
             return;
         }
         timeNum -= Time.deltaTime;

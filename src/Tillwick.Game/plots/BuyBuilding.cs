@@ -34,7 +34,9 @@ public sealed class BuyBuilding : MonoBehaviour
     public GameObject[] muchangUnlock = new GameObject[3], jichangUnlock = new GameObject[3], machangUnlock = new GameObject[3], yuchangUnlock = new GameObject[3];
     public GameObject muchanggaoliang = null!, jichanggaoliang = null!, machanggaoliang = null!, yuchanggaoliang = null!;
     /// <summary>The price written on each level option (by build index − 1), filled from the tables on the first frame.</summary>
-    public Text?[] optionPrice = new Text?[16];
+    public PriceTag?[] optionPrice = new PriceTag?[16];
+    /// <summary>The first level's price on each kind's card of the kind choice.</summary>
+    public PriceTag?[] kindPrice = new PriceTag?[4];
 
     /// <summary>The confirmation panel's price label and buttons.</summary>
     public Text gold = null!;
@@ -91,8 +93,10 @@ public sealed class BuyBuilding : MonoBehaviour
         if (tables == null || !tables.IsValid) return;
         for (var b = 1; b <= optionPrice.Length; b++)
         {
-            var label = optionPrice[b - 1];
-            if (label != null && Split(b) is (var kind, var level)) label.text = tables.GetValue(DemandGoldTables[kind], level).ToString();
+            if (Split(b) is not (var kind, var level)) continue;
+            var price = tables.GetValue(DemandGoldTables[kind], level);
+            optionPrice[b - 1]?.Show(price);
+            if (level == 1) kindPrice[kind]?.Show(price);
         }
     }
 
@@ -201,6 +205,8 @@ public sealed class BuyBuilding : MonoBehaviour
 
         SaveLandSitAndLevel();
         if (kind == (int)CropType.yuchang && cropFishBtn[i] != null) cropFishBtn[i].SetActive(true);
+        // Plots 1 and 2 stand finished at once; the others when their construction ends.
+        if (plot < 3) MusicManager.Effect(SoundClips.BuildDone);
         CollectionManager.instance?.DetermineUnlockAll();
     }
 

@@ -243,6 +243,8 @@ public sealed class BuyCrop : MonoBehaviour
         HideChoicePanels();
         OpenLocks(entries, locks, levels);
         Ui.Rect(panel).anchoredPosition = place;
+        // Beside a plot at the window's edge the choice moves in until all of it shows.
+        Ui.KeepOnCanvas(Ui.Rect(panel));
         choiceShade?.SetActive(true);
         panel.SetActive(true);
     }
@@ -373,6 +375,7 @@ public sealed class BuyCrop : MonoBehaviour
         (left ? crop1Btn : crop2Btn)[i].SetActive(true);
         if (left) SaveData.SaveLandCropFirst(g, n);
         else SaveData.SaveLandCropSecond(g, n);
+        MusicManager.Effect(SoundClips.PenPlanted);
     }
 
     // A pen planted anew starts growing, whatever label it carried before.
@@ -404,13 +407,16 @@ public sealed class BuyCrop : MonoBehaviour
         pen.Play(CropManager.GrowUp, 0);
     }
 
-    /// <summary>Name side <see cref="direction"/> of plot <see cref="landIndex"/> after its saved kind (before a pond's fish is rebuilt).</summary>
-    public void SwitchClearCropAnim()
+    /// <summary>Name side <see cref="direction"/> of plot <see cref="landIndex"/> after its saved kind.</summary>
+    public void SwitchClearCropAnim() => SwitchClearCropAnim(landIndex, direction);
+
+    /// <summary>Name one side of a plot after its saved kind (before a pond's fish is rebuilt). Takes the
+    /// place as arguments, so a harvest never moves a planting whose price panel is open.</summary>
+    public void SwitchClearCropAnim(int n, int side)
     {
-        var n = landIndex;
-        if (!IsPlot(n) || direction is not (0 or 1)) return;
-        var pen = direction == 0 ? CropAnimLeft[n - 1] : CropAnimRight[n - 1];
-        var saved = direction == 0 ? SaveData.GetLandCropFirst(n) : SaveData.GetLandCropSecont(n);
+        if (!IsPlot(n) || side is not (0 or 1)) return;
+        var pen = side == 0 ? CropAnimLeft[n - 1] : CropAnimRight[n - 1];
+        var saved = side == 0 ? SaveData.GetLandCropFirst(n) : SaveData.GetLandCropSecont(n);
         pen.armatureName = ArmatureOf(saved) ?? pen.armatureName;
     }
 
@@ -429,6 +435,7 @@ public sealed class BuyCrop : MonoBehaviour
         SaveData.SaveLandTree(t, n);
         SaveData.SaveTreeBuildCondition(1, t);
         CollectionManager.instance?.DetermineUnlockAll();
+        MusicManager.Effect(SoundClips.PenPlanted);
     }
 
     /// <summary>Set hive <see cref="honeyIndex"/> on plot <see cref="landIndex"/>. Never charges.</summary>
@@ -445,6 +452,7 @@ public sealed class BuyCrop : MonoBehaviour
         landHoney[n - 1].gameObject.SetActive(true);
         honeyBtn[n - 1].SetActive(true);
         SaveData.SaveLandHoney(h, n);
+        MusicManager.Effect(SoundClips.PenPlanted);
     }
 
     /// <summary>Start-up: put every saved pen, tree and hive back on its plot.</summary>

@@ -46,6 +46,7 @@ public sealed class ConfirmPurchase : MonoBehaviour
         }
         SaveData.SaveLandSituation((int)LandType.unbuild, n);
         if (panel != null) panel.SetActive(false);
+        MusicManager.Effect(SoundClips.PlotBought);
     }
 
     public void ClosePanel() => panel.SetActive(false);

@@ -92,11 +92,15 @@ public sealed partial class CropManager
         if (pen.label != Mature)
         {
             ShowGrowth(left ? cropSliderLeft[i] : cropSliderRight[i]);
+            MusicManager.Effect(VoiceOf(n));
             return;
         }
         if (SaveData.GetLandSituation(n) == (int)LandType.machang) CarTap(i, left);
         else HarvestPen(i, left, goods);
     }
+
+    // The voice of the animals on plot number n, by its farm kind.
+    static string VoiceOf(int n) => SoundClips.Voice((CropType)Math.Clamp(SaveData.GetLandSituation(n) - (int)LandType.muchang, 0, 3));
 
     /// <summary>A ripe pasture or chicken-farm pen into the shop.</summary>
     void HarvestPen(int i, bool left, int goods)
@@ -116,6 +120,9 @@ public sealed partial class CropManager
         pen.label = GrowUp;
         pen.Play(Harvest, 1);
         (left ? workerStartLeft : workerStartRight)[i] = false;
+        MusicManager.Effect(SoundClips.HarvestPen);
+        MusicManager.Effect(VoiceOf(n));
+        Motion.Bounce(pen.transform);
 
         var state = SaveData.GetLandSituation(n);
         var exp = 0;
@@ -142,6 +149,7 @@ public sealed partial class CropManager
         if (pond.label != Mature)
         {
             ShowGrowth(fishSlider[i]);
+            MusicManager.Effect(SoundClips.FishSplash);
             return;
         }
         var goods = SwitchFishIndex();
@@ -156,6 +164,8 @@ public sealed partial class CropManager
 
         ShowFish(i);
         pond.label = FishMature;
+        MusicManager.Effect(SoundClips.HarvestPond);
+        MusicManager.Effect(SoundClips.FishSplash);
 
         var kind = goods - 22;
         var exp = PlotExp(SaveData.GetLandLevel(n)) + ByKindLevel(Table("YuchangGoodsExp", kind), SaveData.GetCropLevel(kind, CropType.yuchang));
@@ -179,13 +189,7 @@ public sealed partial class CropManager
             pond.Play(FishJump, 2);
             return;
         }
-        var buy = BuyCrop.instance;
-        if (buy != null)
-        {
-            buy.landIndex = i + 1;
-            buy.direction = 0;
-            buy.SwitchClearCropAnim();
-        }
+        BuyCrop.instance?.SwitchClearCropAnim(i + 1, 0);
         pond.Swap(pond.armatureName);
         StartCoroutine(CreatFish(i));
     }
@@ -225,6 +229,8 @@ public sealed partial class CropManager
         for (var k = Math.Clamp(SaveData.GetLandTree(n), 0, 4) - 1; k > 0; k--) AddToShop(hive);
 
         honey[i].SetBool("Honey", true);
+        MusicManager.Effect(SoundClips.HarvestHive);
+        Motion.Bounce(honey[i].transform);
 
         var kind = hive - 33;
         var exp = PlotExp(SaveData.GetLandLevel(n)) + ByKindLevel(Table("TreeGoodsExp", kind), SaveData.GetHoneyLevel(kind));
@@ -254,6 +260,8 @@ public sealed partial class CropManager
         bubble?.SetActive(true);
         foreach (var indicator in shopMaxAnim)
             if (indicator != null && indicator.gameObject.activeInHierarchy) indicator.SetBool("Max", true);
+        // Said once as the message appears, not on every retry of a waiting worker.
+        if (maxMsg != null && !maxMsg.activeSelf) MusicManager.Effect(SoundClips.ShopFull);
         maxMsg?.SetActive(true);
     }
 
@@ -395,6 +403,7 @@ public sealed partial class CropManager
     {
         var c = car[i];
         if (c == null || c.gameObject.activeSelf) return; // a trip is under way
+        MusicManager.Effect(SoundClips.VoiceHorse);
         Load(i, left);
         var n = i + 1;
         var other = left ? cropRight[i] : cropLeft[i];
@@ -435,6 +444,7 @@ public sealed partial class CropManager
         }
         c.Play(CarLoad, 1);
         c.label = CarLoad;
+        MusicManager.Effect(SoundClips.CarHorn);
         PayLoad(i);
     }
 

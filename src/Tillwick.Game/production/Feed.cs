@@ -53,6 +53,7 @@ public sealed class Feed : MonoBehaviour
         SaveData.SaveFarmNum(store + 1);
         ShowStore(farmNum, farmStock);
 
+        MusicManager.Effect(SoundClips.FeedSlot);
         var exp = ExpFor(farmLandIndex);
         if (exp == 0) return true;
         GoldAndExpManager.instance?.AddExp(exp);

@@ -55,6 +55,8 @@ public sealed class WorkerManager : MonoBehaviour
     public GameObject[] starGroup = new GameObject[Workers];
     /// <summary>Worker 11's diamond price on its lock cover.</summary>
     public Text diaNum = null!;
+    /// <summary>The hire price on the lock cover of each gold worker's card.</summary>
+    public PriceTag?[] hirePrice = new PriceTag?[Workers];
 
     // ---- the places (by place number − 1) --------------------------------------------------------
     public GameObject[] xuanzhong = new GameObject[Workers];
@@ -149,7 +151,9 @@ public sealed class WorkerManager : MonoBehaviour
         shengjixinxi.SetActive(false);
         quedinggongzuo.SetActive(true);
         for (var w = 1; w <= Workers; w++) xiaoren[w - 1]?.SetActive(Level(w) > 0);
-        diaNum.color = SaveData.GetPlayerDia() < DiamondPrice || Level(DiamondWorker) > 0 ? Color.red : Color.white;
+        diaNum.color = SaveData.GetPlayerDia() < DiamondPrice || Level(DiamondWorker) > 0 ? PricePanel.Short : PricePanel.Enough;
+        var price = HirePrice();
+        foreach (var tag in hirePrice) tag?.Show(price);
     }
 
     void CoverAllBut(int w)
@@ -404,6 +408,14 @@ public sealed class WorkerManager : MonoBehaviour
         var icon = xiaoren[w - 1].transform;
         while (!StepTowards(icon, quedingxiaoren[a - 1].transform.position)) yield return null;
 
+        // The worker left on the way (the membership's worker when the membership ends): no post.
+        if (Level(w) < 1)
+        {
+            icon.position = backxiaoren[w - 1].transform.position;
+            HideMoving();
+            yield break;
+        }
+
         for (var q = 1; q <= Workers; q++)
         {
             if (SaveData.GetLandWorker(q) != w) continue;
@@ -533,11 +545,6 @@ public sealed class WorkerManager : MonoBehaviour
             if (level <= 0) continue;
             // Worker 12 is posted below; its figure is the membership's, rebuilt here only if that left none.
             if (w == VipWorker && worker[w - 1] != null) continue;
-            if (level > MaxLevel)
-            {
-                Log.Write("workers", $"worker {w} saved at level {level}; counted as level {MaxLevel}");
-                level = MaxLevel;
-            }
             workerIndex = w;
             SaveData.SaveWorkerLevel(0, w);
             ConfirmLevelUp();
@@ -599,7 +606,7 @@ public sealed class WorkerManager : MonoBehaviour
         for (var w = 1; w <= Workers; w++)
         {
             var p = SaveData.GetWorkerPlace(w);
-            if (p is < 1 or > 11) continue;
+            if (p is < 1 or > 11 || SaveData.GetWorkerLevel(w) < 1) continue;
             var at = workerPlace[p].transform;
             AnimManager.instance?.ShowExp(at, IncomeExp);
             GoldAndExpManager.instance?.AddExp(IncomeExp);

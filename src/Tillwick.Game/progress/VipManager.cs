@@ -20,7 +20,7 @@ public sealed class VipManager : MonoBehaviour
     public const int ExtraFeed = 60;
     public const int VipWorker = 12, VipFactory = 6;
     /// <summary>Font sizes of the offer's description: Chinese, any other language.</summary>
-    public const int DescriptionSizeChinese = 44, DescriptionSize = 36;
+    public const int DescriptionSizeChinese = 44, DescriptionSize = 40;
 
     /// <summary>The top bar's VIP button, shown to players without a membership.</summary>
     public GameObject VipBtn = null!;
@@ -187,6 +187,13 @@ public sealed class VipManager : MonoBehaviour
                 HotelManager.instance?.FreshOutlook();
                 HotelManager.instance?.ShowHotelMessage();
             }
+            return;
+        }
+        if (!SaveData.HasSubStartTime())
+        {
+            // No start date, or one that is no date: the membership counts as started now, so its days
+            // run from here and it ends like any other.
+            SaveData.SaveSubStartTime(DateTimeScript.GetDateTime_Now());
             return;
         }
         if (!DateTimeScript.HasElapsed(SaveData.GetSubStartTime(), Device.Now, SaveData.GetSubTime())) return;

@@ -13,7 +13,8 @@ public static partial class SceneBuilder
     /// <summary>The player levels written on the build options' locks (levels 2, 3, 4), by kind; they match the kind panels' rules.</summary>
     static readonly int[,] OptionLockLevels = { { 30, 60, 80 }, { 30, 50, 80 }, { 30, 60, 80 }, { 30, 60, 80 } };
 
-    public const float OptionWidth = 210, OptionHeight = 300;
+    public const float OptionWidth = 230, OptionHeight = 300;
+    public const float KindCardWidth = 250, KindCardHeight = 330;
 
     /// <summary>The building flow (build icon, kind choice, kind panels, confirmation, construction overlay) and the upgrade mode.</summary>
     static void BuildBuildings(GameScene s)
@@ -57,21 +58,23 @@ public static partial class SceneBuilder
         var root = Ui.Fill(canvas, "BuildPanels");
 
         // The kind choice: a shade that closes it when tapped beside the panel, the panel, four kinds.
-        var jichu = Ui.Node(root.transform, "JichuLand", 0, 0, 760, 320, active: false);
+        var jichu = Ui.Node(root.transform, "JichuLand", 0, 0, 1140, 500, active: false);
         buy.jichuLand = jichu;
         Ui.Button(jichu.transform, "Shade", "ui/shade", 0, 0, 3400, 6000).On(Toggle(jichu), nameof(PanelSwitch.Hide));
-        Ui.Button(jichu.transform, "Back", "ui/panel", 0, 0, 760, 320);
-        Ui.Localized(jichu.transform, "Title", LabelKeys.Build.ChooseTitle, 0, 120, 600, 60, 44, Palette.Ink).bold = true;
-        Ui.Button(jichu.transform, "Close", "ui/close", 350, 130, 90, 90).On(Toggle(jichu), nameof(PanelSwitch.Hide));
+        Ui.Button(jichu.transform, "Back", "ui/panel", 0, 0, 1140, 500);
+        Ui.Localized(jichu.transform, "Title", LabelKeys.Build.ChooseTitle, 0, 195, 800, 70, 52, Palette.Ink).bold = true;
+        Ui.Button(jichu.transform, "Close", "ui/close", 500, 200, 140, 140).On(Toggle(jichu), nameof(PanelSwitch.Hide));
 
         // The kind buttons and their marks first: the kind panels' close buttons hide those marks.
+        // Each card shows what its first level costs, so the price is seen where the kind is chosen.
         var kindButtons = new Button[4];
         for (var k = 0; k < 4; k++)
         {
-            var kindButton = Ui.Button(jichu.transform, "Kind" + (k + 1), "ui/card", -270 + 180 * k, -30, 160, 200);
-            Ui.Image(kindButton.transform, "Icon", KindSprite[k] + "1land2", 0, 15, 150, 110);
-            Ui.Localized(kindButton.transform, "Name", KindLabel[k], 0, -70, 160, 50, 34, Palette.Ink);
-            buy.jichuxuanzhong[k] = Ui.Image(kindButton.transform, "Mark", "ui/mark", 0, 0, 170, 210, active: false).gameObject;
+            var kindButton = Ui.Button(jichu.transform, "Kind" + (k + 1), "ui/card", -405 + 270 * k, -45, KindCardWidth, KindCardHeight);
+            Ui.Image(kindButton.transform, "Icon", KindSprite[k] + "1land2", 0, 70, 220, 150);
+            Ui.Localized(kindButton.transform, "Name", KindLabel[k], 0, -50, 240, 96, 40, Palette.Ink);
+            buy.kindPrice[k] = PriceTagRow(kindButton.transform, 0, -130, KindCardWidth);
+            buy.jichuxuanzhong[k] = Ui.Image(kindButton.transform, "Mark", "ui/mark", 0, 0, KindCardWidth + 10, KindCardHeight + 10, active: false).gameObject;
             kindButtons[k] = kindButton;
         }
 
@@ -129,24 +132,23 @@ public static partial class SceneBuilder
         var close = Ui.Fill(parent, "Close" + name, active: false);
         close.AddComponent<Image>().sprite = "ui/shade";
         Block(close);
-        var panel = Ui.Image(close.transform, name, "ui/panel", 0, 0, 980, 440).gameObject;
+        var panel = Ui.Image(close.transform, name, "ui/panel", 0, 0, 1040, 480).gameObject;
         Block(panel);
-        Ui.Localized(panel.transform, "Title", KindLabel[kind], 0, 180, 600, 60, 44, Palette.Ink).bold = true;
+        Ui.Localized(panel.transform, "Title", KindLabel[kind], 0, 195, 700, 70, 52, Palette.Ink).bold = true;
         var (options, marks, locks) = KindArrays(buy, kind);
         for (var j = 0; j < 4; j++)
         {
             var b = 4 * kind + j + 1;
-            var option = Ui.Button(panel.transform, "Option" + (j + 1), "ui/card", -345 + 230 * j, -20, OptionWidth, OptionHeight);
-            Ui.Image(option.transform, "Icon", buy.land2Sprites[b - 1], 0, 50, 190, 140);
-            Ui.Localized(option.transform, "Level", LevelLabel[j], 0, -50, 200, 50, 36, Palette.Ink);
-            Ui.Image(option.transform, "GoldIcon", "icon/gold", -70, -105, 50, 50);
-            buy.optionPrice[b - 1] = Ui.Label(option.transform, "Price", "", 20, -105, 150, 50, 34, Palette.Ink, TextAnchor.MiddleLeft);
+            var option = Ui.Button(panel.transform, "Option" + (j + 1), "ui/card", -375 + 250 * j, -30, OptionWidth, OptionHeight);
+            Ui.Image(option.transform, "Icon", buy.land2Sprites[b - 1], 0, 60, 200, 140);
+            Ui.Localized(option.transform, "Level", LevelLabel[j], 0, -45, 220, 50, 40, Palette.Ink);
+            buy.optionPrice[b - 1] = PriceTagRow(option.transform, 0, -108, OptionWidth);
             marks[j] = Ui.Image(option.transform, "Mark", "ui/mark", 0, 0, OptionWidth + 10, OptionHeight + 10, active: false).gameObject;
             if (j > 0)
             {
-                // A lock is itself a control, so a tap on a locked option stops there.
+                // A lock is itself a control, so a tap on a locked option stops there; its level is written over the picture.
                 var lockButton = Ui.Button(option.transform, "Lock", "ui/lock", 0, 0, OptionWidth, OptionHeight);
-                var label = Ui.Label(lockButton.transform, "Level", "LV." + OptionLockLevels[kind, j - 1], 0, -60, 200, 60, 44, Palette.Cream);
+                var label = Ui.Label(lockButton.transform, "Level", "LV." + OptionLockLevels[kind, j - 1], 0, 100, 220, 60, 44, Palette.Cream);
                 label.outline = true;
                 locks[j - 1] = lockButton.gameObject;
             }
@@ -162,7 +164,7 @@ public static partial class SceneBuilder
             case 2: buy.machanggaoliang = highlight; break;
             default: buy.yuchanggaoliang = highlight; break;
         }
-        Ui.Button(panel.transform, "CloseButton", "ui/close", 460, 190, 90, 90)
+        Ui.Button(panel.transform, "CloseButton", "ui/close", 480, 200, 140, 140)
             .On(Toggle(close), nameof(PanelSwitch.Hide))
             .On(Toggle(buy.jichuxuanzhong[kind]), nameof(PanelSwitch.Hide));
         return (close, panel);
@@ -179,8 +181,8 @@ public static partial class SceneBuilder
         build.buildSlider = Ui.Slider(overlay.transform, "Slider", 0, -40, 320, 44, Palette.Gold);
         build.restTime = Ui.Label(overlay.transform, "Time", "", 0, 20, 300, 70, 56, Palette.Cream);
         build.restTime.bold = true; build.restTime.outline = true;
-        var ad = Ui.Button(overlay.transform, "AD", "icon/video", 0, -110, 260, 84);
-        Ui.Localized(ad.transform, "Text", LabelKeys.Build.RapidBuild, 20, 0, 200, 70, 34, Palette.Cream).bold = true;
+        var ad = Ui.Button(overlay.transform, "AD", "icon/video", 0, -100, 300, 120);
+        Ui.Localized(ad.transform, "Text", LabelKeys.Build.RapidBuild, 20, 0, 240, 96, 40, Palette.Cream).bold = true;
         Animate(ad.gameObject, "Anim/Controller/BuildOverlay");
         build.AD = ad.gameObject;
         anim.build = overlay;
@@ -231,11 +233,11 @@ public static partial class SceneBuilder
             shade.AddComponent<Image>().sprite = "ui/shade";
             Block(shade);
             kindPanels[k] = shade;
-            var dimmed = Ui.Image(shade.transform, "UnLight", "ui/panel", 0, 0, 760, 420).gameObject;
+            var dimmed = Ui.Image(shade.transform, "UnLight", "ui/panel", 0, 0, 800, 460).gameObject;
             Block(dimmed);
             up.unLight[k] = dimmed;
-            Ui.Localized(dimmed.transform, "Title", KindLabel[k], 0, 175, 500, 60, 44, Palette.Ink).bold = true;
-            Ui.Button(dimmed.transform, "Close", "ui/close", 350, 180, 90, 90)
+            Ui.Localized(dimmed.transform, "Title", KindLabel[k], 0, 185, 560, 70, 52, Palette.Ink).bold = true;
+            Ui.Button(dimmed.transform, "Close", "ui/close", 370, 190, 140, 140)
                 .On(up, nameof(UpgradeBuilding.CloseUpgradePanel))
                 .On(up, nameof(UpgradeBuilding.CloseAllPanel))
                 .On(up, nameof(UpgradeBuilding.CloseAllXuanzhong))
@@ -246,18 +248,18 @@ public static partial class SceneBuilder
             for (var t = 2; t <= 4; t++)
             {
                 var b = 4 * k + t;
-                var option = Ui.Button(selectable.transform, "Level" + t, "ui/card", -240 + 240 * (t - 2), -20, OptionWidth, OptionHeight);
-                Ui.Image(option.transform, "Icon", KindSprite[k] + t + "land2", 0, 40, 190, 140);
-                Ui.Localized(option.transform, "Level", LevelLabel[t - 1], 0, -70, 200, 50, 36, Palette.Ink);
+                var option = Ui.Button(selectable.transform, "Level" + t, "ui/card", -245 + 245 * (t - 2), -30, OptionWidth, OptionHeight);
+                Ui.Image(option.transform, "Icon", KindSprite[k] + t + "land2", 0, 40, 200, 140);
+                Ui.Localized(option.transform, "Level", LevelLabel[t - 1], 0, -80, 220, 50, 40, Palette.Ink);
                 var mark = Ui.Image(option.transform, "Mark", "ui/mark", 0, 0, OptionWidth + 10, OptionHeight + 10, active: false).gameObject;
                 up.Ima_xuanzhong[3 * k + t - 2] = mark;
                 var lockButton = Ui.Button(option.transform, "Lock", "ui/lock", 0, 0, OptionWidth, OptionHeight);
-                Ui.Label(lockButton.transform, "Level", "LV." + OptionLockLevels[k, t - 2], 0, -60, 200, 60, 44, Palette.Cream).outline = true;
+                Ui.Label(lockButton.transform, "Level", "LV." + OptionLockLevels[k, t - 2], 0, 100, 220, 60, 44, Palette.Cream).outline = true;
                 up.levelLock[UpgradeBuilding.LockOf(k, t)] = lockButton.gameObject;
                 if (t < 4)
                 {
                     var reached = Ui.Button(option.transform, "Reached", "ui/dim", 0, 0, OptionWidth, OptionHeight, active: false);
-                    Ui.Localized(reached.transform, "Text", LabelKeys.Upgrade.Reached, 0, 0, 200, 60, 40, Palette.Cream).outline = true;
+                    Ui.Localized(reached.transform, "Text", LabelKeys.Upgrade.Reached, 0, 0, 220, 96, 40, Palette.Cream).outline = true;
                     up.cantChoose[2 * k + t - 2] = reached.gameObject;
                 }
                 option.On(up, nameof(UpgradeBuilding.GetBuildingIndex), b)
@@ -278,6 +280,17 @@ public static partial class SceneBuilder
             .On(modes, nameof(ModeManager.LeaveMode))
             .On(Toggle(confirm.panel), nameof(PanelSwitch.Hide));
         confirm.cancel.On(up, nameof(UpgradeBuilding.CloseAllXuanzhong)).On(Toggle(confirm.panel), nameof(PanelSwitch.Hide));
+    }
+
+    /// <summary>A coin and a price beside it, centred on a card, the price in the price panel's colours.</summary>
+    static PriceTag PriceTagRow(Transform card, float x, float y, float width)
+    {
+        var row = Ui.Node(card, "PriceRow", x, y, width - 10, 56);
+        Ui.Image(row.transform, "GoldIcon", "icon/gold", -width / 2 + 40, 0, 50, 50);
+        var label = Ui.Label(row.transform, "Price", "", 30, 0, width - 80, 50, 40, Palette.Ink, TextAnchor.MiddleLeft);
+        var tag = row.AddComponent<PriceTag>();
+        tag.label = label;
+        return tag;
     }
 
     static PanelSwitch Toggle(GameObject go) => go.GetComponent<PanelSwitch>() ?? go.AddComponent<PanelSwitch>();

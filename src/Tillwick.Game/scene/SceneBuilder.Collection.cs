@@ -42,13 +42,13 @@ public static partial class SceneBuilder
         Ui.Image(screen.transform, "Back", "ui/panel", 0, 0, 1480, 2560);
         var title = Ui.Localized(screen.transform, "Title", LabelKeys.Collection.Title, 0, 1150, 900, 120, 84, Palette.Ink);
         title.bold = true;
-        Ui.Button(screen.transform, "Close", "ui/close", 630, 1150, 130, 130).On(book, nameof(CollectionManager.CloseBook));
+        Ui.Button(screen.transform, "Close", "ui/close", 630, 1150, 140, 140).On(book, nameof(CollectionManager.CloseBook));
 
         var tabs = Ui.Node(screen.transform, "Tabs", 0, 990, 1480, 120);
         for (var k = 0; k < 6; k++)
         {
-            var tab = Ui.Button(tabs.transform, $"Tab{k}", CollectionManager.TabSprite, -625 + 250 * k, 0, 230, 110);
-            Ui.Localized(tab.transform, "Text", CollectionTabLabels[k], 0, 0, 220, 90, 38, Palette.Ink).bold = true;
+            var tab = Ui.Button(tabs.transform, $"Tab{k}", CollectionManager.TabSprite, -625 + 250 * k, 0, 236, 140);
+            Ui.Localized(tab.transform, "Text", CollectionTabLabels[k], 0, 0, 226, 110, 40, Palette.Ink).bold = true;
             tab.On(book, nameof(CollectionManager.ShowPage), k).On(book, CollectionRefresh[k]);
             book.tabButton[k] = tab.GetComponent<Image>()!;
         }
@@ -95,12 +95,12 @@ public static partial class SceneBuilder
                 : Ui.Label(e, "Wenhao", "?", 0, 12, 150, 100, 96, Palette.Cream);
             question.bold = true; question.outline = true;
             var mark = cards
-                ? Ui.Image(e, "New", "ui/pill", 68, 136, 110, 56, active: false)
-                : Ui.Image(e, "New", "ui/pill", 60, 52, 90, 44, active: false);
-            Ui.Localized(mark.transform, "Text", LabelKeys.Collection.New, 0, 0, cards ? 100 : 84, cards ? 50 : 40, cards ? 30 : 26, Palette.Gold).bold = true;
+                ? Ui.Image(e, "New", "ui/pill", 55, 130, 130, 64, active: false)
+                : Ui.Image(e, "New", "ui/pill", 45, 45, 120, 60, active: false);
+            Ui.Localized(mark.transform, "Text", LabelKeys.Collection.New, 0, 0, 120, 56, 40, Palette.Gold).bold = true;
             var level = cards
                 ? Ui.Label(e, "Level", "LV.0", 0, -132, 220, 50, 40, Palette.Ink, active: false)
-                : Ui.Label(e, "Level", "LV.0", 0, -54, 200, 40, 30, Palette.Ink, active: false);
+                : Ui.Label(e, "Level", "LV.0", 0, -50, 200, 50, 40, Palette.Ink, active: false);
             level.bold = true;
 
             BookEntries(book, t)[i - 1] = entry.gameObject;
@@ -128,7 +128,7 @@ public static partial class SceneBuilder
         var detail = Ui.Image(screen, "UnlockUI", "ui/panel", 0, -650, 1400, 1000, active: false);
         detail.gameObject.AddComponent<PanelSwitch>();
         book.unlockUI = detail.gameObject;
-        Ui.Button(detail.transform, "Close", "ui/close", 640, 440, 110, 110).On(Switch(detail.gameObject), nameof(PanelSwitch.Hide));
+        Ui.Button(detail.transform, "Close", "ui/close", 640, 440, 140, 140).On(Switch(detail.gameObject), nameof(PanelSwitch.Hide));
 
         var info = Ui.Node(detail.transform, "Information", 0, 300, 1300, 300, active: false);
         book.information = info;
@@ -142,7 +142,7 @@ public static partial class SceneBuilder
         book.upgradeProgress.bold = true;
         Ui.Localized(info.transform, "PriceCaption", LabelKeys.Collection.SalePrice, -250, -70, 300, 70, 44, Palette.Ink);
         Ui.Image(info.transform, "GoldIcon", "icon/gold", -60, -70, 80, 80);
-        book.gold = Ui.Label(info.transform, "Gold", "0", 90, -70, 260, 80, 52, Palette.Ink, TextAnchor.MiddleLeft);
+        book.gold = Ui.Label(info.transform, "Gold", "0", 115, -70, 260, 80, 52, Palette.Ink, TextAnchor.MiddleLeft);
         book.gold.bold = true;
 
         var condition = Ui.Node(detail.transform, "Condition", 0, 0, 1300, 560);

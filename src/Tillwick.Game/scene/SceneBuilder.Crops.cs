@@ -128,9 +128,9 @@ public static partial class SceneBuilder
 
     static GameObject ShopFullBubble(Transform parent, string name, float x, float y)
     {
-        var bubble = Ui.Image(parent, name, "ui/tip", x, y, 260, 70, active: false);
+        var bubble = Ui.Image(parent, name, "ui/tip", x, y, 300, 110, active: false);
         bubble.raycastTarget = false;
-        Ui.Localized(bubble.transform, "Text", LabelKeys.Tips.ShopFull, 0, 0, 240, 60, 30, Palette.Cream).raycastTarget = false;
+        Ui.Localized(bubble.transform, "Text", LabelKeys.Tips.ShopFull, 0, 0, 280, 96, 40, Palette.Cream).raycastTarget = false;
         bubble.gameObject.AddComponent<CropShowMessag>();
         return bubble.gameObject;
     }
@@ -143,8 +143,8 @@ public static partial class SceneBuilder
 
         Button Icon(string name, string picture, out Image kind)
         {
-            var icon = Ui.Button(panel.transform, name, "icon/plant", 0, 0, 110, 110, active: false);
-            kind = Ui.Image(icon.transform, "Kind", picture, 0, 8, 70, 70);
+            var icon = Ui.Button(panel.transform, name, "icon/plant", 0, 0, 150, 150, active: false);
+            kind = Ui.Image(icon.transform, "Kind", picture, 0, 11, 96, 96);
             kind.raycastTarget = false;
             return icon;
         }
@@ -180,13 +180,13 @@ public static partial class SceneBuilder
         buy.muchangCropPanel = ChoicePanel(layer.transform, "MuchangCropPanel", LabelKeys.Planting.ChooseAnimal, pens[..10], BuyCrop.PastureLocks, 4,
             buy, buy.muchangCropPanelObj, buy.muchangCropPanelLock,
             (b, k) => b.On(buy, nameof(BuyCrop.GetCropIndex), k + 1).On(buy, nameof(BuyCrop.ShowConfirmPanel)));
-        buy.jichangCropPanel = ChoicePanel(layer.transform, "JichangCropPanel", LabelKeys.Planting.ChooseAnimal, pens[10..16], BuyCrop.ChickenLocks, 3,
+        buy.jichangCropPanel = ChoicePanel(layer.transform, "JichangCropPanel", LabelKeys.Planting.ChooseAnimal, pens[10..16], BuyCrop.ChickenLocks, 2,
             buy, buy.jichangCropPanelObj, buy.jichangCropPanelLock,
             (b, k) => b.On(buy, nameof(BuyCrop.GetCropIndex), k + 11).On(buy, nameof(BuyCrop.ShowConfirmPanel)));
-        buy.machangCropPanel = ChoicePanel(layer.transform, "MachangCropPanel", LabelKeys.Planting.ChooseAnimal, pens[16..22], BuyCrop.HorseLocks, 3,
+        buy.machangCropPanel = ChoicePanel(layer.transform, "MachangCropPanel", LabelKeys.Planting.ChooseAnimal, pens[16..22], BuyCrop.HorseLocks, 2,
             buy, buy.machangCropPanelObj, buy.machangCropPanelLock,
             (b, k) => b.On(buy, nameof(BuyCrop.GetCropIndex), k + 17).On(buy, nameof(BuyCrop.ShowConfirmPanel)));
-        buy.treePanel = ChoicePanel(layer.transform, "TreePanel", LabelKeys.Planting.Tree, buy.treeSprite, BuyCrop.TreeLocks, 4,
+        buy.treePanel = ChoicePanel(layer.transform, "TreePanel", LabelKeys.Planting.Tree, buy.treeSprite, BuyCrop.TreeLocks, 2,
             buy, buy.TreePanelObj, buy.TreePanelLock,
             (b, k) => b.On(buy, nameof(BuyCrop.GetTreeIndex), k + 1).On(buy, nameof(BuyCrop.ShowTreeConfirmPanel)));
         buy.honeyPanel = ChoicePanel(layer.transform, "HoneyPanel", LabelKeys.Planting.Hive, buy.honeySprite, BuyCrop.HiveLocks, 3,
@@ -194,32 +194,34 @@ public static partial class SceneBuilder
             (b, k) => b.On(buy, nameof(BuyCrop.GetHoneyIndex), k + 34).On(buy, nameof(BuyCrop.ShowHoneyConfirmPanel)));
     }
 
-    const float EntrySize = 96, EntryStep = 104;
+    /// <summary>A choice card's side and the step between cards; the title row above them and the panel's margin.</summary>
+    public const float EntrySize = 180, EntryStep = 196, ChoiceTitle = 110, ChoiceMargin = 24;
 
     /// <summary>A panel of kind pictures in a grid; entry 0 open, the others grey under a lock that names their level.</summary>
     static GameObject ChoicePanel(Transform parent, string name, string titleKey, string[] sprites, int[] levels, int columns,
                                   BuyCrop buy, Image[] entries, GameObject[] locks, Action<Button, int> wire)
     {
         var rows = (sprites.Length + columns - 1) / columns;
-        var w = columns * EntryStep + 24;
-        var h = rows * EntryStep + 24 + 64;
+        var w = columns * EntryStep + ChoiceMargin;
+        var h = rows * EntryStep + ChoiceMargin + ChoiceTitle;
         var panel = Ui.Image(parent, name, "ui/panel", 0, 0, w, h, active: false);
-        Ui.Localized(panel.transform, "Title", titleKey, 0, h / 2 - 38, w - 90, 50, 34, Palette.Ink).bold = true;
-        Ui.Button(panel.transform, "Close", "ui/close", w / 2 - 30, h / 2 - 30, 52, 52).On(buy, nameof(BuyCrop.ClosePanels));
+        // The title keeps clear of the close button in the top-right corner.
+        Ui.Localized(panel.transform, "Title", titleKey, -50, h / 2 - 58, w - 170, 96, 40, Palette.Ink).bold = true;
+        Ui.Button(panel.transform, "Close", "ui/close", w / 2 - 60, h / 2 - 60, 140, 140).On(buy, nameof(BuyCrop.ClosePanels));
 
         for (var k = 0; k < sprites.Length; k++)
         {
             var r = k / columns;
             var c = k % columns;
             var x = (c - (columns - 1) / 2f) * EntryStep;
-            var y = -32 + ((rows - 1) / 2f - r) * EntryStep;
+            var y = -ChoiceTitle / 2 + ((rows - 1) / 2f - r) * EntryStep;
             var entry = Ui.Button(panel.transform, $"Entry{k + 1}", sprites[k], x, y, EntrySize, EntrySize);
             wire(entry, k);
             var image = entry.GetComponent<Image>()!;
             entries[k] = image;
             var lockOverlay = Ui.Image(entry.transform, "Lock", "icon/lock", 0, 0, EntrySize, EntrySize);
             lockOverlay.raycastTarget = false;
-            Ui.Label(lockOverlay.transform, "Level", k == 0 ? "" : "LV." + levels[k - 1], 0, -30, EntrySize, 34, 26, Palette.Cream).outline = true;
+            Ui.Label(lockOverlay.transform, "Level", k == 0 ? "" : "LV." + levels[k - 1], 0, -55, EntrySize, 56, 44, Palette.Cream).outline = true;
             locks[k] = lockOverlay.gameObject;
             if (k == 0)
             {

@@ -39,13 +39,13 @@ public static partial class SceneBuilder
 
         var store = Ui.Node(panel.transform, "Store", 0, 980, 1240, 140);
         Ui.Image(store.transform, "Back", "ui/pill", 0, 0, 1240, 120);
-        Ui.Localized(store.transform, "Caption", LabelKeys.Factory.Storage, 0, 100, 600, 64, 44, Palette.Cream).outline = true;
+        Ui.Localized(store.transform, "Caption", LabelKeys.Factory.Storage, 0, 100, 600, 64, 46, Palette.Cream).outline = true;
         Ui.Image(store.transform, "Icon", "icon/feed", -540, 0, 150, 150);
         farm.farmStock = Ui.Slider(store.transform, "Bar", 50, 0, 920, 56, Palette.Leaf);
         farm.farmNum = Ui.Label(store.transform, "Text", "0/30", 50, 0, 920, 70, 48, Palette.Cream);
         farm.farmNum.bold = true; farm.farmNum.outline = true;
 
-        Ui.Localized(panel.transform, "Hint", LabelKeys.Factory.Swipe, 0, -1240, 1000, 80, 44, Palette.Cream).outline = true;
+        Ui.Localized(panel.transform, "Hint", LabelKeys.Factory.Swipe, 0, -1240, 1000, 80, 46, Palette.Cream).outline = true;
         var worker = Ui.Node(panel.transform, "Worker", -560, -1200, 220, 260, active: false);
         farm.worker = worker.AddComponent<SkeletonAnimation>();
 
@@ -73,7 +73,7 @@ public static partial class SceneBuilder
         var c = FactoryCentres[f - 1];
         var root = Ui.Image(panel, $"Factory{f}", "factory/field", c.x, c.y, FactoryWidth, FactoryHeight).transform;
         Ui.Image(root, "Sign", "ui/pill", 0, 250, 150, 64);
-        Ui.Label(root, "Number", f.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 250, 150, 64, 44, Palette.Cream).bold = true;
+        Ui.Label(root, "Number", f.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 250, 150, 64, 46, Palette.Cream).bold = true;
 
         for (var i = 0; i < farmManager.Slots; i++)
         {
@@ -101,17 +101,17 @@ public static partial class SceneBuilder
         farm.unlockPanel[f - 1] = cover.gameObject;
         var offer = Ui.Node(cover.transform, "Offer", 0, 0, FactoryWidth, FactoryHeight);
         farm.unlockLevelPanel[f - 1] = offer;
-        var level = Ui.Localized(offer.transform, "Level", FactoryRequirement[f - 1], 0, 90, 660, 100, 60, Color.white);
+        var level = Ui.Localized(offer.transform, "Level", FactoryRequirement[f - 1], 0, 90, 660, 130, 52, Color.white);
         level.bold = true; level.outline = true;
         farm.level[f - 1] = level;
 
         // Factory 6 comes with the membership and has nothing to buy here.
         if (f <= 5)
         {
-            var unlock = Ui.Button(offer.transform, "Unlock", "ui/button-green", 0, -90, 340, 130, active: false);
+            var unlock = Ui.Button(offer.transform, "Unlock", "ui/button-green", 0, -95, 360, 150, active: false);
             unlock.On(farm, nameof(farmManager.GetFarmIndex), f).On(farm, nameof(farmManager.ShowConfirmPanel));
             farm.lockBtn[f - 1] = unlock.gameObject;
-            Ui.Image(unlock.transform, "Icon", f == 5 ? "icon/dia" : "icon/gold", -100, 0, 84, 84);
+            Ui.Image(unlock.transform, "Icon", f == 5 ? "icon/dia" : "icon/gold", -115, 0, 84, 84);
             var price = f == 5 ? farmManager.DiamondPrice : farmManager.GoldPrice[f - 1];
             var priceLabel = f == 1
                 ? Ui.Localized(unlock.transform, "Price", LabelKeys.Common.Free, 40, 0, 220, 80, 48, Palette.Cream)
@@ -126,9 +126,7 @@ public static partial class SceneBuilder
         slot.timer = Ui.Slider(timerNode.transform, "Bar", 0, 70, 560, 56, Palette.Sky);
         slot.remainingTimeText = Ui.Label(timerNode.transform, "Time", "10:00", 0, 70, 560, 64, 46, Palette.Cream);
         slot.remainingTimeText.bold = true; slot.remainingTimeText.outline = true;
-        var ad = Ui.Button(timerNode.transform, "AD", "ui/button-yellow", 0, -80, 340, 120);
-        Ui.Image(ad.transform, "Icon", "icon/video", -115, 0, 84, 84);
-        Ui.Localized(ad.transform, "Text", LabelKeys.Common.WatchVideo, 40, 0, 230, 70, 40, Palette.Ink);
+        var ad = VideoButton(timerNode.transform, -85, 46);
         ad.On(farm, nameof(farmManager.ChooseFactoryAd), f);
         farm.showTimer[f - 1] = slot;
     }

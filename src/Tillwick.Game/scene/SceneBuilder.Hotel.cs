@@ -68,11 +68,11 @@ public static partial class SceneBuilder
         hotel.bed[n - 1] = Ui.Image(room, "Bed", "hotel/bed", 0, -70, 460, 300).gameObject;
 
         // The gold a departed guest left; a tap pays it, frees the bed and puts the badge away.
-        var badge = Ui.Button(room, "Gold", "ui/pill", 190, 130, 260, 200, active: false);
+        var badge = Ui.Button(room, "Gold", "ui/pill", 190, 120, 300, 230, active: false);
         badge.gameObject.AddComponent<GoldAndExpNum>();
         badge.gameObject.AddComponent<PanelSwitch>();
-        Ui.Image(badge.transform, "Icon", "icon/gold", 0, 25, 120, 120);
-        Ui.Localized(badge.transform, "Text", LabelKeys.Hotel.CollectGold, 0, -70, 260, 50, 30, Palette.Cream).outline = true;
+        Ui.Image(badge.transform, "Icon", "icon/gold", 0, 45, 110, 110);
+        Ui.Localized(badge.transform, "Text", LabelKeys.Hotel.CollectGold, 0, -60, 290, 96, 40, Palette.Cream).outline = true;
         badge.On(purse, nameof(GoldAndExpManager.AddHotelGold), n)
              .On(hotel, nameof(HotelManager.TakeGold), n)
              .On(Switch(badge.gameObject), nameof(PanelSwitch.Hide));
@@ -82,22 +82,32 @@ public static partial class SceneBuilder
 
         var lockArea = Ui.Node(room, "Lock", 0, 0, RoomWidth, RoomHeight);
         hotel.lockPanel[n - 1] = lockArea;
-        var requirement = Ui.Localized(lockArea.transform, "Level", BedRequirement[n - 1], 0, 90, 660, 100, 60, Palette.Berry);
+        var requirement = Ui.Localized(lockArea.transform, "Level", BedRequirement[n - 1], 0, 100, 660, 130, 52, Palette.Berry);
         requirement.bold = true; requirement.outline = true;
         if (n <= HotelManager.DiamondBed)
         {
             hotel.unlockText[n - 1] = requirement;
-            var unlock = Ui.Button(lockArea.transform, "Unlock", "ui/button-green", 0, -90, 340, 130);
-            Ui.Image(unlock.transform, "Icon", n == HotelManager.DiamondBed ? "icon/dia" : "icon/gold", -100, 0, 84, 84);
-            Ui.Localized(unlock.transform, "Text", LabelKeys.Common.Unlock, 40, 0, 220, 80, 48, Palette.Cream).bold = true;
+            // The caption and, under it, what the bed costs, so the price is seen before the tap.
+            var unlock = Ui.Button(lockArea.transform, "Unlock", "ui/button-green", 0, -100, 420, 170);
+            var diamonds = n == HotelManager.DiamondBed;
+            Ui.Image(unlock.transform, "Icon", diamonds ? "icon/dia" : "icon/gold", -140, -32, 76, 76);
+            var caption = Ui.Localized(unlock.transform, "Text", LabelKeys.Common.Unlock, 0, 36, 380, 64, 48, Palette.Cream);
+            caption.bold = true; caption.outline = true;
+            var price = Ui.Label(unlock.transform, "Price", "", 40, -32, 260, 64, 48, Palette.Ink, TextAnchor.MiddleLeft);
+            price.bold = true;
+            var tag = unlock.gameObject.AddComponent<PriceTag>();
+            tag.label = price;
+            tag.diamonds = diamonds;
+            hotel.unlockPrice[n - 1] = tag;
             unlock.On(hotel, nameof(HotelManager.GetBedIndex), n).On(hotel, nameof(HotelManager.ShowConfirmPanel));
-            // Lies over the button and takes its taps until the requirement is met.
-            var blocked = Ui.Button(lockArea.transform, "Blocked", "ui/lock", 0, -90, 340, 130);
+            // Takes the button's taps until the requirement is met; its lock sits in the corner, clear of the caption.
+            var blocked = Ui.Button(lockArea.transform, "Blocked", null, 0, -100, 420, 170);
+            Ui.Image(blocked.transform, "Lock", "icon/lock", 175, 50, 76, 76);
             hotel.lockPanelBtn[n - 1] = blocked.gameObject;
         }
 
         // The countdown of the bed's build, and later of each guest's stay.
-        var timerNode = Ui.Node(room, "Timer", 0, 170, 660, 320, active: false);
+        var timerNode = Ui.Node(room, "Timer", 0, 120, 660, 320, active: false);
         var slot = timerNode.AddComponent<ShowTimer>();
         slot.timer = Ui.Slider(timerNode.transform, "Bar", 0, 60, 560, 56, Palette.Sky);
         slot.remainingTimeText = Ui.Label(timerNode.transform, "Time", "10:00", 0, 60, 560, 64, 46, Palette.Cream);
@@ -105,9 +115,7 @@ public static partial class SceneBuilder
         hotel.slider[n - 1] = timerNode;
         if (n <= HotelManager.GoldBeds)
         {
-            var ad = Ui.Button(timerNode.transform, "AD", "ui/button-yellow", 0, -80, 340, 120);
-            Ui.Image(ad.transform, "Icon", "icon/video", -115, 0, 84, 84);
-            Ui.Localized(ad.transform, "Text", LabelKeys.Common.WatchVideo, 40, 0, 230, 70, 40, Palette.Ink);
+            var ad = VideoButton(timerNode.transform, -85, 44);
             ad.On(hotel, nameof(HotelManager.ChooseBedAd), n);
             hotel.adBtn[n - 1] = ad.gameObject;
         }
@@ -156,8 +164,9 @@ public static partial class SceneBuilder
         var bell = Ui.Image(guest.transform, "Bell", "town/bell", 0, 190, 80, 80, active: false);
         Animate(bell.gameObject, "Anim/Controller/HotelBell");
         toHotel.bell = bell.gameObject;
-        // The tap area over the whole figure, which stands on its feet at the origin.
-        var tap = Ui.Button(guest.transform, "Btn", null, 0, 75, 160, 190, active: false);
+        // The tap area over the whole figure, which stands on its feet at the origin, and the ringing
+        // bell over its head: the bell is what a player taps.
+        var tap = Ui.Button(guest.transform, "Btn", null, 0, 115, 170, 270, active: false);
         tap.GetComponent<Image>()!.color = Color.clear;
         tap.On(toHotel, nameof(TouristToHotel.ConfirmToHotel));
         toHotel.Btn = tap.gameObject;

@@ -50,12 +50,15 @@ public static partial class SceneBuilder
         var templates = Ui.Node(canvas, "Templates", active: false);
         var animUI = Ui.Fill(canvas, "AnimUI");
         anim.animUI = animUI.transform;
+        anim.field = s.Main.transform;
+        anim.fieldUI = Ui.Fill(canvas, "FieldFx").transform;
         anim.buildAnimUI = Ui.Fill(s.Main.transform, "BuildAnimUI").transform;
 
         anim.gold = Badge(templates.transform, "GoldBadge", "icon/gold", GoldAnimType.gold);
         anim.exp = Badge(templates.transform, "ExpBadge", "icon/level", GoldAnimType.exp);
 
         var burst = Ui.Image(templates.transform, "LvUpBurst", "fx/levelup", 0, 0, 260, 260);
+        burst.raycastTarget = false; // a finger goes through what floats by
         burst.gameObject.AddComponent<LevelAnim>();
         Animate(burst.gameObject, "Anim/Controller/LevelUpBurst");
         anim.lvUp = burst.gameObject;
@@ -79,16 +82,25 @@ public static partial class SceneBuilder
     static GameObject Badge(Transform parent, string name, string sprite, GoldAnimType type)
     {
         var badge = Ui.Node(parent, name, 0, 0, 300, 120);
-        badge.AddComponent<CanvasGroup>();
+        // A finger goes through a badge to what lies under it (a swipe over the factory goes on).
+        badge.AddComponent<CanvasGroup>().blocksRaycasts = false;
         var label = Ui.Label(badge.transform, "Text", "+0", 40, 0, 220, 100, 60, type == GoldAnimType.gold ? Palette.Gold : Palette.Leaf);
         label.bold = true; label.outline = true;
         var goldAnim = badge.AddComponent<GoldAnim>();
         goldAnim.type = type;
-        goldAnim.gold1 = Ui.Image(badge.transform, "Coin1", sprite, -70, 0, 80, 80).gameObject;
-        goldAnim.gold2 = Ui.Image(badge.transform, "Coin2", sprite, -100, 30, 60, 60).gameObject;
-        goldAnim.gold3 = Ui.Image(badge.transform, "Coin3", sprite, -100, -30, 60, 60).gameObject;
+        goldAnim.gold1 = Coin(badge.transform, "Coin1", sprite, -70, 0, 80);
+        goldAnim.gold2 = Coin(badge.transform, "Coin2", sprite, -100, 30, 60);
+        goldAnim.gold3 = Coin(badge.transform, "Coin3", sprite, -100, -30, 60);
         goldAnim.anim = Animate(badge, "Anim/Controller/GoldBadge");
         return badge;
+    }
+
+    // The coins leave the badge when they fly, so they let the pointer through on their own.
+    static GameObject Coin(Transform badge, string name, string sprite, float x, float y, float size)
+    {
+        var coin = Ui.Image(badge, name, sprite, x, y, size, size);
+        coin.raycastTarget = false;
+        return coin.gameObject;
     }
 
     static Animator Animate(GameObject go, string controller)
@@ -142,19 +154,24 @@ public static partial class SceneBuilder
         }
     }
 
-    /// <summary>A button of the bottom bar's menu, with its caption under it.</summary>
+    public const float MenuButtonWidth = 196, MenuButtonHeight = 250;
+
+    /// <summary>A button of the bottom bar's menu: its tap area takes the picture and the caption under it.</summary>
     public static Button MenuButton(Transform canvas, string name, string sprite, float x, string captionKey)
     {
-        var button = Ui.Button(canvas.Find("BottomBar")!, name, sprite, x, 0, 180, 180);
-        Ui.Localized(button.transform, "Text", captionKey, 0, -100, 260, 50, 34, Palette.Cream).outline = true;
+        var button = Ui.Button(canvas.Find("BottomBar")!, name, null, x, 0, MenuButtonWidth, MenuButtonHeight);
+        Ui.Image(button.transform, "Icon", sprite, 0, 45, 150, 150);
+        Ui.Localized(button.transform, "Text", captionKey, 0, -76, MenuButtonWidth, 96, 40, Palette.Cream).outline = true;
         return button;
     }
 
     /// <summary>The pressed look of a bottom-bar button whose mode is on: a lit ring around it, shown by the mode keeper.</summary>
     static GameObject PressedLook(Button button)
     {
-        var ring = Ui.Image(button.transform, "On", "ui/menu-on", 0, 0, 210, 210, active: false);
+        // Around the picture and behind it, so the caption under it stays clear.
+        var ring = Ui.Image(button.transform, "On", "ui/menu-on", 0, 45, 196, 196, active: false);
         ring.raycastTarget = false;
+        ring.transform.SetAsFirstSibling();
         return ring.gameObject;
     }
 
@@ -170,14 +187,37 @@ public static partial class SceneBuilder
         var panel = Ui.Image(shade.transform, "Panel", "ui/panel", 0, 0, 1000, 700);
         Ui.Localized(panel.transform, "Title", titleKey, 0, 250, 900, 100, 64, Palette.Ink).bold = true;
         Ui.Localized(panel.transform, "Question", questionKey, 0, 110, 900, 120, 46, Palette.Ink);
-        Ui.Image(panel.transform, "GoldIcon", "icon/gold", -110, -40, 100, 100);
-        var price = Ui.Label(panel.transform, "Price", "0", 50, -40, 300, 100, 64, Color.black, TextAnchor.MiddleLeft);
-        price.bold = true;
-        var confirm = Ui.Button(panel.transform, "Confirm", "ui/button-green", PricePanel.ConfirmX, -220, 220, 110);
-        Ui.Localized(confirm.transform, "Text", LabelKeys.Common.Confirm, 0, 0, 200, 90, 48, Palette.Cream).bold = true;
-        var cancel = Ui.Button(panel.transform, "Cancel", "ui/button-red", PricePanel.CancelX, -220, 220, 110);
-        Ui.Localized(cancel.transform, "Text", LabelKeys.Common.Cancel, 0, 0, 200, 90, 48, Palette.Cream).bold = true;
+        var (_, price) = PriceRow(panel.transform, "GoldIcon", "icon/gold");
+        var (confirm, cancel) = ConfirmButtons(panel.transform);
         return (shade, price, confirm, cancel);
+    }
+
+    /// <summary>A price panel's coin and the price beside it, the price starting clear of the coin.</summary>
+    public static (Image icon, Text price) PriceRow(Transform panel, string iconName, string sprite)
+    {
+        var icon = Ui.Image(panel, iconName, sprite, -140, -40, 100, 100);
+        var price = Ui.Label(panel, "Price", "0", 120, -40, 360, 100, 64, Color.black, TextAnchor.MiddleLeft);
+        price.bold = true;
+        return (icon, price);
+    }
+
+    /// <summary>A price panel's confirm and cancel buttons, side by side.</summary>
+    public static (Button confirm, Button cancel) ConfirmButtons(Transform panel)
+    {
+        var confirm = Ui.Button(panel, "Confirm", "ui/button-green", PricePanel.ConfirmX, -220, 220, 130);
+        Ui.Localized(confirm.transform, "Text", LabelKeys.Common.Confirm, 0, 0, 200, 90, 48, Palette.Cream).bold = true;
+        var cancel = Ui.Button(panel, "Cancel", "ui/button-red", PricePanel.CancelX, -220, 220, 130);
+        Ui.Localized(cancel.transform, "Text", LabelKeys.Common.Cancel, 0, 0, 200, 90, 48, Palette.Cream).bold = true;
+        return (confirm, cancel);
+    }
+
+    /// <summary>A countdown's video button that finishes it at once: the video sign and "watch a video".</summary>
+    static Button VideoButton(Transform timer, float y, int size)
+    {
+        var ad = Ui.Button(timer, "AD", "ui/button-yellow", 0, y, 380, 150);
+        Ui.Image(ad.transform, "Icon", "icon/video", -130, 0, 84, 84);
+        Ui.Localized(ad.transform, "Text", LabelKeys.Common.WatchVideo, 45, 0, 270, 130, size, Palette.Ink);
+        return ad;
     }
 
     /// <summary>The start-up object comes last so every other first-frame handler has run before it.</summary>

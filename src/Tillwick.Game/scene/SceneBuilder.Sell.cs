@@ -5,7 +5,7 @@ namespace Tillwick.Game;
 
 public static partial class SceneBuilder
 {
-    public const float SellIconSize = 110;
+    public const float SellIconSize = 150;
 
     /// <summary>
     /// Sell mode: the bottom-bar sell button, a sell icon per plot over the building, each pen, the

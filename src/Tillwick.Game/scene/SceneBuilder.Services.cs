@@ -41,7 +41,7 @@ public static partial class SceneBuilder
         var watch = Ui.Button(offerPanel.transform, "Watch", "ui/button-green", 0, -220, 440, 130);
         Ui.Localized(watch.transform, "Text", LabelKeys.Common.WatchVideo, 0, 0, 400, 100, 50, Palette.Cream).bold = true;
         watch.On(pell, nameof(PellManage.ShowAD)).On(Switch(offer), nameof(PanelSwitch.Hide));
-        var decline = Ui.Button(offerPanel.transform, "Close", "ui/close", 440, 320, 110, 110).On(Switch(offer), nameof(PanelSwitch.Hide));
+        var decline = Ui.Button(offerPanel.transform, "Close", "ui/close", 440, 320, 140, 140).On(Switch(offer), nameof(PanelSwitch.Hide));
 
         // Interstitials: when a video is declined, and when the shop or the hotel is closed.
         decline.On(pell, nameof(PellManage.ChapingAD));
@@ -67,7 +67,7 @@ public static partial class SceneBuilder
         Ui.Label(video.transform, "Amount", "+" + PellManage.VideoDiamonds, 40, 0, 160, 100, 56, Palette.Cream).bold = true;
         Ui.Image(video.transform, "Dia", "icon/dia", 140, 0, 70, 70);
         video.On(buyDia, nameof(BuyDiaManager.ShowAnimBtnClick));
-        Ui.Button(poorPanel.transform, "Close", "ui/close", 440, 320, 110, 110).On(buyDia, nameof(BuyDiaManager.ClosePanel));
+        Ui.Button(poorPanel.transform, "Close", "ui/close", 440, 320, 140, 140).On(buyDia, nameof(BuyDiaManager.ClosePanel));
         buyDia.Panel = poor;
 
         // The diamonds a video earned, in front of the panel; it hides itself after a moment.
@@ -96,7 +96,7 @@ public static partial class SceneBuilder
             Ui.Image(panel.transform, $"Figure{i + 1}", BreakFigures[i], (i - 1.5f) * 250, -20, 220, 220);
         var tip = Ui.Label(panel.transform, "Tip", "", 0, -260, 1050, 180, 50, Palette.Ink);
         Ui.Localized(panel.transform, "Reward", LabelKeys.Breaks.Reward, 0, -450, 1050, 100, 42, Palette.Ink);
-        Ui.Button(panel.transform, "Close", "ui/close", 540, 590, 110, 110).On(breaks, nameof(RewardedBreak.CloseEarly));
+        Ui.Button(panel.transform, "Close", "ui/close", 540, 590, 140, 140).On(breaks, nameof(RewardedBreak.CloseEarly));
         breaks.Panel = shade;
         breaks.Countdown = count;
         breaks.Progress = progress;
@@ -113,7 +113,7 @@ public static partial class SceneBuilder
         var exchange = Shade(canvas, "GoldExchange");
         var panel = Ui.Image(exchange.transform, "Panel", "ui/panel", 0, 0, 1300, 1300);
         Ui.Localized(panel.transform, "Title", LabelKeys.GoldPacks.Title, 0, 540, 1100, 110, 68, Palette.Ink).bold = true;
-        Ui.Button(panel.transform, "Close", "ui/close", 590, 590, 110, 110).On(Switch(exchange), nameof(PanelSwitch.Hide));
+        Ui.Button(panel.transform, "Close", "ui/close", 590, 590, 140, 140).On(Switch(exchange), nameof(PanelSwitch.Hide));
         for (var i = 0; i < GoldAndExpManager.Packs.Length; i++)
         {
             var n = i + 1;
@@ -123,7 +123,7 @@ public static partial class SceneBuilder
             Ui.Image(pack.transform, "Gold", "icon/gold", 0, 90, 180, 180);
             Ui.Localized(pack.transform, "Amount", PackLabels[i], 0, -60, 340, 80, 40, Palette.Ink).bold = true;
             Ui.Image(pack.transform, "Dia", "icon/dia", -60, -160, 80, 80);
-            Ui.Label(pack.transform, "Price", GoldAndExpManager.Packs[i].dia.ToString(), 40, -160, 160, 80, 48, Palette.Ink, TextAnchor.MiddleLeft).bold = true;
+            Ui.Label(pack.transform, "Price", GoldAndExpManager.Packs[i].dia.ToString(), 70, -160, 160, 80, 48, Palette.Ink, TextAnchor.MiddleLeft).bold = true;
             pack.On(purse, nameof(GoldAndExpManager.GetGoldIndex), n).On(purse, nameof(GoldAndExpManager.ShowConfirmPanel));
             purse.shopGoldIndex[i] = pack.gameObject;
         }
@@ -132,14 +132,10 @@ public static partial class SceneBuilder
         var box = Ui.Image(confirmShade.transform, "Panel", "ui/panel", 0, 0, 1000, 700);
         Ui.Localized(box.transform, "Title", LabelKeys.GoldPacks.Title, 0, 250, 900, 100, 64, Palette.Ink).bold = true;
         Ui.Localized(box.transform, "Question", LabelKeys.GoldPacks.Question, 0, 110, 900, 120, 46, Palette.Ink);
-        Ui.Image(box.transform, "DiaIcon", "icon/dia", -110, -40, 100, 100);
-        purse.diaText = Ui.Label(box.transform, "Price", "0", 50, -40, 300, 100, 64, Color.black, TextAnchor.MiddleLeft);
+        purse.diaText = PriceRow(box.transform, "DiaIcon", "icon/dia").price;
         purse.diaText.bold = true;
-        var confirm = Ui.Button(box.transform, "Confirm", "ui/button-green", PricePanel.ConfirmX, -220, 220, 110);
-        Ui.Localized(confirm.transform, "Text", LabelKeys.Common.Confirm, 0, 0, 200, 90, 48, Palette.Cream).bold = true;
+        var (confirm, cancel) = ConfirmButtons(box.transform);
         confirm.On(purse, nameof(GoldAndExpManager.BuyGold));
-        var cancel = Ui.Button(box.transform, "Cancel", "ui/button-red", PricePanel.CancelX, -220, 220, 110);
-        Ui.Localized(cancel.transform, "Text", LabelKeys.Common.Cancel, 0, 0, 200, 90, 48, Palette.Cream).bold = true;
         cancel.On(Switch(confirmShade), nameof(PanelSwitch.Hide));
         purse.qurenPanel = confirmShade;
         purse.confirm = confirm.gameObject;

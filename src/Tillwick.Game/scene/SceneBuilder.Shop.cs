@@ -93,7 +93,7 @@ public static partial class SceneBuilder
         shop.level[g - 1] = level;
 
         var offer = Ui.Node(cover.transform, "Unlock", 0, -50, 600, 160);
-        var unlock = Ui.Button(offer.transform, "Button", "ui/button-green", 0, 0, 380, 130, active: false);
+        var unlock = Ui.Button(offer.transform, "Button", "ui/button-green", 0, 0, 380, 150, active: false);
         unlock.On(shop, nameof(ShopManager.GetShopPanelIndex), g).On(shop, nameof(ShopManager.ShowComfirmPanel));
         shop.lockBtn[g - 1] = unlock.gameObject;
         Ui.Image(unlock.transform, "Icon", g == 5 ? "icon/dia" : "icon/gold", -120, 0, 84, 84);
@@ -110,9 +110,7 @@ public static partial class SceneBuilder
         slot2.timer = Ui.Slider(timerNode.transform, "Bar", 0, 50, 600, 56, Palette.Sky);
         slot2.remainingTimeText = Ui.Label(timerNode.transform, "Time", "10:00", 0, 50, 600, 64, 46, Palette.Cream);
         slot2.remainingTimeText.bold = true; slot2.remainingTimeText.outline = true;
-        var ad = Ui.Button(timerNode.transform, "AD", "ui/button-yellow", 0, -55, 340, 110);
-        Ui.Image(ad.transform, "Icon", "icon/video", -115, 0, 80, 80);
-        Ui.Localized(ad.transform, "Text", LabelKeys.Common.WatchVideo, 40, 0, 230, 70, 40, Palette.Ink);
+        var ad = VideoButton(timerNode.transform, -60, 44);
         ad.On(shop, nameof(ShopManager.ChooseShopAd), g);
         shop.showTimer[g - 1] = slot2;
         shop.slider[g - 1] = slot2;

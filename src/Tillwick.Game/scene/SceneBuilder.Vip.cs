@@ -21,9 +21,11 @@ public static partial class SceneBuilder
 
         // Below the level box at the top bar's left, beside the hotel it is shown with in the tutorial.
         var bar = canvas.Find("TopBar") ?? throw new InvalidOperationException("the scene has no TopBar");
-        var button = Ui.Button(bar, "VipButton", "icon/vip", 110, -200, 130, 130);
-        TopCorner(Ui.Rect(button.gameObject), new Vector2(0, 1), new Vector2(110, -200));
-        var caption = Ui.Localized(button.transform, "Text", LabelKeys.TopBar.Vip, 0, -60, 160, 50, 36, Palette.Gold);
+        // The tap area takes the crown and its caption under it.
+        var button = Ui.Button(bar, "VipButton", null, 110, -215, 170, 200);
+        TopCorner(Ui.Rect(button.gameObject), new Vector2(0, 1), new Vector2(110, -215));
+        Ui.Image(button.transform, "Icon", "icon/vip", 0, 25, 140, 140);
+        var caption = Ui.Localized(button.transform, "Text", LabelKeys.TopBar.Vip, 0, -70, 170, 56, 40, Palette.Gold);
         caption.bold = true; caption.outline = true;
         button.On(vip, nameof(VipManager.SaveVipSwitchIndex), 0).On(vip, nameof(VipManager.ShowVipPanel));
         vip.VipBtn = button.gameObject;
@@ -44,7 +46,7 @@ public static partial class SceneBuilder
         Ui.Label(buy.transform, "Price", VipManager.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), -80, 0, 120, 100, 56, Palette.Cream).bold = true;
         Ui.Localized(buy.transform, "Text", LabelKeys.Vip.Join, 110, 0, 240, 100, 56, Palette.Cream).bold = true;
         buy.On(vip, nameof(VipManager.BuyVip));
-        Ui.Button(panel.transform, "Close", "ui/close", 540, 740, 120, 120).On(vip, nameof(VipManager.CloseVip));
+        Ui.Button(panel.transform, "Close", "ui/close", 540, 740, 140, 140).On(vip, nameof(VipManager.CloseVip));
 
         BuildPresent(s);
     }
@@ -64,7 +66,7 @@ public static partial class SceneBuilder
         white.On(pell, nameof(PellManage.ChooseAdType), "5,0");
         var yellow = Ui.Button(panel.transform, "YellowEgg", "present/egg-yellow", 0, 40, 380, 460, active: false);
         yellow.On(pell, nameof(PellManage.ChooseAdType), "5,1");
-        Ui.Button(panel.transform, "Close", "ui/close", 440, 440, 110, 110).On(present, nameof(PresentManager.CanclePresent));
+        Ui.Button(panel.transform, "Close", "ui/close", 440, 440, 140, 140).On(present, nameof(PresentManager.CanclePresent));
 
         present.presentPanel = shade;
         present.whiteEgg = white.gameObject;

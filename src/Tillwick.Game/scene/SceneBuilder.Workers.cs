@@ -128,8 +128,10 @@ public static partial class SceneBuilder
         Ui.Label(t, "Number", number, -130, 105, 70, 60, 40, Palette.Ink).bold = true;
         workers.backxiaoren[w - 1] = Ui.Node(t, "Home", IconOnCard.x, IconOnCard.y, 10, 10);
 
-        Ui.Button(t, "LevelUp", "icon/upgrade-arrow", 120, 95, 80, 80)
+        // A finger-sized tap area around the small arrow in the card's corner.
+        var levelUp = Ui.Button(t, "LevelUp", null, 100, 75, 140, 140)
             .On(workers, nameof(WorkerManager.GetWorkerIndex), w).On(workers, nameof(WorkerManager.LevelUp));
+        Ui.Image(levelUp.transform, "Icon", "icon/upgrade-arrow", 20, 20, 84, 84);
 
         var stars = Ui.Node(t, "Stars", 0, -105, 280, 60);
         for (var k = 1; k <= 4; k++)
@@ -140,25 +142,27 @@ public static partial class SceneBuilder
         }
         workers.starGroup[w - 1] = stars;
 
-        var lockCover = Ui.Button(t, "Lock", "ui/lock", 0, 0, WorkerCardWidth, WorkerCardHeight);
+        // A dim cover with a small padlock at the top, leaving the middle for what hiring costs.
+        var lockCover = Ui.Button(t, "Lock", "ui/dim", 0, 0, WorkerCardWidth, WorkerCardHeight);
         var l = lockCover.transform;
+        Ui.Image(l, "Padlock", "icon/lock", 0, 92, 80, 80);
         switch (w)
         {
             case WorkerManager.VipWorker:
                 // Comes with the membership: nothing to hire here.
-                Ui.Localized(l, "Text", LabelKeys.Hotel.VipOnly, 0, -95, 320, 60, 40, Palette.Cream).outline = true;
+                Ui.Localized(l, "Text", LabelKeys.Hotel.VipOnly, 0, 20, 320, 96, 40, Palette.Cream).outline = true;
                 break;
             case WorkerManager.DiamondWorker:
                 lockCover.On(workers, nameof(WorkerManager.GetWorkerIndex), w).On(workers, nameof(WorkerManager.UnlockWorker));
-                Ui.Image(l, "Icon", "icon/dia", -50, -95, 60, 60);
-                var price = Ui.Label(l, "Price", WorkerManager.DiamondPrice.ToString(CultureInfo.InvariantCulture), 30, -95, 140, 60, 44, Color.white);
-                price.bold = true; price.outline = true;
-                workers.diaNum = price;
+                Ui.Localized(l, "Text", LabelKeys.Workers.Hire, 0, 28, 320, 60, 44, Palette.Cream).outline = true;
+                workers.diaNum = HirePriceRow(l, workers, w, "icon/dia").label;
+                workers.diaNum.text = WorkerManager.DiamondPrice.ToString(CultureInfo.InvariantCulture);
                 break;
             default:
+                // What hiring costs shows on the card, before the worker is chosen.
                 lockCover.On(workers, nameof(WorkerManager.GetWorkerIndex), w).On(workers, nameof(WorkerManager.UnlockWorker));
-                Ui.Image(l, "Icon", "icon/gold", -60, -95, 60, 60);
-                Ui.Localized(l, "Text", LabelKeys.Workers.Hire, 30, -95, 160, 60, 40, Palette.Cream).outline = true;
+                Ui.Localized(l, "Text", LabelKeys.Workers.Hire, 0, 28, 320, 60, 44, Palette.Cream).outline = true;
+                workers.hirePrice[w - 1] = HirePriceRow(l, workers, w, "icon/gold");
                 break;
         }
         workers.unlockPanel[w - 1] = lockCover.gameObject;
@@ -169,6 +173,19 @@ public static partial class SceneBuilder
 
         // Takes the taps on the other workers while one walks.
         workers.moving[w - 1] = Ui.Button(t, "Moving", null, 0, 0, WorkerCardWidth, WorkerCardHeight, active: false).gameObject;
+    }
+
+    /// <summary>A coin and the hire price on a card's lock cover, on a light pill so the price panel's colours read.</summary>
+    static PriceTag HirePriceRow(Transform cover, WorkerManager workers, int w, string coin)
+    {
+        var row = Ui.Image(cover, "PriceRow", "ui/card", 0, -38, 260, 76);
+        Ui.Image(row.transform, "Icon", coin, -90, 0, 60, 60);
+        var label = Ui.Label(row.transform, "Price", "", 30, 0, 170, 60, 44, Palette.Ink, TextAnchor.MiddleLeft);
+        label.bold = true;
+        var tag = row.gameObject.AddComponent<PriceTag>();
+        tag.label = label;
+        tag.diamonds = coin == "icon/dia";
+        return tag;
     }
 
     /// <summary>
@@ -187,7 +204,7 @@ public static partial class SceneBuilder
             var factory = p == WorkerManager.FactoryPlace;
             var w = factory || p == 11 ? 300 : 360;
             var tile = Ui.Image(map.transform, $"Place{p}", factory ? "ui/button-blue" : "plot/grass", c.x, c.y, w, 130);
-            if (factory) Ui.Localized(tile.transform, "Text", LabelKeys.Workers.FactoryPlace, 0, 35, w, 50, 36, Palette.Cream).outline = true;
+            if (factory) Ui.Localized(tile.transform, "Text", LabelKeys.Workers.FactoryPlace, 0, 35, w, 56, 40, Palette.Cream).outline = true;
             else
             {
                 var label = Ui.Label(tile.transform, "Number", p.ToString(CultureInfo.InvariantCulture), -w / 2 + 40, 30, 60, 60, 40, Palette.Cream);
@@ -251,7 +268,7 @@ public static partial class SceneBuilder
             workers.starNext[k] = Ui.Image(i, $"Next{k + 1}", "town/star", x, -35, 60, 60, active: false).gameObject;
         }
         workers.jinengNow = Ui.Label(i, "NowSkill", "", -180, 80, 960, 80, 40, Palette.Ink);
-        workers.jinengNext = Ui.Label(i, "NextSkill", "", -180, -120, 960, 80, 40, Palette.Ink);
+        workers.jinengNext = Ui.Label(i, "NextSkill", "", -180, -125, 960, 100, 40, Palette.Ink);
 
         var price = Ui.Button(i, "Price", "ui/button-yellow", 500, 90, 320, 140).On(workers, nameof(WorkerManager.ShowConfirmPanel));
         workers.BtnImage = Ui.Image(price.transform, "Icon", workers.gold, -100, 0, 80, 80);
@@ -260,7 +277,7 @@ public static partial class SceneBuilder
         num.bold = true;
         workers.goldNum = num;
 
-        var back = Ui.Button(i, "Post", "ui/button-green", 500, -110, 320, 120).On(workers, nameof(WorkerManager.ChooseWorker));
+        var back = Ui.Button(i, "Post", "ui/button-green", 500, -120, 320, 150).On(workers, nameof(WorkerManager.ChooseWorker));
         Ui.Localized(back.transform, "Text", LabelKeys.Workers.Post, 0, 0, 300, 90, 46, Palette.Cream).bold = true;
         workers.paiqianBtn = back.gameObject;
     }

@@ -21,7 +21,13 @@ public static partial class SceneBuilder
 
     public const float PlotWidth = 440, PlotHeight = 320;
 
-    static readonly string[] FrontPanels = { "GuidePanel", "BuyDiaPanel", "DiaEarned", "ADUI", "AdBreak", "LvUpPlayer", "AnimUI", "TipsPanel", "FaultPanel" };
+    /// <summary>
+    /// The field, the arrows and floating rewards over it, the bars, then the tutorial's shade: every
+    /// panel opens above these, so a panel covers the field's feedback and what the tutorial lifts opens usable.
+    /// </summary>
+    static readonly string[] FieldLayers = { "Main", "UpgradeIcons", "TopBar", "BottomBar", "FieldFx", "GuidePanel" };
+
+    static readonly string[] FrontPanels = { "BuyDiaPanel", "DiaEarned", "ADUI", "AdBreak", "LvUpPlayer", "AnimUI", "TipsPanel", "FaultPanel", "QuitPanel" };
 
     public static GameScene Build()
     {
@@ -38,8 +44,11 @@ public static partial class SceneBuilder
         var top = BuildTopBar(canvas.transform);
         Ui.Image(canvas.transform, "BottomBar", "ui/bottombar", 0, -1236, CanvasWidth, 260);
 
-        var fault = Ui.Image(canvas.transform, "FaultPanel", "ui/panel", 0, 0, 1300, 900, active: false);
-        var faultText = Ui.Label(fault.transform, "Text", "", 0, 0, 1150, 760, 44, Palette.Ink);
+        // The game that cannot start shows this alone, over the whole screen.
+        var fault = Ui.Fill(canvas.transform, "FaultPanel", active: false);
+        fault.AddComponent<Image>().color = Palette.Ink;
+        var faultCard = Ui.Image(fault.transform, "Panel", "ui/panel", 0, 0, 1300, 900);
+        var faultText = Ui.Label(faultCard.transform, "Text", "", 0, 0, 1150, 760, 44, Palette.Ink);
 
         var scene = new GameScene
         {
@@ -51,7 +60,7 @@ public static partial class SceneBuilder
             Dia = top.dia,
             Level = top.level,
             LevelSlider = top.slider,
-            FaultPanel = fault.gameObject,
+            FaultPanel = fault,
             FaultText = faultText,
         };
         BuildManagers(scene);
@@ -73,9 +82,15 @@ public static partial class SceneBuilder
         BuildGuide(scene);
         BuildLayoutFix(scene);
         BuildStartUp(scene);
+        BuildQuit(scene);
+        WireClicks(scene);
+        ScalePanelsIn(scene);
         // Panels that can open over any other panel draw in front of them all.
         foreach (var front in FrontPanels)
             canvas.transform.Find(front)?.SetAsLastSibling();
+        var place = managers.transform.GetSiblingIndex() + 1;
+        foreach (var layer in FieldLayers)
+            canvas.transform.Find(layer)?.SetSiblingIndex(place++);
         canvas.SetActive(true);
         return scene;
     }
@@ -140,11 +155,12 @@ public static partial class SceneBuilder
         var bar = Ui.Node(canvas, "TopBar", 0, 1290, CanvasWidth, 150);
         Ui.Image(bar.transform, "Back", "ui/topbar", 0, 0, CanvasWidth, 150);
         // The badges fly to these places: experience near (−653, 1265), gold near (−175, 1244).
-        var levelBox = Ui.Node(bar.transform, "LevelBox", -560, -10, 400, 100);
-        Ui.Image(levelBox.transform, "Back", "ui/pill", 0, 0, 400, 90);
-        var slider = Ui.Slider(levelBox.transform, "LevelSlider", 40, 0, 290, 44, Palette.Leaf);
-        Ui.Image(levelBox.transform, "Star", "icon/level", -170, 0, 110, 110);
-        var level = Ui.Label(levelBox.transform, "Level", "LV.0", -170, -4, 110, 60, 36, Palette.Cream);
+        // The star, the level beside it and the experience bar, all inside the window's left edge.
+        var levelBox = Ui.Node(bar.transform, "LevelBox", -545, -10, 420, 100);
+        Ui.Image(levelBox.transform, "Back", "ui/pill", 10, 0, 400, 90);
+        var slider = Ui.Slider(levelBox.transform, "LevelSlider", 125, 0, 150, 44, Palette.Leaf);
+        Ui.Image(levelBox.transform, "Star", "icon/level", -155, 0, 110, 110);
+        var level = Ui.Label(levelBox.transform, "Level", "LV.0", -25, 0, 150, 60, 40, Palette.Cream);
         level.bold = true; level.outline = true;
 
         var goldBox = Ui.Node(bar.transform, "GoldBox", -70, -10, 360, 100);

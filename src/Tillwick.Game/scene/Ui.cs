@@ -72,6 +72,19 @@ public static class Ui
         return slider;
     }
 
+    /// <summary>Move a rectangle the least needed to lie wholly on the canvas (with a margin), as far as it fits.</summary>
+    public static void KeepOnCanvas(RectTransform r, float margin = 12)
+    {
+        var (min, max) = r.CanvasRect();
+        float Shift(float lo, float hi, float half) =>
+            hi - lo > 2 * (half - margin) ? 0 : lo < -half + margin ? -half + margin - lo : hi > half - margin ? half - margin - hi : 0;
+        var dx = Shift(min.x, max.x, SceneBuilder.CanvasWidth / 2);
+        var dy = Shift(min.y, max.y, SceneBuilder.CanvasHeight / 2);
+        if (dx == 0 && dy == 0) return;
+        var s = r.parent?.lossyScale ?? Vector3.one;
+        r.anchoredPosition = new Vector2(r.anchoredPosition.x + dx / (s.x == 0 ? 1 : s.x), r.anchoredPosition.y + dy / (s.y == 0 ? 1 : s.y));
+    }
+
     /// <summary>Bind a handler (by name, with at most one argument) to a control; bindings run in the order given.</summary>
     public static Button On(this Button button, Component target, string method, object? argument = null)
     {

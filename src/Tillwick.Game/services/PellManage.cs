@@ -97,13 +97,17 @@ public sealed class PellManage : MonoBehaviour
     /// <summary>The video completed: pay what is pending. The code is not read.</summary>
     public void ADOver(int code)
     {
+        // A finished break sounds once; a construction, a present and diamonds answer with their own sound.
         if (Pending(0, land) is { } plot) { LandADOverDel?.Invoke(plot + 1); return; }
-        if (Pending(1, hotel) is { } bed) { PayHotelBed(bed + 1); return; }
-        if (Pending(2, shop) is { } section) { PayShop(section); return; }
-        if (Pending(3, farm) is { } factory) { PayFactory(factory + 1); return; }
+        if (Pending(1, hotel) is { } bed) { BreakDone(); PayHotelBed(bed + 1); return; }
+        if (Pending(2, shop) is { } section) { BreakDone(); PayShop(section); return; }
+        if (Pending(3, farm) is { } factory) { BreakDone(); PayFactory(factory + 1); return; }
         if (Flag(adType, 4))
+        {
+            BreakDone();
             for (var a = 0; a < collection.Length; a++)
                 if (collection[a]) RevealCollectionEntry(a);
+        }
         if (Pending(5, present) is { } gift) PayPresent(gift);
         if (BuyDiaAnim)
         {
@@ -113,6 +117,8 @@ public sealed class PellManage : MonoBehaviour
             BuyDiaAnim = false;
         }
     }
+
+    static void BreakDone() => MusicManager.Effect(SoundClips.BreakDone);
 
     public void ChapingAD() => ADManager.Interstitial();
 
@@ -160,6 +166,7 @@ public sealed class PellManage : MonoBehaviour
         else purse.AddExp(amount);
         presentPanel?.SetActive(false);
         if (PresentManager.instance is { } present) present.timer = 0;
+        MusicManager.Effect(SoundClips.Present);
         if (egg == null) return;
         if (index == 1) AnimManager.instance?.ShowGold(egg, amount);
         else AnimManager.instance?.ShowExp(egg, amount);
@@ -226,13 +233,19 @@ public sealed class PellManage : MonoBehaviour
             Log.Write("ads", $"the setting \"site.url\" is not set: {page} not opened");
             return;
         }
-        if (!Uri.TryCreate(site.EndsWith('/') ? site : site + "/", UriKind.Absolute, out var root)
-            || root.Scheme != Uri.UriSchemeHttps || root.Host.Length == 0)
+        if (!Uri.TryCreate(site, UriKind.Absolute, out var root) || root.Scheme != Uri.UriSchemeHttps || root.Host.Length == 0)
         {
             Log.Write("ads", $"the setting \"site.url\" (\"{site}\") is not an https address: {page} not opened");
             return;
         }
-        Device.OpenURL(new Uri(root, page).AbsoluteUri);
+        Device.OpenURL(SitePage(root, page));
+    }
+
+    /// <summary>The page under the site address's own path (a query stays; the address's fragment does not).</summary>
+    internal static string SitePage(Uri site, string page)
+    {
+        var path = site.AbsolutePath.EndsWith('/') ? site.AbsolutePath : site.AbsolutePath + "/";
+        return new UriBuilder(site) { Path = path + page, Fragment = "" }.Uri.AbsoluteUri;
     }
 
     static void ResetStatics() => LandADOverDel = null;

@@ -17,7 +17,7 @@ public static class DateTimeScript
     /// of the next year) so that a hand-edited or damaged save never stops the game; null when
     /// even that gives no date (year outside 1..9999).
     /// </summary>
-    public static DateTime? ToDate(int[] a)
+    public static DateTime? ToDate(ReadOnlySpan<int> a)
     {
         if (a.Length != 6) throw new ArgumentException($"a six-field date has 6 fields, not {a.Length}", nameof(a));
         int year = a[0], month = a[1], day = a[2], hour = a[3], minute = a[4], second = a[5];

@@ -17,6 +17,10 @@ public static class SaveData
 
     const string SubStart = "subStr";
 
+    // Before the families below: static fields are set in the order they are written.
+    /// <summary>Levels of pen, fish, hive and animal kinds: the harvest table has a row for each.</summary>
+    static readonly (int min, int max) KindLevels = (0, 99);
+
     // ---- scalar keys -------------------------------------------------------------------------
 
     public static void SavePlayerGold(int value) => Write("playerGold", value);
@@ -26,7 +30,7 @@ public static class SaveData
     public static int GetPlayerDia() => Read("playerDia");
 
     public static void SavePlayerLevel(int value) => Write("playerLevel", value);
-    public static int GetPlayerLevel() => Read("playerLevel");
+    public static int GetPlayerLevel() => InRange("playerLevel", Read("playerLevel"), 0, GoldAndExpManager.MaxLevel);
 
     public static void SavePlayerExp(int value) => Write("playerExp", value);
     public static int GetPlayerExp() => Read("playerExp");
@@ -54,11 +58,11 @@ public static class SaveData
     public static int GetSubTime() => Read("SubTime");
 
     public static void SaveHotelLevel(int value) => Write("hotelLevel", value);
-    public static int GetHotelLevel() => Read("hotelLevel");
+    public static int GetHotelLevel() => InRange("hotelLevel", Read("hotelLevel"), 0, 6);
 
     /// <summary>Open regular shop sections; section 1 is open on a new game.</summary>
     public static void SaveShopLevel(int value) => Write("ShopLevel", value);
-    public static int GetShopLevel() => Read("ShopLevel", 1);
+    public static int GetShopLevel() => InRange("ShopLevel", Read("ShopLevel", 1), 1, 4);
 
     public static void SaveShopDiaLevel(int value) => Write("ShopDiaLevel", value);
     public static int GetShopDiaLevel() => Read("ShopDiaLevel");
@@ -78,7 +82,7 @@ public static class SaveData
 
     static readonly Family LandSituation = new("landSituation", "", 11);
     static readonly Family LandRemainingTime = new("landRemainingTime", "", 11);
-    static readonly Family LandLevel = new("landLevel", "", 11);
+    static readonly Family LandLevel = new("landLevel", "", 11, range: (0, 4));
     static readonly Family LandCropFirst = new("landCropFirst", "", 11);
     static readonly Family LandCropSecont = new("landCropSecont", "", 11);
     static readonly Family LandTree = new("landTree", "", 11);
@@ -115,8 +119,8 @@ public static class SaveData
 
     static readonly Family[] CropLevels =
     {
-        new("muchangCrop", "Level", 10), new("jichangCrop", "Level", 6),
-        new("machangCrop", "Level", 6), new("yuchangCrop", "Level", 11),
+        new("muchangCrop", "Level", 10, range: KindLevels), new("jichangCrop", "Level", 6, range: KindLevels),
+        new("machangCrop", "Level", 6, range: KindLevels), new("yuchangCrop", "Level", 11, range: KindLevels),
     };
     static readonly Family[] CropTimes =
     {
@@ -143,14 +147,18 @@ public static class SaveData
     // ---- bee hives (composed) -----------------------------------------------------------------
 
     public static void SaveHoneyLevel(int value, int honey) => Write(Compose("Honey", honey, "Level"), value);
-    public static int GetHoneyLevel(int honey) => Read(Compose("Honey", honey, "Level"));
+    public static int GetHoneyLevel(int honey)
+    {
+        var key = Compose("Honey", honey, "Level");
+        return InRange(key, Read(key), KindLevels.min, KindLevels.max);
+    }
 
     public static void SaveHoneyTimes(int value, int honey) => Write(Compose("Honey", honey, "Times"), value);
     public static int GetHoneyTimes(int honey) => Read(Compose("Honey", honey, "Times"));
 
     // ---- wandering animals and tourist kinds (1 to 15; writers do not commit) ----------------
 
-    static readonly Family AnimalLevel = new("animal", "Level", 15, commits: false);
+    static readonly Family AnimalLevel = new("animal", "Level", 15, commits: false, range: KindLevels);
     static readonly Family AnimalTimes = new("animal", "Times", 15, commits: false);
     static readonly Family TouristSituation = new("tourist", "Situation", 15, commits: false);
     static readonly Family TouristLevel = new("tourist", "Level", 15, commits: false, firstDefault: 1);
@@ -238,7 +246,7 @@ public static class SaveData
 
     // ---- workers (1 to 12) -----------------------------------------------------------------------
 
-    static readonly Family WorkerLevel = new("worker", "Level", 12);
+    static readonly Family WorkerLevel = new("worker", "Level", 12, range: (0, 4));
     static readonly Family WorkerPlace = new("worker", "Place", 12);
 
     /// <summary>0 not hired, 1..4 level.</summary>
@@ -313,17 +321,58 @@ public static class SaveData
     /// <summary>The saved membership start; a start that was never written reads as now.</summary>
     public static DateTime GetSubStartTime()
     {
-        var defaults = PlayerPrefs.HasKey(SubStart + datetime[0]) ? new int[6] : DateTimeScript.GetDateTime_Now();
-        var fields = new int[6];
-        for (var i = 0; i < 6; i++) fields[i] = PlayerPrefs.GetInt(SubStart + datetime[i], defaults[i]);
+        Span<int> fields = stackalloc int[6];
+        var written = PlayerPrefs.HasKey(SubStart + datetime[0]);
+        if (!written)
+        {
+            var now = Device.Now;
+            fields[0] = now.Year; fields[1] = now.Month; fields[2] = now.Day;
+            fields[3] = now.Hour; fields[4] = now.Minute; fields[5] = now.Second;
+        }
+        for (var i = 0; i < 6; i++) fields[i] = PlayerPrefs.GetInt(SubStart + datetime[i], written ? 0 : fields[i]);
         var date = DateTimeScript.ToDate(fields);
         if (date != null) return date.Value;
-        // Only a damaged store gets here; reading it as now keeps the game going and says so.
-        Log.Write("store", $"membership start {string.Join("-", fields)} is no date; reading it as now");
+        // Only a damaged store gets here; reading it as now keeps the game going and says so, once.
+        ReportBadValue(SubStart, $"start {fields[0]}-{fields[1]}-{fields[2]}-{fields[3]}-{fields[4]}-{fields[5]} is no date; reading it as now");
         return Device.Now;
     }
 
+    /// <summary>Whether a membership start is saved and is a date (one that is not is said once).</summary>
+    public static bool HasSubStartTime()
+    {
+        if (!PlayerPrefs.HasKey(SubStart + datetime[0])) return false;
+        Span<int> fields = stackalloc int[6];
+        for (var i = 0; i < 6; i++) fields[i] = PlayerPrefs.GetInt(SubStart + datetime[i]);
+        if (DateTimeScript.ToDate(fields) != null) return true;
+        ReportBadValue(SubStart, $"start {fields[0]}-{fields[1]}-{fields[2]}-{fields[3]}-{fields[4]}-{fields[5]} is no date");
+        return false;
+    }
+
     // ---- store access --------------------------------------------------------------------------
+
+    // Saved values already reported this run: a bad value is said once, not on every read.
+    static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+
+    /// <summary>The host calls this between runs.</summary>
+    internal static void ResetStatics() => Reported.Clear();
+
+    /// <summary>Say once per run that a saved value is not one the game writes, and what is made of it.</summary>
+    internal static void ReportBadValue(string key, string what)
+    {
+        if (Reported.Add(key)) Log.Write("save", $"saved {key} {what}");
+    }
+
+    /// <summary>
+    /// A value the writers keep within a range, read back within it: a hand-edited or damaged save
+    /// must not send a table to a row it does not have. Said once per run.
+    /// </summary>
+    static int InRange(string key, int value, int min, int max)
+    {
+        if (value >= min && value <= max) return value;
+        var read = Math.Clamp(value, min, max);
+        ReportBadValue(key, $"= {value} is outside {min} to {max}; read as {read}");
+        return read;
+    }
 
     static void Write(string key, int value)
     {
@@ -348,13 +397,15 @@ public static class SaveData
         readonly string[] _keys;
         readonly bool _commits;
         readonly int _firstDefault;
+        readonly (int min, int max)? _range;
 
-        public Family(string prefix, string suffix, int count, bool commits = true, int firstDefault = 0)
+        public Family(string prefix, string suffix, int count, bool commits = true, int firstDefault = 0, (int min, int max)? range = null)
         {
             _keys = new string[count];
             for (var i = 0; i < count; i++) _keys[i] = Compose(prefix, i + 1, suffix);
             _commits = commits;
             _firstDefault = firstDefault;
+            _range = range;
         }
 
         public void Save(int value, int index)
@@ -363,7 +414,12 @@ public static class SaveData
             if (_commits) Commit();
         }
 
-        public int Get(int index) =>
-            index >= 1 && index <= _keys.Length ? PlayerPrefs.GetInt(_keys[index - 1], index == 1 ? _firstDefault : 0) : 0;
+        public int Get(int index)
+        {
+            if (index < 1 || index > _keys.Length) return 0;
+            var key = _keys[index - 1];
+            var value = PlayerPrefs.GetInt(key, index == 1 ? _firstDefault : 0);
+            return _range is { } r ? InRange(key, value, r.min, r.max) : value;
+        }
     }
 }

@@ -30,6 +30,8 @@ public sealed class HotelManager : MonoBehaviour
     /// <summary>Covers over the unlock buttons of beds 1 to 5 while their requirement is not met.</summary>
     public GameObject[] lockPanelBtn = new GameObject[5];
     public Text[] unlockText = new Text[5];
+    /// <summary>The price on each unlock button of beds 1 to 5.</summary>
+    public PriceTag?[] unlockPrice = new PriceTag?[5];
     /// <summary>The countdown object of each bed (it carries the bed's <see cref="ShowTimer"/>).</summary>
     public GameObject[] slider = new GameObject[Beds];
     /// <summary>The rapid-build video button of beds 1 to 4, inside their countdowns.</summary>
@@ -87,6 +89,8 @@ public sealed class HotelManager : MonoBehaviour
     /// <summary>Opening the hotel: which unlock buttons the player may use.</summary>
     public void CheckCondition()
     {
+        for (var b = 1; b <= DiamondBed; b++)
+            unlockPrice[b - 1]?.Show(b == DiamondBed ? DiamondPrice : GetLevelDemand.instance!.GetValue("HotelDemandGold", b));
         foreach (var cover in lockPanelBtn) cover.SetActive(true);
         lockPanelBtn[DiamondBed - 1].SetActive(false);
 

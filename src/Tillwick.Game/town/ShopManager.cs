@@ -258,6 +258,7 @@ public sealed class ShopManager : MonoBehaviour
         int s = num + 1, n = basketNum + 1;
         var price = Price(SaveData.GetShopBasketGoods(s, n));
         SaveData.SaveShopBasketGoods(0, s, n);
+        MusicManager.Effect(SoundClips.TouristBuy);
         var purse = GoldAndExpManager.instance!;
         if (shopPanel.activeInHierarchy)
         {

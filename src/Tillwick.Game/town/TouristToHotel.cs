@@ -128,6 +128,7 @@ public sealed class TouristToHotel : MonoBehaviour
 
         Btn.SetActive(false);
         bell.SetActive(false);
+        MusicManager.Effect(SoundClips.HotelBell);
         StopCoroutine(_waiting);
         StartCoroutine(IntoHotel(bedNum));
 

@@ -19,6 +19,10 @@ public class CommandLineTests
         Assert.Equal(5, o.Frames);
         Assert.Equal(new[] { "Canvas/Main/Plot1/ForSale" }, o.Presses);
         Assert.Equal("https://example.org/", o.Settings["site.url"]);
+
+        var tour = CommandLine.Parse(new[] { "--tour", "shots", "--lang", "Chinese" });
+        Assert.True(tour.Ok, tour.Error);
+        Assert.Equal("shots", tour.Options!.Tour);
     }
 
     [Theory]
@@ -30,11 +34,24 @@ public class CommandLineTests
     [InlineData("--setting novalue", "NAME=VALUE")]
     [InlineData("--save-dir", "needs a value")]
     [InlineData("stray", "unexpected argument")]
+    [InlineData("--tour shots --screenshot a.png", "--tour takes its own screenshots")]
     public void Bad_arguments_get_one_clear_message(string args, string expected)
     {
         var r = CommandLine.Parse(args.Split(' '));
         Assert.False(r.Ok);
         Assert.Contains(expected, r.Error);
+        Assert.DoesNotContain("\n", r.Error);
+    }
+
+    [Theory]
+    [InlineData("--setting", " =v")]
+    [InlineData("--setting", "=v")]
+    [InlineData("--setting=\t=v", null)]
+    public void A_setting_needs_a_name(string option, string? value)
+    {
+        var r = CommandLine.Parse(value == null ? new[] { option } : new[] { option, value });
+        Assert.False(r.Ok);
+        Assert.Contains("NAME=VALUE", r.Error);
         Assert.DoesNotContain("\n", r.Error);
     }
 }

@@ -81,3 +81,40 @@ public sealed class DesktopSettingsTests : IDisposable
         if (fit is { } f) Assert.Equal(keepsPlace, f.X != null);
     }
 }
+
+public sealed class VolumeSettingsTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "tillwick-volume-" + Guid.NewGuid().ToString("N"));
+
+    public VolumeSettingsTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    [Fact]
+    public void The_volumes_are_kept_as_two_lines_of_the_window_settings()
+    {
+        var s = DesktopSettings.Load(_dir);
+        Assert.Equal((1f, 1f), s.Volumes);
+        s.Volumes = (0.3f, 0.7f);
+        Assert.True(s.Save());
+
+        var text = File.ReadAllText(Path.Combine(_dir, DesktopSettings.FileName));
+        Assert.Contains("music.volume=0.3\n", text);
+        Assert.Contains("effects.volume=0.7\n", text);
+        Assert.Equal((0.3f, 0.7f), DesktopSettings.Load(_dir).Volumes);
+    }
+
+    [Theory]
+    [InlineData("music.volume=loud\neffects.volume=0.5\n", 1f, 0.5f)]
+    [InlineData("music.volume=2\neffects.volume=-1\n", 1f, 1f)]
+    [InlineData("music.volume=0\n", 0f, 1f)]
+    public void A_bad_or_missing_volume_reads_full(string lines, float music, float effects)
+    {
+        File.WriteAllText(Path.Combine(_dir, DesktopSettings.FileName), lines);
+        using var log = Log.Capture();
+        Assert.Equal((music, effects), DesktopSettings.Load(_dir).Volumes);
+    }
+}

@@ -159,6 +159,7 @@ public class SceneTests : IDisposable
         public GameObject? outside;
         public int count;
         public void Bump(int by) => count += by;
+        public void Fail() => throw new IOException("disk full");
     }
 
     [Fact]
@@ -207,6 +208,24 @@ public class SceneTests : IDisposable
         Assert.False(b.Press());
         Assert.Equal(1, h.count);
         Assert.Throws<ArgumentException>(() => b.onClick.Bind(h, "NoSuchHandler"));
+    }
+
+    [Fact]
+    public void A_failing_action_stops_its_chain_is_logged_and_does_not_leave_the_press()
+    {
+        var h = new GameObject("h").AddComponent<Holder>();
+        var b = new GameObject("b").AddComponent<Button>();
+        b.onClick.Bind(h, nameof(Holder.Bump), 1);
+        b.onClick.Bind(h, nameof(Holder.Fail));
+        b.onClick.Bind(h, nameof(Holder.Bump), 10);
+        Scene.ThrowHandlerFaults = false;
+        using var log = Log.Capture();
+        Assert.True(b.Press());
+        Assert.Equal(1, h.count);
+        Assert.True(log.Contains("disk full"));
+
+        Scene.ThrowHandlerFaults = true; // tests want it loud
+        Assert.Throws<IOException>(() => b.Press());
     }
 
     [Fact]

@@ -25,6 +25,27 @@ public class PurseTests : IDisposable
     }
 
     [Fact]
+    public void Balances_stop_at_the_largest_value_instead_of_wrapping()
+    {
+        SaveData.SavePlayerGold(2_147_483_000);
+        SaveData.SavePlayerDia(int.MaxValue - 5);
+        Purse.AddGold(11_234);
+        Purse.AddDia(500);
+        Assert.Equal(int.MaxValue, SaveData.GetPlayerGold());
+        Assert.Equal(int.MaxValue.ToString(), _game.Host.Objects.Gold.text);
+        Assert.Equal(int.MaxValue, SaveData.GetPlayerDia());
+        Purse.AddGold(-100);
+        Assert.Equal(int.MaxValue - 100, SaveData.GetPlayerGold());
+
+        // Experience on a level whose threshold cannot be reached by the sum either way.
+        SaveData.SavePlayerLevel(99);
+        SaveData.SavePlayerExp(int.MaxValue - 1);
+        Purse.AddExp(10);
+        Assert.Equal(100, SaveData.GetPlayerLevel());
+        Assert.Equal(0, SaveData.GetPlayerExp());
+    }
+
+    [Fact]
     public void Level_up_drops_the_excess_gains_one_level_and_shows_the_panel()
     {
         var t = Threshold(0);
@@ -57,19 +78,25 @@ public class PurseTests : IDisposable
     {
         var at = _game.Host.Objects.Plots[4].Root.transform;
         AnimManager.instance!.ShowGold(at, 250);
-        var badge = _game.Host.Get("Canvas/AnimUI/GoldBadge(Clone)");
+        // A badge from the field shows in the field's layer, under every panel.
+        var badge = _game.Host.Get("Canvas/FieldFx/GoldBadge(Clone)");
         Assert.Equal("+250", badge.GetComponentInChildren<Tillwick.Engine.UI.Text>()!.text);
         Assert.Equal(at.position.x, badge.transform.position.x, 2);
         _game.Run(0.8f);
-        Assert.True(badge.GetComponent<GoldAnim>()!.fly);
+        var flight = badge.GetComponent<GoldAnim>()!;
+        Assert.True(flight.fly);
+        // Only its coins fly up over the panels; the "+250" stays with the field.
+        Assert.Equal("AnimUI", flight.gold1.transform.parent!.gameObject.name);
+        Assert.Equal("FieldFx", badge.transform.parent!.gameObject.name);
         Assert.True(_game.Host.RunUntil(() => badge.IsDestroyed, 5));
+        Assert.True(flight.gold1.IsDestroyed && flight.gold2.IsDestroyed && flight.gold3.IsDestroyed);
     }
 
     [Fact]
     public void Badge_whose_coin_starts_at_the_target_goes_on_the_first_frame_after_it_flies()
     {
         AnimManager.instance!.ShowExp(_game.Host.Objects.Plots[0].Root.transform, 5);
-        var badge = _game.Host.Get("Canvas/AnimUI/ExpBadge(Clone)").GetComponent<GoldAnim>()!;
+        var badge = _game.Host.Get("Canvas/FieldFx/ExpBadge(Clone)").GetComponent<GoldAnim>()!;
         badge.gold1.transform.position = GoldAnim.ExpTarget;
         badge.Fly();
         _game.Step();

@@ -88,7 +88,7 @@ public class SetIpXTests
     {
         using var game = new TestGame();
         // Anchored to the bar's corners now, at the same places on the canvas as before.
-        Assert.Equal(-560, Fix.topleft!.canvasPosition.x, 3);
+        Assert.Equal(-545, Fix.topleft!.canvasPosition.x, 3);
         Assert.Equal(-70, Fix.topmiddle!.canvasPosition.x, 3);
         Assert.Equal(1280, Fix.topleft!.canvasPosition.y, 3);
     }

@@ -45,7 +45,11 @@ public class BuildingTests
     {
         using var game = WithGround(150, 4);
         ChooseBuild(game, 4, kind: 1, level: 1);
-        Assert.Equal("4000", game.Host.Get("Canvas/BuildPanels/CloseJichang/Jichang/Option2/Price").GetComponent<Text>()!.text);
+        // The cards show their prices where the choice is made, red while the gold is short.
+        var kindPrice = game.Host.Get("Canvas/BuildPanels/JichuLand/Kind2/PriceRow/Price").GetComponent<Text>()!;
+        Assert.Equal(("100", PricePanel.Enough), (kindPrice.text, kindPrice.color));
+        var levelPrice = game.Host.Get("Canvas/BuildPanels/CloseJichang/Jichang/Option2/PriceRow/Price").GetComponent<Text>()!;
+        Assert.Equal(("4000", PricePanel.Short), (levelPrice.text, levelPrice.color));
         Assert.Equal("100", game.Host.Get("Canvas/BuildConfirmPanel/Panel/Price").GetComponent<Text>()!.text);
         Assert.True(game.Press("Canvas/BuildConfirmPanel/Panel/Confirm"));
 

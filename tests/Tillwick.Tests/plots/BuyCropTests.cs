@@ -47,6 +47,38 @@ public class BuyCropTests
     }
 
     [Fact]
+    public void A_pond_harvested_while_a_pen_price_panel_is_open_leaves_the_planting_on_its_plot()
+    {
+        using var game = new TestGame();
+        Built(3, LandType.jichang);
+        Built(6, LandType.yuchang);
+        SaveData.SavePlayerLevel(10);
+        SaveData.SavePlayerGold(5000);
+        game.Restart();
+        var pond = CropManager.instance!.cropLeft[5];
+        // One fish has jumped already, so the next harvest rebuilds the pond's skeleton.
+        pond.label = "mature";
+        Assert.True(game.Press("Canvas/Main/Plot6/FishPond"));
+        game.Run(3);
+
+        Assert.True(game.Press("Canvas/Main/Plot3/Building/PlantTap"));
+        Assert.True(game.Press("Canvas/Main/CropIcons/CropIcon1"));
+        Assert.True(game.Press("Canvas/CropPanels/JichangCropPanel/Entry1"));
+        var price = int.Parse(Buy.gold.text);
+        pond.label = "mature";
+        Assert.True(game.Press("Canvas/Main/Plot6/FishPond")); // as plot 6's worker would
+        Assert.True(game.Press("Canvas/CropConfirmPanel/Panel/Confirm"));
+
+        Assert.Equal(5000 - price, SaveData.GetPlayerGold());
+        Assert.Equal(11, SaveData.GetLandCropFirst(3));
+        Assert.Equal(0, SaveData.GetLandCropFirst(6));
+        game.Restart();
+        Assert.Equal("chicken-1", Buy.CropAnimLeft[2].BuiltArmature);
+        Assert.Equal(0, SaveData.GetLandCropFirst(6));
+        Assert.False(Buy.crop1Btn[5].activeSelf);
+    }
+
+    [Fact]
     public void A_tap_on_a_built_farm_offers_only_its_empty_places()
     {
         using var game = new TestGame();

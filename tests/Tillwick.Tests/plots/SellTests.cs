@@ -65,6 +65,54 @@ public class SellTests
     }
 
     [Theory]
+    [InlineData(1, LandType.muchang, 1, "MuchangDemandGold")]
+    [InlineData(11, LandType.muchang, 4, "MuchangDemandGold")]
+    [InlineData(11, LandType.yuchang, 1, "YuchangDemandGold")]
+    [InlineData(1, LandType.machang, 4, "MachangDemandGold")]
+    [InlineData(11, LandType.jichang, 4, "JichangDemandGold")]
+    public void Buildings_on_the_first_and_last_plot_sell_at_the_first_and_last_level(int plot, LandType state, int level, string table)
+    {
+        using var game = new TestGame();
+        Farm(plot, state, level: level);
+        SaveData.SavePlayerGold(0);
+        game.Restart();
+
+        var refund = SellThrough(game, plot, "Build");
+
+        Assert.Equal(Tables.GetValue(table, level) * 8 / 10, refund);
+        Assert.True(refund > 0);
+        Assert.Equal(refund, SaveData.GetPlayerGold());
+        Assert.Equal((int)LandType.unbuild, SaveData.GetLandSituation(plot));
+    }
+
+    [Theory]
+    [InlineData(1, "Crop1", 1, 1)]    // pasture's first pen
+    [InlineData(11, "Crop2", 10, 10)] // the right-hand pen, pasture's last
+    [InlineData(11, "Crop2", 16, 6)]  // chicken farm's last
+    [InlineData(1, "Crop2", 22, 6)]   // horse farm's last
+    [InlineData(1, "Crop1", 11, 1)]
+    [InlineData(11, "Crop1", 17, 1)]
+    public void Pens_on_either_side_sell_for_80_percent_of_their_planting_price(int plot, string icon, int goods, int row)
+    {
+        using var game = new TestGame();
+        var state = goods switch { <= 10 => LandType.muchang, <= 16 => LandType.jichang, _ => LandType.machang };
+        var table = goods switch { <= 10 => "MuchangGoodsDemandGold", <= 16 => "JichangGoodsDemandGold", _ => "MachangGoodsDemandGold" };
+        Farm(plot, state, left: icon == "Crop1" ? goods : 0, right: icon == "Crop2" ? goods : 0);
+        SaveData.SavePlayerGold(0);
+        game.Restart();
+
+        var refund = SellThrough(game, plot, icon);
+
+        Assert.Equal((int)Math.Ceiling(Tables.GetValue(table, row) * 0.8m), refund);
+        Assert.Equal(refund, SaveData.GetPlayerGold());
+        Assert.Equal(0, icon == "Crop1" ? SaveData.GetLandCropFirst(plot) : SaveData.GetLandCropSecont(plot));
+        var pens = icon == "Crop1" ? Crops.cropLeft : Crops.cropRight;
+        Assert.False(pens[plot - 1].gameObject.activeSelf);
+        // The building can go now that its one pen has.
+        Assert.True(Showing(game, plot, "Build"));
+    }
+
+    [Theory]
     [InlineData(5, 4)]
     [InlineData(7, 5)]
     [InlineData(-1, 0)] // a table missing from the data
@@ -115,33 +163,36 @@ public class SellTests
     }
 
     [Theory]
-    [InlineData(Game.Sell.Tree, 3, 0, "TreeDemandGold", 3)]
-    [InlineData(Game.Sell.Hive, 2, 36, "TreeGoodsDemandGold", 3)]
-    [InlineData(Game.Sell.Hive, 0, 34, "TreeGoodsDemandGold", 1)]
-    public void Trees_and_hives_give_back_80_percent_of_their_price(int type, int tree, int hive, string table, int row)
+    [InlineData(5, Game.Sell.Tree, 3, 0, "TreeDemandGold", 3)]
+    [InlineData(11, Game.Sell.Tree, 4, 0, "TreeDemandGold", 4)]
+    [InlineData(1, Game.Sell.Tree, 1, 0, "TreeDemandGold", 1)]
+    [InlineData(5, Game.Sell.Hive, 2, 36, "TreeGoodsDemandGold", 3)]
+    [InlineData(11, Game.Sell.Hive, 0, 34, "TreeGoodsDemandGold", 1)]
+    [InlineData(1, Game.Sell.Hive, 4, 36, "TreeGoodsDemandGold", 3)]
+    public void Trees_and_hives_give_back_80_percent_of_their_price(int plot, int type, int tree, int hive, string table, int row)
     {
         using var game = new TestGame();
-        Farm(5, LandType.unbuild, tree: tree, hive: hive);
+        Farm(plot, LandType.unbuild, tree: tree, hive: hive);
         SaveData.SavePlayerGold(0);
         game.Restart();
 
-        var refund = SellThrough(game, 5, type == Game.Sell.Tree ? "Tree" : "Honey");
+        var refund = SellThrough(game, plot, type == Game.Sell.Tree ? "Tree" : "Honey");
 
         Assert.Equal(Tables.GetValue(table, row) * 8 / 10, refund);
         Assert.Equal(refund, SaveData.GetPlayerGold());
         var buy = BuyCrop.instance!;
         if (type == Game.Sell.Tree)
         {
-            Assert.Equal(0, SaveData.GetLandTree(5));
-            Assert.False(buy.landTree[4].gameObject.activeSelf);
+            Assert.Equal(0, SaveData.GetLandTree(plot));
+            Assert.False(buy.landTree[plot - 1].gameObject.activeSelf);
         }
         else
         {
-            Assert.Equal(0, SaveData.GetLandHoney(5));
-            Assert.Equal(tree, SaveData.GetLandTree(5));
-            Assert.False(buy.landHoney[4].gameObject.activeSelf);
-            Assert.False(buy.honeyBtn[4].activeSelf);
-            Assert.Equal(0, Crops.honeyCondition[4]);
+            Assert.Equal(0, SaveData.GetLandHoney(plot));
+            Assert.Equal(tree, SaveData.GetLandTree(plot));
+            Assert.False(buy.landHoney[plot - 1].gameObject.activeSelf);
+            Assert.False(buy.honeyBtn[plot - 1].activeSelf);
+            Assert.Equal(0, Crops.honeyCondition[plot - 1]);
         }
     }
 
@@ -168,9 +219,13 @@ public class SellTests
         Assert.True(Showing(game, 5, "Build"));
         Assert.False(Showing(game, 6, "Build"));             // locked ground has nothing to sell
 
-        // Horse pens stand lower than the others, and so do their icons.
-        Assert.Equal(new Vector2(85, -40), Ui.Rect(game.Host.Get(Icon(2, "Crop2"))).anchoredPosition);
-        Assert.Equal(new Vector2(-85, 5), Ui.Rect(game.Host.Get(Icon(3, "Crop1"))).anchoredPosition);
+        // Each pen's icon stands on that pen, whether the farm kind stands its pens higher or lower.
+        foreach (var (plot, icon, pen) in new[] { (2, "Crop2", Crops.cropRight[1]), (3, "Crop1", Crops.cropLeft[2]) })
+        {
+            var at = game.Host.Get(Icon(plot, icon)).transform.position;
+            Assert.Equal(pen.transform.position.x, at.x, 0.01f);
+            Assert.InRange(at.y - pen.transform.position.y, 0f, 6f);
+        }
 
         // Once the hive is gone the tree is offered; once the pen is gone, the building.
         SellThrough(game, 2, "Honey");

@@ -91,6 +91,35 @@ public class UpgradeTests
         Assert.False(game.Host.Get("Canvas/UpgradeIcons/Plot10").activeSelf);
     }
 
+    [Theory]
+    [InlineData(1, LandType.jichang, "Jichang", 1, 2)]
+    [InlineData(11, LandType.jichang, "Jichang", 2, 4)]
+    [InlineData(11, LandType.machang, "Machang", 3, 4)]
+    [InlineData(1, LandType.machang, "Machang", 1, 2)]
+    public void Chicken_and_horse_farms_upgrade_on_the_first_and_last_plot_for_the_difference(int plot, LandType state, string name, int from, int to)
+    {
+        using var game = WithFarm(plot, (int)state, from, playerLevel: 80, gold: 0);
+        var table = $"{name}DemandGold";
+        var price = GetLevelDemand.instance!.GetValue(table, to) - GetLevelDemand.instance!.GetValue(table, from);
+        Assert.True(price > 0);
+        SaveData.SavePlayerGold(price + 7);
+        Assert.True(game.Press("Canvas/BottomBar/UpgradeButton"));
+        Assert.True(game.Press($"Canvas/UpgradeIcons/Plot{plot}"));
+
+        Assert.True(game.Press($"Canvas/{name}UpgradePanel/UnLight/HighLight/Level{to}"));
+        Assert.Equal(price.ToString(), Price(game).text);
+        Assert.True(game.Press("Canvas/UpgradeConfirmPanel/Panel/Confirm"));
+
+        Assert.Equal(7, SaveData.GetPlayerGold());
+        Assert.Equal(to, SaveData.GetLandLevel(plot));
+        Assert.Equal((int)state, SaveData.GetLandSituation(plot));
+        var picture = $"{name.ToLowerInvariant()}{to}land2";
+        Assert.Equal(picture, Plot(game, plot).Building.sprite);
+        game.Restart();
+        Assert.Equal(picture, Plot(game, plot).Building.sprite);
+        Assert.Equal(7, SaveData.GetPlayerGold());
+    }
+
     [Fact]
     public void Short_of_gold_the_upgrade_cannot_be_confirmed()
     {

@@ -51,7 +51,7 @@ public class HarvestTests
 
     /// <summary>A floating badge with this text is on its way.</summary>
     static bool Badge(string text) =>
-        AnimManager.instance!.animUI.gameObject.GetComponentsInChildren<Text>(true).Any(t => t.text == text);
+        AnimManager.instance!.fieldUI!.gameObject.GetComponentsInChildren<Text>(true).Any(t => t.text == text);
 
     [Theory]
     [InlineData(3, 4, 4, 10)] // 1 + 1 by the worker + 2 by the building
@@ -108,7 +108,7 @@ public class HarvestTests
         Assert.Equal(newLevel, SaveData.GetCropLevel(3, CropType.jichang));
         Assert.Equal(newTimes, SaveData.GetCropTimes(3, CropType.jichang));
         Assert.Equal(2 + Tables.GetValue("JichangGoodsExp", 3), SaveData.GetPlayerExp());
-        var bursts = AnimManager.instance!.animUI.Children.Count(c => c.gameObject.GetComponent<LevelAnim>() != null);
+        var bursts = AnimManager.instance!.fieldUI!.Children.Count(c => c.gameObject.GetComponent<LevelAnim>() != null);
         Assert.Equal(burst ? 1 : 0, bursts);
     }
 
@@ -249,6 +249,49 @@ public class HarvestTests
         Assert.Equal("fishMature", pond.label);
         game.Run(2 * jump + 0.1f);
         Assert.False(pond.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(11, 2)]
+    [InlineData(2, 3)]
+    [InlineData(11, 4)]
+    public void A_fish_farm_gives_one_fish_more_for_each_building_level_above_1(int plot, int buildingLevel)
+    {
+        using var game = new TestGame();
+        Farm(plot, LandType.yuchang, level: buildingLevel);
+        Player(45);
+        game.Restart();
+        Crops.cropLeft[plot - 1].label = "mature";
+
+        Assert.True(game.Press($"Canvas/Main/Plot{plot}/FishPond"));
+
+        Assert.Equal(buildingLevel, InShop(29));
+        Assert.Equal(1, SaveData.GetCropLevel(7, CropType.yuchang)); // one harvest, however many fish
+    }
+
+    [Fact]
+    public void A_pond_refused_by_a_full_shop_stays_ripe_and_an_unripe_pond_only_shows_its_growth()
+    {
+        using var game = new TestGame();
+        Farm(3, LandType.yuchang);
+        FillShop();
+        Player(45);
+        game.Restart();
+        var pond = Crops.cropLeft[2];
+
+        Assert.True(game.Press("Canvas/Main/Plot3/FishPond")); // not ripe yet
+        Assert.True(Crops.fishSlider[2].activeSelf);
+        Assert.Equal(0, InShop(29));
+        Assert.Equal(0, SaveData.GetPlayerExp());
+
+        pond.label = "mature";
+        Assert.True(game.Press("Canvas/Main/Plot3/FishPond"));
+        Assert.Equal("mature", pond.label);
+        Assert.Equal(0, InShop(29));
+        Assert.Equal(0, SaveData.GetPlayerExp());
+        Assert.Equal(0, SaveData.GetCropLevel(7, CropType.yuchang));
+        Assert.True(Crops.msgLeft[2].activeSelf);
     }
 
     [Fact]

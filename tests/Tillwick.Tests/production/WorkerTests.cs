@@ -154,7 +154,7 @@ public class WorkerTests : IDisposable
         Player(gold: 0, dia: 250);
         Start();
         Open();
-        Assert.Equal(Color.white, Workers.diaNum.color);
+        Assert.Equal(PricePanel.Enough, Workers.diaNum.color);
 
         Press($"{Screen}/Worker11/Lock");
         Assert.Equal("200", Workers.goldNum.text);
@@ -388,12 +388,13 @@ public class WorkerTests : IDisposable
     // ---- income ---------------------------------------------------------------------------------
 
     [Theory]
-    [InlineData(3, 10, 5)]
-    [InlineData(11, 10, 5)]
-    [InlineData(12, 0, 0)] // the feed factory pays nothing this way
-    public void A_worker_on_a_plot_earns_10_gold_and_5_exp_every_10_seconds(int place, int gold, int exp)
+    [InlineData(1, 3, 10, 5)]
+    [InlineData(1, 1, 10, 5)]
+    [InlineData(11, 11, 10, 5)]
+    [InlineData(1, 12, 0, 0)] // the feed factory pays nothing this way
+    public void A_worker_on_a_plot_earns_10_gold_and_5_exp_every_10_seconds(int worker, int place, int gold, int exp)
     {
-        Hired(1, 1, place);
+        Hired(worker, worker == 11 ? 4 : 1, place);
         Player(gold: 0);
         Start();
 
@@ -434,6 +435,27 @@ public class WorkerTests : IDisposable
         var figures = _game.Host.Find("Canvas/Main/Workers")!.GetComponentsInChildren<WorkerAnim>(true);
         Assert.Equal(2, figures.Length);
         Assert.True(Workers.freshOver);
+    }
+
+    [Fact]
+    public void Worker_12_posted_on_plot_1_stands_there_again_after_a_restart_and_earns()
+    {
+        Player(gold: 0, dia: 100);
+        Start();
+        Press("Canvas/TopBar/VipButton");
+        Press("Canvas/VipPanel/Panel/Buy");
+        Assert.Equal(4, SaveData.GetWorkerLevel(12));
+        Open();
+        Post(12, 1);
+
+        _game.Restart();
+
+        Assert.Equal(1, SaveData.GetWorkerPlace(12));
+        Assert.Equal(12, SaveData.GetLandWorker(1));
+        Assert.Same(CropManager.instance!.workerPlace[0].transform, Figure(12).parent);
+        var gold = SaveData.GetPlayerGold();
+        _game.Run(10.5f);
+        Assert.Equal(gold + WorkerManager.IncomeGold, SaveData.GetPlayerGold());
     }
 
     [Fact]

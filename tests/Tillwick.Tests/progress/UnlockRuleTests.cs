@@ -51,6 +51,25 @@ public class UnlockRuleTests : IDisposable
         Assert.Equal(0, SaveData.GetTouristShowUnlockCondition(2));
     }
 
+    [Theory]
+    [InlineData(4, true)]   // up to level 5 a level brings the whole check: guests and animals too
+    [InlineData(5, false)]  // from level 6 on only the pen and fish kinds
+    public void Reaching_a_level_runs_the_whole_unlock_check_up_to_level_5(int from, bool guestsChecked)
+    {
+        SaveData.SavePlayerLevel(from);
+        SaveData.SaveHotelLevel(1);
+        SaveData.SaveCropLevel(1, 3, CropType.jichang);
+        Assert.Equal(0, SaveData.GetTouristShowUnlockCondition(1));
+
+        GoldAndExpManager.instance!.AddExp(GetLevelDemand.instance!.GetValue("PlayerLevel", from + 1));
+
+        Assert.Equal(from + 1, SaveData.GetPlayerLevel());
+        Assert.Equal(guestsChecked ? 2 : 0, SaveData.GetTouristShowUnlockCondition(1));
+        Assert.Equal(guestsChecked ? 2 : 0, SaveData.GetTouristShowUnlockCondition(3));
+        Assert.Equal(guestsChecked ? 2 : 0, SaveData.GetAnimalShowUnlockCondition(2));
+        Assert.Equal(from + 1 >= 4 ? 3 : 2, Enumerable.Range(1, 10).Count(i => SaveData.GetMuchangShowUnlockCondition(i) >= 2));
+    }
+
     [Fact]
     public void Wandering_animals_one_and_two_come_at_levels_two_and_four()
     {

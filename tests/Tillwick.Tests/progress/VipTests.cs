@@ -128,6 +128,26 @@ public class VipTests
     }
 
     [Fact]
+    public void A_start_date_that_is_no_date_is_logged_once_and_the_membership_counts_from_now()
+    {
+        var clock = new Clock();
+        using var game = new TestGame(clock: clock.Read, start: false);
+        SaveData.SaveIsSub(1);
+        SaveData.SaveSubTime(7);
+        SaveData.SaveSubStartTime(new[] { 0, 1, 1, 0, 0, 0 });
+        using var log = Log.Capture();
+        game.Host.Start();
+        game.Run(100);
+
+        Assert.Single(log.Lines, l => l.Contains("subStr", StringComparison.Ordinal));
+        AssertGranted(member: true);
+        clock.Now = Bought.AddDays(7).AddSeconds(1);
+        game.Step();
+        Assert.Equal(0, SaveData.GetIsSub());
+        AssertGranted(member: false);
+    }
+
+    [Fact]
     public void Buying_again_restarts_the_seven_days_without_adding_storage_that_the_end_keeps()
     {
         var clock = new Clock();
@@ -219,8 +239,8 @@ public class VipTests
     [Theory]
     [InlineData("ChineseSimplified", 44)]
     [InlineData("Chinese", 44)]
-    [InlineData("ChineseTraditional", 36)]
-    [InlineData("English", 36)]
+    [InlineData("ChineseTraditional", 40)]
+    [InlineData("English", 40)]
     public void The_offers_description_size_follows_the_language(string language, int size)
     {
         using var game = new TestGame(language);

@@ -36,4 +36,34 @@ public class VipWorkerTests
         Assert.True(workers.unlockPanel[11].activeSelf);
         Assert.False(workers.worker[11]!.activeSelf);
     }
+
+    [Fact]
+    public void A_membership_ending_while_worker_12_walks_to_a_plot_never_posts_it()
+    {
+        var clock = new Clock();
+        using var game = new TestGame(clock: clock.Read);
+        TestGame.Farm(3, LandType.muchang);
+        SaveData.SavePlayerLevel(40);
+        SaveData.SavePlayerDia(100);
+        game.Restart();
+        Assert.True(game.Press("Canvas/TopBar/VipButton"));
+        Assert.True(game.Press("Canvas/VipPanel/Panel/Buy"));
+
+        const string screen = "Canvas/WorkerPanel";
+        Assert.True(game.Press("Canvas/BottomBar/WorkerButton"));
+        Assert.True(game.Press($"{screen}/Worker12"));
+        Assert.True(game.Press($"{screen}/Places/Place3"));
+        Assert.True(game.Press($"{screen}/BottlePanel/Post"));
+        game.Step(2); // the icon is on its way
+        clock.Now = clock.Now.AddDays(7).AddSeconds(1);
+        game.Run(3);
+
+        Assert.Equal(0, SaveData.GetWorkerLevel(12));
+        Assert.Equal(0, SaveData.GetWorkerPlace(12));
+        Assert.Equal(0, SaveData.GetLandWorker(3));
+        var gold = SaveData.GetPlayerGold();
+        game.Run(25); // two rounds of worker income
+        Assert.Equal(gold, SaveData.GetPlayerGold());
+        Assert.All(WorkerManager.instance!.moving, cover => Assert.False(cover.activeSelf));
+    }
 }

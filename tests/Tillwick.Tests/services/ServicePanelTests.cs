@@ -10,6 +10,8 @@ public class ServicePanelTests
     [InlineData("https://tillwick.example", nameof(PellManage.Yinsi), "https://tillwick.example/pse.html")]
     [InlineData("https://tillwick.example/legal", nameof(PellManage.Fuwu), "https://tillwick.example/legal/toue.html")]
     [InlineData("https://tillwick.example/legal/", nameof(PellManage.Yinsi), "https://tillwick.example/legal/pse.html")]
+    [InlineData("https://tillwick.example/sub?x=1#f", nameof(PellManage.Yinsi), "https://tillwick.example/sub/pse.html?x=1")]
+    [InlineData("https://tillwick.example/a/b/#top", nameof(PellManage.Fuwu), "https://tillwick.example/a/b/toue.html")]
     [InlineData("http://tillwick.example", nameof(PellManage.Yinsi), null)]
     [InlineData("ftp://tillwick.example", nameof(PellManage.Fuwu), null)]
     [InlineData("tillwick.example", nameof(PellManage.Fuwu), null)]

@@ -10,7 +10,11 @@ public sealed class StoreFixture : IDisposable
     public readonly MemoryStore Store = new();
     public readonly List<string> Written = new();
 
-    public StoreFixture() => PlayerPrefs.Store = new Recording(Store, Written);
+    public StoreFixture()
+    {
+        PlayerPrefs.Store = new Recording(Store, Written);
+        SaveData.ResetStatics();
+    }
 
     public void Dispose()
     {
@@ -126,12 +130,41 @@ public sealed class SaveDataTests : IDisposable
     [MemberData(nameof(Keys))]
     public void EachDatumLivesUnderItsKey(string key, Action<int> save, Func<int> get)
     {
-        save(-7);
+        // Values every family holds, levels included (those are read within their range, below).
+        save(3);
         Assert.True(Store.HasKey(key));
-        Assert.Equal(-7, Store.GetInt(key));
-        Assert.Equal(-7, get());
-        Store.SetInt(key, 123);
-        Assert.Equal(123, get());
+        Assert.Equal(3, Store.GetInt(key));
+        Assert.Equal(3, get());
+        Store.SetInt(key, 4);
+        Assert.Equal(4, get());
+    }
+
+    // Levels index the tables: a saved level the game never writes is read as the nearest one it does.
+    public static TheoryData<string, int, int, Func<int>> Ranged => new()
+    {
+        { "playerLevel", 150, 100, SaveData.GetPlayerLevel },
+        { "playerLevel", -3, 0, SaveData.GetPlayerLevel },
+        { "hotelLevel", 9, 6, SaveData.GetHotelLevel },
+        { "ShopLevel", 0, 1, SaveData.GetShopLevel },
+        { "ShopLevel", 7, 4, SaveData.GetShopLevel },
+        { "landLevel3", 5, 4, () => SaveData.GetLandLevel(3) },
+        { "worker12Level", -1, 0, () => SaveData.GetWorkerLevel(12) },
+        { "worker2Level", 40, 4, () => SaveData.GetWorkerLevel(2) },
+        { "yuchangCrop11Level", 100, 99, () => SaveData.GetCropLevel(11, CropType.yuchang) },
+        { "Honey2Level", 500, 99, () => SaveData.GetHoneyLevel(2) },
+        { "animal15Level", -8, 0, () => SaveData.GetAnimalLevel(15) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ranged))]
+    public void LevelsOutsideTheirRangeAreReadWithinItAndSaidOnce(string key, int saved, int read, Func<int> get)
+    {
+        using var log = Log.Capture();
+        Store.SetInt(key, saved);
+        Assert.Equal(read, get());
+        Assert.Equal(read, get());
+        Assert.Equal(saved, Store.GetInt(key)); // the save keeps what it had until the game writes anew
+        Assert.Single(log.Lines, l => l.Contains(key, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -254,6 +287,7 @@ public sealed class SaveDataTests : IDisposable
 
         SaveData.SaveSubStartTime(new[] { 0, 1, 1, 0, 0, 0 });
         Assert.Equal(new DateTime(2026, 5, 17, 8, 30, 12), SaveData.GetSubStartTime());
-        Assert.True(log.Contains("[store] membership start 0-1-1-0-0-0 is no date"));
+        Assert.Equal(new DateTime(2026, 5, 17, 8, 30, 12), SaveData.GetSubStartTime());
+        Assert.Single(log.Lines, l => l.Contains("[save] saved subStr start 0-1-1-0-0-0 is no date", StringComparison.Ordinal));
     }
 }

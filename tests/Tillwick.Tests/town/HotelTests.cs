@@ -157,6 +157,7 @@ public class HotelTests : IDisposable
 
     [Theory]
     [InlineData(300, true)]
+    [InlineData(200, true)]
     [InlineData(199, false)]
     public void The_diamond_bed_opens_at_once_for_200_diamonds(int diamonds, bool opens)
     {
@@ -175,6 +176,44 @@ public class HotelTests : IDisposable
         Assert.Equal(1, SaveData.GetHotelLevel());
         Assert.False(Hotel.Panel[4].activeSelf);
         Assert.True(Hotel.star[0].activeSelf);
+    }
+
+    [Fact]
+    public void A_confirm_pressed_again_buys_nothing_more_for_gold_or_diamonds()
+    {
+        StartBuildingBed1();
+        var gold = SaveData.GetPlayerGold();
+        _game.Run(5);
+        var left = SaveData.GetHotelRemainingTime(1);
+        Assert.InRange(left, 595, 596);
+        Hotel.GetBedIndex(1);
+        Hotel.ConfirmUnlock();
+        _game.Step();
+        Assert.Equal(gold, SaveData.GetPlayerGold());
+        Assert.InRange(SaveData.GetHotelRemainingTime(1), left - 1, left); // the countdown was not started again
+
+        SaveData.SavePlayerDia(400);
+        Hotel.GetBedIndex(5);
+        Hotel.ShowConfirmPanel();
+        Assert.True(_game.Press("Canvas/HotelConfirmPanel/Panel/Confirm"));
+        Hotel.ConfirmUnlock();
+        Assert.Equal(200, SaveData.GetPlayerDia());
+    }
+
+    [Fact]
+    public void Diamonds_spent_while_the_panel_is_open_leave_the_diamond_bed_locked()
+    {
+        SaveData.SavePlayerDia(200);
+        _game.Host.Start();
+        OpenHotel();
+        Assert.True(_game.Press(Room(5) + "/Lock/Unlock"));
+        GoldAndExpManager.instance!.AddDia(-1);
+
+        Hotel.ConfirmUnlock();
+
+        Assert.Equal(199, SaveData.GetPlayerDia());
+        Assert.Equal(HotelManager.BedLocked, SaveData.GetHotelBedSituation(5));
+        Assert.Equal(0, SaveData.GetHotelLevel());
     }
 
     [Fact]
@@ -280,9 +319,10 @@ public class HotelTests : IDisposable
         Assert.True(_game.Host.RunUntil(() => _game.Host.Find("Canvas/Main/touristHotel(Clone)/Btn")?.activeSelf == true, 30));
         Assert.True(_game.Press("Canvas/Main/touristHotel(Clone)/Btn"));
         Assert.True(_game.Host.RunUntil(() => SaveData.GetHotelBedSituation(1) == 1, 5));
-        _game.Run(299);
+        _game.Run(299.5f);
         Assert.Equal(1, SaveData.GetHotelBedSituation(1));
-        _game.Run(1.5f);
+        Assert.Equal(1, SaveData.GetHotelTouristRemainingTime(1)); // a membership shortens builds, not stays
+        _game.Run(1);
         Assert.Equal(HotelManager.BedGoldWaiting, SaveData.GetHotelBedSituation(1));
     }
 }

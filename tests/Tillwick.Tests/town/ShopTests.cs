@@ -112,6 +112,15 @@ public class ShopTests : IDisposable
     [InlineData(12, "JichangGoodsPrice", 2, 7)]
     [InlineData(25, "YuchangGoodsPrice", 3, 99)]
     [InlineData(35, "TreeGoodsPrice", 2, 20)]
+    // The first and last row of every price table.
+    [InlineData(1, "MuchangGoodsPrice", 1, 0)]
+    [InlineData(10, "MuchangGoodsPrice", 10, 0)]
+    [InlineData(11, "JichangGoodsPrice", 1, 0)]
+    [InlineData(16, "JichangGoodsPrice", 6, 3)]
+    [InlineData(23, "YuchangGoodsPrice", 1, 0)]
+    [InlineData(33, "YuchangGoodsPrice", 11, 1)]
+    [InlineData(34, "TreeGoodsPrice", 1, 0)]
+    [InlineData(36, "TreeGoodsPrice", 3, 0)]
     public void A_good_sells_for_its_table_price_scaled_by_its_kinds_level(int product, string table, int row, int kindLevel)
     {
         switch (product)
@@ -128,8 +137,30 @@ public class ShopTests : IDisposable
 
         Assert.Equal(price, SaveData.GetPlayerGold());
         Assert.Equal(price.ToString(), _game.Host.Objects.Gold.text);
-        var badge = Assert.Single(Get("Canvas/AnimUI").GetComponentsInChildren<GoldAnim>());
+        var badge = Assert.Single(Get("Canvas/FieldFx").GetComponentsInChildren<GoldAnim>());
         Assert.Equal("+" + price, badge.GetComponentInChildren<Text>()!.text);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, 9)]
+    [InlineData(30, 9)]
+    [InlineData(30, 1)]
+    [InlineData(21, 9)]
+    public void A_basket_whose_only_good_sits_in_its_first_or_last_slot_is_sold_from(int basket, int slot)
+    {
+        SaveData.SaveShopDiaLevel(1);
+        SaveData.SaveShopVipLevel(1);
+        SaveData.SaveShopBasketType(ShopManager.BasketType(4), basket);
+        SaveData.SaveShopBasketGoods(4, slot, basket);
+        var price = Expected(GetLevelDemand.instance!.GetValue("MuchangGoodsPrice", 4), 0);
+
+        Assert.Equal("goods/4", Shop.BuyProduct());
+
+        Assert.Equal(price, SaveData.GetPlayerGold());
+        Assert.Equal(0, SaveData.GetShopBasketGoods(slot, basket));
+        Assert.Equal(0, SaveData.GetShopBasketType(basket)); // its last good gone, the basket is free
+        Assert.Null(Shop.BuyProduct());
     }
 
     [Fact]
@@ -138,7 +169,7 @@ public class ShopTests : IDisposable
         SaveData.SaveShopDiaLevel(1);
         Assert.Null(Shop.BuyProduct());
         Assert.Equal(0, SaveData.GetPlayerGold());
-        Assert.Empty(Get("Canvas/AnimUI").GetComponentsInChildren<GoldAnim>());
+        Assert.Empty(Get("Canvas/FieldFx").GetComponentsInChildren<GoldAnim>());
     }
 
     [Fact]
@@ -210,6 +241,7 @@ public class ShopTests : IDisposable
         Assert.True(_game.Press(Watch));
 
         Assert.Equal(total, SaveData.GetPlayerGold());
+        // Sold from the open panel: the badges show over it.
         Assert.Equal(13, Get("Canvas/AnimUI").GetComponentsInChildren<GoldAnim>().Length);
         foreach (var b in new[] { 1, 2, 3, 21 }) Assert.All(Goods(b), g => Assert.Equal(0, g));
         _game.Run(2.1f);

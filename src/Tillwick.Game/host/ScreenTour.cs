@@ -1,0 +1,191 @@
+using Tillwick.Engine;
+
+namespace Tillwick.Game;
+
+/// <summary>
+/// Every screen of the game, each reached from a saved game through the controls a player
+/// would press: the main screen, each panel, price panel, picker and mode, and the tutorial's
+/// steps. The layout check walks this list and so does the window's <c>--tour</c>, so what a
+/// person looks at is what the check measured.
+/// </summary>
+public static class ScreenTour
+{
+    /// <summary>One screen: how the saved game looks before the start, and what the player does to reach it.</summary>
+    public sealed record Stop(string Name, Action? Arrange, Action<GameHost> Play, float Settle = 0.6f, bool Tutorial = false);
+
+    /// <summary>A fresh game on the stop's saved game, with the stop's screen open.</summary>
+    public static GameHost Open(Stop stop, GameOptions options)
+    {
+        var host = GameHost.Create(options);
+        try
+        {
+            // Every stop but the tutorial's plays a game whose tutorial is done.
+            if (!stop.Tutorial) SaveData.SaveGuideSituation(1);
+            stop.Arrange?.Invoke();
+            host.Start();
+            stop.Play(host);
+            host.Run(stop.Settle);
+            return host;
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Press a control that must be there, or say which stop lost its way.</summary>
+    public static void Tap(this GameHost host, string path)
+    {
+        if (!host.Press("Canvas/" + path)) throw new InvalidOperationException($"the control Canvas/{path} is hidden or not interactable");
+        host.Step(GameHost.FrameTime);
+    }
+
+    // ---- saved games the stops start from ----
+
+    static void Rich(int level = 30, int gold = 100_000, int dia = 1000)
+    {
+        SaveData.SavePlayerLevel(level);
+        SaveData.SavePlayerGold(gold);
+        SaveData.SavePlayerDia(dia);
+    }
+
+    static void Plot(int plot, LandType state, int level = 1, int left = 0, int right = 0, int tree = 0, int hive = 0)
+    {
+        SaveData.SaveLandSituation((int)state, plot);
+        SaveData.SaveLandLevel(level, plot);
+        SaveData.SaveLandCropFirst(left, plot);
+        SaveData.SaveLandCropSecond(right, plot);
+        SaveData.SaveLandTree(tree, plot);
+        SaveData.SaveLandHoney(hive, plot);
+    }
+
+    /// <summary>A farm some hours in: five plots built, pens, trees and hives, two workers, guests in the hotel.</summary>
+    static void Farm()
+    {
+        Rich();
+        Plot(1, LandType.muchang, 2, 1, 5, 1, 34);
+        Plot(2, LandType.jichang, 1, 11, 13, 2);
+        Plot(3, LandType.machang, 1, 17, 18);
+        Plot(4, LandType.yuchang, 1, 0, 0, 0, 35);
+        Plot(5, LandType.unbuild);
+        Plot(6, LandType.unbuild);
+        SaveData.SaveWorkerLevel(2, 1);
+        SaveData.SaveWorkerPlace(1, 1);
+        SaveData.SaveWorkerLevel(1, 2);
+        SaveData.SaveHotelLevel(3);
+        SaveData.SaveHotelBedSituation(3, 1);
+        SaveData.SaveHotelTouristRemainingTime(300, 1);
+        SaveData.SaveHotelBedSituation(17, 2);
+        SaveData.SaveBedGold(120, 2);
+        SaveData.SaveHotelBedSituation(16, 3);
+    }
+
+    static void Bought() { Rich(); Plot(1, LandType.unbuild); Plot(2, LandType.unbuild); }
+    static void Built() { Rich(); Plot(1, LandType.muchang); Plot(2, LandType.jichang); Plot(3, LandType.machang); Plot(4, LandType.yuchang, 1); }
+
+    static void Nothing(GameHost host) { }
+
+    static readonly string[] KindNames = { "Muchang", "Jichang", "Machang", "Yuchang" };
+    static readonly string[] BookPages = { "pastures", "chickens", "horses", "fish", "animals", "tourists" };
+
+    static List<Stop> Build()
+    {
+        var stops = new List<Stop>
+        {
+            new("main-new", null, Nothing),
+            new("main-farm", Farm, h => h.Run(4), Settle: 0.2f),
+            new("plot-buy", null, h => h.Tap("Main/Plot1/ForSale")),
+            new("plot-buy-short", () => SaveData.SavePlayerGold(0), h => h.Tap("Main/Plot2/ForSale")),
+            new("plot-unlock", () => { Bought(); SaveData.SavePlayerLevel(4); }, h => h.Tap("Main/Plot3/Lock")),
+            new("build-icon", Bought, h => h.Tap("Main/Plot1/Ground")),
+            new("build-choose", Bought, h => { h.Tap("Main/Plot1/Ground"); h.Tap("Main/BuildIcon"); }),
+        };
+        for (var k = 0; k < 4; k++)
+        {
+            var kind = k + 1;
+            stops.Add(new($"build-{KindNames[k].ToLowerInvariant()}", Bought, h => { h.Tap("Main/Plot1/Ground"); h.Tap("Main/BuildIcon"); h.Tap($"BuildPanels/JichuLand/Kind{kind}"); }));
+        }
+        stops.Add(new("build-confirm", Bought, h =>
+        {
+            h.Tap("Main/Plot1/Ground"); h.Tap("Main/BuildIcon"); h.Tap("BuildPanels/JichuLand/Kind2");
+            h.Tap("BuildPanels/CloseJichang/Jichang/Option1");
+        }));
+        stops.Add(new("build-confirm-short", () => { Bought(); SaveData.SavePlayerGold(10); }, h =>
+        {
+            h.Tap("Main/Plot1/Ground"); h.Tap("Main/BuildIcon"); h.Tap("BuildPanels/JichuLand/Kind1");
+            h.Tap("BuildPanels/CloseMuchang/Muchang/Option1");
+        }));
+        stops.Add(new("plant-icons", Built, h => h.Tap("Main/Plot1/Building2/PlantTap")));
+        string[] pickers = { "MuchangCropPanel", "JichangCropPanel", "MachangCropPanel" };
+        for (var p = 0; p < 3; p++)
+        {
+            var plot = p + 1;
+            var panel = pickers[p];
+            stops.Add(new($"plant-{KindNames[p].ToLowerInvariant()}", Built, h => { h.Tap($"Main/Plot{plot}/Building2/PlantTap"); h.Tap("Main/CropIcons/CropIcon1"); }));
+            if (p == 0)
+                stops.Add(new("plant-confirm", Built, h => { h.Tap($"Main/Plot{plot}/Building2/PlantTap"); h.Tap("Main/CropIcons/CropIcon1"); h.Tap($"CropPanels/{panel}/Entry1"); }));
+        }
+        stops.Add(new("plant-tree", Built, h => { h.Tap("Main/Plot1/Building2/PlantTap"); h.Tap("Main/CropIcons/TreeIcon"); }));
+        stops.Add(new("plant-tree-confirm", Built, h => { h.Tap("Main/Plot1/Building2/PlantTap"); h.Tap("Main/CropIcons/TreeIcon"); h.Tap("CropPanels/TreePanel/Entry1"); }));
+        stops.Add(new("plant-hive", Built, h => { h.Tap("Main/Plot2/Building2/PlantTap"); h.Tap("Main/CropIcons/HoneyIcon"); }));
+        stops.Add(new("plant-hive-confirm", () => { Built(); SaveData.SavePlayerGold(0); }, h =>
+        {
+            h.Tap("Main/Plot2/Building2/PlantTap"); h.Tap("Main/CropIcons/HoneyIcon"); h.Tap("CropPanels/HoneyPanel/Entry1");
+        }));
+        stops.Add(new("upgrade-mode", Farm, h => h.Tap("BottomBar/UpgradeButton")));
+        stops.Add(new("upgrade-choose", Farm, h => { h.Tap("BottomBar/UpgradeButton"); h.Tap("UpgradeIcons/Plot2"); }));
+        stops.Add(new("upgrade-confirm", Farm, h =>
+        {
+            h.Tap("BottomBar/UpgradeButton"); h.Tap("UpgradeIcons/Plot2"); h.Tap("JichangUpgradePanel/UnLight/HighLight/Level2");
+        }));
+        stops.Add(new("sell-mode", Farm, h => h.Tap("BottomBar/SellButton")));
+        stops.Add(new("sell-confirm", Farm, h => { h.Tap("BottomBar/SellButton"); h.Tap("Main/SellPanel/Plot1/Crop1"); }));
+        stops.Add(new("shop", Farm, h => h.Tap("BottomBar/ShopButton")));
+        stops.Add(new("shop-expand", Farm, h => { h.Tap("BottomBar/ShopButton"); h.Tap("ShopPanel/Group2/Cover/Unlock/Button"); }));
+        stops.Add(new("shop-video", Farm, h => { h.Tap("BottomBar/ShopButton"); h.Tap("ShopPanel/AllSold"); }));
+        stops.Add(new("hotel-new", () => SaveData.SavePlayerLevel(4), h => h.Tap("BottomBar/HotelButton")));
+        stops.Add(new("hotel-unlock", () => SaveData.SavePlayerLevel(4), h => { h.Tap("BottomBar/HotelButton"); h.Tap("HotelPanel/Bed1/Lock/Unlock"); }));
+        stops.Add(new("hotel-guests", Farm, h => h.Tap("BottomBar/HotelButton")));
+        stops.Add(new("factory", Farm, h => h.Tap("BottomBar/FactoryButton")));
+        stops.Add(new("factory-unlock", Farm, h => { h.Tap("BottomBar/FactoryButton"); h.Tap("FarmPanel/Factory2/Lock/Offer/Unlock"); }));
+        stops.Add(new("workers", Farm, h => h.Tap("BottomBar/WorkerButton")));
+        stops.Add(new("worker-hire", Farm, h => { h.Tap("BottomBar/WorkerButton"); h.Tap("WorkerPanel/Worker3/Lock"); }));
+        stops.Add(new("worker-hire-confirm", Farm, h => { h.Tap("BottomBar/WorkerButton"); h.Tap("WorkerPanel/Worker3/Lock"); h.Tap("WorkerPanel/LevelInfo/Price"); }));
+        stops.Add(new("worker-post", Farm, h => { h.Tap("BottomBar/WorkerButton"); h.Tap("WorkerPanel/Worker2"); }));
+        stops.Add(new("worker-level", Farm, h => { h.Tap("BottomBar/WorkerButton"); h.Tap("WorkerPanel/Worker1/LevelUp"); }));
+        for (var k = 0; k < 6; k++)
+        {
+            var tab = k;
+            stops.Add(new($"collection-{BookPages[k]}", Farm, h => { h.Tap("BottomBar/CollectionButton"); h.Tap($"CollectionPanel/Tabs/Tab{tab}"); }));
+        }
+        stops.Add(new("collection-entry", Farm, h => { h.Tap("BottomBar/CollectionButton"); h.Tap("CollectionPanel/Pages/MuchangPage/Entry3"); }));
+        stops.Add(new("settings", null, h => h.Tap("TopBar/TopRight/SetupButton")));
+        stops.Add(new("vip", null, h => h.Tap("TopBar/VipButton")));
+        stops.Add(new("gold-packs", null, h => h.Tap("TopBar/DiaBox")));
+        stops.Add(new("gold-pack-confirm", () => SaveData.SavePlayerDia(500), h => { h.Tap("TopBar/DiaBox"); h.Tap("GoldExchange/Panel/Pack1"); }));
+        stops.Add(new("diamonds-short", () => SaveData.SavePlayerDia(0), h => { h.Tap("TopBar/VipButton"); h.Tap("VipPanel/Panel/Buy"); }));
+        // Panels that open by themselves: a level reached, the present, a tip.
+        stops.Add(new("level-up", () => { Farm(); SaveData.SavePlayerLevel(3); }, h => GoldAndExpManager.instance!.AddExp(100_000), Settle: 0.8f));
+        stops.Add(new("present", null, h => { PresentManager.instance!.timer = PresentManager.Interval; h.Step(GameHost.FrameTime); }));
+        stops.Add(new("tip", Farm, h => PopTextTipsManager.instance!.ShowTips(LanguageManager.Instance.GetValue(LabelKeys.Shop.Full) ?? ""), Settle: 0.2f));
+        // The tutorial, step by step.
+        string[] steps =
+        {
+            "LandGuide1", "LandGuide2", "ShopGuide", "FarmGuide", "HotelGuide", "HomeGuide",
+            "MenuGuide1", "MenuGuide2", "MenuGuide3", "MenuGuide4", "MenuGuide5", "FinalGuide",
+        };
+        for (var k = 0; k < steps.Length; k++)
+        {
+            var upTo = k;
+            stops.Add(new($"tutorial-{k + 1}", null, h =>
+            {
+                for (var i = 0; i < upTo; i++) h.Tap($"GuidePanel/{steps[i]}/Next");
+            }, Tutorial: true));
+        }
+        return stops;
+    }
+
+    /// <summary>The stops, in the order a person would look at them.</summary>
+    public static IReadOnlyList<Stop> Stops { get; } = Build();
+}
