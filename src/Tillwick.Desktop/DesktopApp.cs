@@ -33,12 +33,16 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         if (!screenshot) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         var (w, h) = options.Window ?? (DefaultWidth, DefaultHeight);
+        RaylibLog.Install();
+        RaylibLog.BeginOpening();
         Raylib.InitWindow(w, h, "Tillwick");
+        RaylibLog.EndOpening();
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("tillwick: cannot open a window (is a display available?)");
+            Console.Error.WriteLine(Display.CannotOpen("the window is not ready"));
             return 1;
         }
+        Log.Write("desktop", $"starting: save folder {saveDirectory}, language {language}");
         // A run that names its window size (or takes a screenshot) neither uses nor changes the remembered one.
         var settings = DesktopSettings.Load(saveDirectory);
         _remember = options.Window == null && !screenshot;

@@ -21,6 +21,12 @@ public static class Program
         }
         if (options.Sounds != null) return Sound.SoundFiles.Write(options.Sounds);
 
+        if (Display.Missing(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
+
         string saveDir;
         try { saveDir = SaveFolder.Resolve(options.SaveDirectory); }
         catch (SaveFolderException e)
@@ -32,7 +38,6 @@ public static class Program
         using var logFile = new LogFile(saveDir);
         var language = options.Language ?? SystemLanguage.FromLocale(
             Environment.GetEnvironmentVariable("LC_ALL"), Environment.GetEnvironmentVariable("LC_MESSAGES"), Environment.GetEnvironmentVariable("LANG"));
-        Log.Write("desktop", $"starting: save folder {saveDir}, language {language}");
         return new DesktopApp(options, saveDir, language).Run();
     }
 }

@@ -12,6 +12,11 @@ public sealed class AnimManager : MonoBehaviour
 
     public GameObject gold = null!, exp = null!, lvUp = null!, LvUpPlayer = null!, build = null!;
     public Transform animUI = null!, buildAnimUI = null!;
+    /// <summary>
+    /// The main screen, and the layer over it (under every panel) where the badges and bursts of
+    /// what happens on it show; a badge from a panel shows over the panels in <see cref="animUI"/>.
+    /// </summary>
+    public Transform? field, fieldUI;
 
     public override void Awake() => instance = this;
 
@@ -20,12 +25,24 @@ public sealed class AnimManager : MonoBehaviour
 
     void Badge(GameObject template, Transform at, int num)
     {
-        var copy = Spawn(template, at, animUI);
+        var onField = OnField(at);
+        var copy = Spawn(template, at, onField ? fieldUI! : animUI);
         var label = copy.GetComponentInChildren<Text>();
         if (label != null) label.text = "+" + num;
+        // Only the coins that fly to the top bar may pass over a panel covering the field.
+        var badge = copy.GetComponent<GoldAnim>();
+        if (badge != null && onField) badge.flyLayer = animUI;
     }
 
-    public void ShowLvUp(Transform at) => Spawn(lvUp, at, animUI);
+    public void ShowLvUp(Transform at) => Spawn(lvUp, at, OnField(at) ? fieldUI! : animUI);
+
+    bool OnField(Transform at)
+    {
+        if (field == null || fieldUI == null) return false;
+        for (var t = at; t != null; t = t.parent)
+            if (t == field) return true;
+        return false;
+    }
 
     public void ShowLvUpPlayer()
     {
@@ -67,6 +84,9 @@ public sealed class GoldAnim : MonoBehaviour
     public Vector3 bigGold;
     public GameObject gold1 = null!, gold2 = null!, gold3 = null!;
     public bool fly;
+    /// <summary>Where the coins fly when the badge itself lies under the panels (a field badge), or null to fly in place.</summary>
+    public Transform? flyLayer;
+    bool _coinsMoved;
 
     public override void Awake()
     {
@@ -80,6 +100,21 @@ public sealed class GoldAnim : MonoBehaviour
         fly = true;
         if (anim != null) GameObject.Destroy(anim);
         anim = null;
+        if (flyLayer == null) return;
+        // The "+N" stays with the field; the coins go up over whatever covers it.
+        MoveCoin(gold1);
+        MoveCoin(gold2);
+        MoveCoin(gold3);
+        _coinsMoved = true;
+    }
+
+    void MoveCoin(GameObject? coin)
+    {
+        if (coin == null) return;
+        var seen = coin.transform.lossyScale;
+        coin.transform.SetParent(flyLayer, true);
+        var under = flyLayer!.lossyScale;
+        coin.transform.localScale = new Vector3(seen.x / under.x, seen.y / under.y, coin.transform.localScale.z);
     }
 
     /// <summary>How far the coins bow off the straight line (a fraction of the flight, at most <see cref="MaxArc"/> world units).</summary>
@@ -104,11 +139,16 @@ public sealed class GoldAnim : MonoBehaviour
         Toward(gold1, ref _path1, _span1, 1f);
         Toward(gold2, ref _path2, _span2, 0.75f);
         Toward(gold3, ref _path3, _span3, 1.25f);
-        if (gold1 != null && Vector3.Distance(_path1 with { z = 0 }, bigGold with { z = 0 }) < 0.1f)
+        if (gold1 == null || Vector3.Distance(_path1 with { z = 0 }, bigGold with { z = 0 }) >= 0.1f) return;
+        if (_coinsMoved)
         {
-            GameObject.Destroy(gameObject);
-            MusicManager.Effect(type == GoldAnimType.gold ? SoundClips.Coins : SoundClips.Exp);
+            // Coins that left the badge go with it.
+            GameObject.Destroy(gold1);
+            if (gold2 != null) GameObject.Destroy(gold2);
+            if (gold3 != null) GameObject.Destroy(gold3);
         }
+        GameObject.Destroy(gameObject);
+        MusicManager.Effect(type == GoldAnimType.gold ? SoundClips.Coins : SoundClips.Exp);
     }
 
     void Begin(GameObject? coin, out Vector3 path, out float span)

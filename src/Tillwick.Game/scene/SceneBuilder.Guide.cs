@@ -44,13 +44,19 @@ public static partial class SceneBuilder
         guide.shop = At("Main/Town/Shop"); guide.shopParent = At("Main/Town");
         guide.hotel = At("Main/Town/Hotel"); guide.hotelParent = At("Main/Town");
         guide.farm = At("BottomBar/FactoryButton"); guide.farmParent = guide.farm?.parent;
-        // The VIP button lives on the top bar here, not beside the hotel: lifting it would carry it off the bar.
+        // The VIP button and the settings gear live on the top bar: they are lifted where they stand and go back there.
+        guide.VipBtn = At("TopBar/VipButton"); guide.VipBtnParent = guide.VipBtn?.parent;
         guide.home = At("Main/Town/Home"); guide.homeParent = guide.home?.parent;
         guide.iconParent = At("BottomBar");
         guide.icon1 = At("BottomBar/WorkerButton");
         guide.icon2 = At("BottomBar/CollectionButton");
         guide.icon3 = At("BottomBar/UpgradeButton");
         guide.icon4 = At("BottomBar/SellButton");
-        // The settings gear sits on the top bar, so it is not one of the lifted menu icons.
+        guide.icon5 = At("TopBar/TopRight/SetupButton"); guide.icon5Parent = guide.icon5?.parent;
+
+        // The first plot's build icon shows over it, so it is lifted with it; buying the plot moves the tutorial on.
+        var buildIcon = At("Main/BuildIcon");
+        if (buildIcon != null) guide.land1Icons = new[] { buildIcon };
+        At("PurchasePanel/Panel/Confirm")?.gameObject.GetComponent<Button>()?.On(guide, nameof(GuideManager.LandBought));
     }
 }

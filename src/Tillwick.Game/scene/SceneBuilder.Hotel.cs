@@ -164,8 +164,9 @@ public static partial class SceneBuilder
         var bell = Ui.Image(guest.transform, "Bell", "town/bell", 0, 190, 80, 80, active: false);
         Animate(bell.gameObject, "Anim/Controller/HotelBell");
         toHotel.bell = bell.gameObject;
-        // The tap area over the whole figure, which stands on its feet at the origin.
-        var tap = Ui.Button(guest.transform, "Btn", null, 0, 75, 160, 190, active: false);
+        // The tap area over the whole figure, which stands on its feet at the origin, and the ringing
+        // bell over its head: the bell is what a player taps.
+        var tap = Ui.Button(guest.transform, "Btn", null, 0, 115, 170, 270, active: false);
         tap.GetComponent<Image>()!.color = Color.clear;
         tap.On(toHotel, nameof(TouristToHotel.ConfirmToHotel));
         toHotel.Btn = tap.gameObject;

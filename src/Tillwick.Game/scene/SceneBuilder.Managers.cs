@@ -50,12 +50,15 @@ public static partial class SceneBuilder
         var templates = Ui.Node(canvas, "Templates", active: false);
         var animUI = Ui.Fill(canvas, "AnimUI");
         anim.animUI = animUI.transform;
+        anim.field = s.Main.transform;
+        anim.fieldUI = Ui.Fill(canvas, "FieldFx").transform;
         anim.buildAnimUI = Ui.Fill(s.Main.transform, "BuildAnimUI").transform;
 
         anim.gold = Badge(templates.transform, "GoldBadge", "icon/gold", GoldAnimType.gold);
         anim.exp = Badge(templates.transform, "ExpBadge", "icon/level", GoldAnimType.exp);
 
         var burst = Ui.Image(templates.transform, "LvUpBurst", "fx/levelup", 0, 0, 260, 260);
+        burst.raycastTarget = false; // a finger goes through what floats by
         burst.gameObject.AddComponent<LevelAnim>();
         Animate(burst.gameObject, "Anim/Controller/LevelUpBurst");
         anim.lvUp = burst.gameObject;
@@ -79,16 +82,25 @@ public static partial class SceneBuilder
     static GameObject Badge(Transform parent, string name, string sprite, GoldAnimType type)
     {
         var badge = Ui.Node(parent, name, 0, 0, 300, 120);
-        badge.AddComponent<CanvasGroup>();
+        // A finger goes through a badge to what lies under it (a swipe over the factory goes on).
+        badge.AddComponent<CanvasGroup>().blocksRaycasts = false;
         var label = Ui.Label(badge.transform, "Text", "+0", 40, 0, 220, 100, 60, type == GoldAnimType.gold ? Palette.Gold : Palette.Leaf);
         label.bold = true; label.outline = true;
         var goldAnim = badge.AddComponent<GoldAnim>();
         goldAnim.type = type;
-        goldAnim.gold1 = Ui.Image(badge.transform, "Coin1", sprite, -70, 0, 80, 80).gameObject;
-        goldAnim.gold2 = Ui.Image(badge.transform, "Coin2", sprite, -100, 30, 60, 60).gameObject;
-        goldAnim.gold3 = Ui.Image(badge.transform, "Coin3", sprite, -100, -30, 60, 60).gameObject;
+        goldAnim.gold1 = Coin(badge.transform, "Coin1", sprite, -70, 0, 80);
+        goldAnim.gold2 = Coin(badge.transform, "Coin2", sprite, -100, 30, 60);
+        goldAnim.gold3 = Coin(badge.transform, "Coin3", sprite, -100, -30, 60);
         goldAnim.anim = Animate(badge, "Anim/Controller/GoldBadge");
         return badge;
+    }
+
+    // The coins leave the badge when they fly, so they let the pointer through on their own.
+    static GameObject Coin(Transform badge, string name, string sprite, float x, float y, float size)
+    {
+        var coin = Ui.Image(badge, name, sprite, x, y, size, size);
+        coin.raycastTarget = false;
+        return coin.gameObject;
     }
 
     static Animator Animate(GameObject go, string controller)

@@ -21,7 +21,13 @@ public static partial class SceneBuilder
 
     public const float PlotWidth = 440, PlotHeight = 320;
 
-    static readonly string[] FrontPanels = { "GuidePanel", "BuyDiaPanel", "DiaEarned", "ADUI", "AdBreak", "LvUpPlayer", "AnimUI", "TipsPanel", "FaultPanel", "QuitPanel" };
+    /// <summary>
+    /// The field, the arrows and floating rewards over it, the bars, then the tutorial's shade: every
+    /// panel opens above these, so a panel covers the field's feedback and what the tutorial lifts opens usable.
+    /// </summary>
+    static readonly string[] FieldLayers = { "Main", "UpgradeIcons", "TopBar", "BottomBar", "FieldFx", "GuidePanel" };
+
+    static readonly string[] FrontPanels = { "BuyDiaPanel", "DiaEarned", "ADUI", "AdBreak", "LvUpPlayer", "AnimUI", "TipsPanel", "FaultPanel", "QuitPanel" };
 
     public static GameScene Build()
     {
@@ -82,6 +88,9 @@ public static partial class SceneBuilder
         // Panels that can open over any other panel draw in front of them all.
         foreach (var front in FrontPanels)
             canvas.transform.Find(front)?.SetAsLastSibling();
+        var place = managers.transform.GetSiblingIndex() + 1;
+        foreach (var layer in FieldLayers)
+            canvas.transform.Find(layer)?.SetSiblingIndex(place++);
         canvas.SetActive(true);
         return scene;
     }

@@ -50,7 +50,13 @@ public sealed class PointerInputTests : IDisposable
         // Open the settings, then a second tap on the same spot in the same frame: it waits a frame,
         // so it meets the panel the first tap opened, not the gear under it.
         var gear = Centre("Canvas/TopBar/TopRight/SetupButton");
+        // The panel scales in: aim where its close button stands one frame after it opens.
+        Assert.True(_game.Press("Canvas/TopBar/TopRight/SetupButton"));
+        _game.Step();
         var close = Centre("Canvas/SetupPanel/Panel/Close");
+        Assert.True(_game.Press("Canvas/SetupPanel/Panel/Close"));
+        _game.Step();
+        Assert.False(Showing("Canvas/SetupPanel"));
         Frame(gear, false, (true, gear), (false, gear), (true, close), (false, close));
         Assert.True(Showing("Canvas/SetupPanel"));
         Frame(close, false);

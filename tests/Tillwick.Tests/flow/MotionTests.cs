@@ -59,7 +59,7 @@ public class MotionTests
     {
         using var game = new TestGame();
         AnimManager.instance!.ShowGold(game.Host.Objects.Plots[8].Root.transform, 10);
-        var badge = game.Host.Get("Canvas/AnimUI/GoldBadge(Clone)").GetComponent<GoldAnim>()!;
+        var badge = game.Host.Get("Canvas/FieldFx/GoldBadge(Clone)").GetComponent<GoldAnim>()!;
         Assert.True(game.Host.RunUntil(() => badge.fly, 3));
         var coin = badge.gold1.transform;
         var start = coin.position;

@@ -78,19 +78,25 @@ public class PurseTests : IDisposable
     {
         var at = _game.Host.Objects.Plots[4].Root.transform;
         AnimManager.instance!.ShowGold(at, 250);
-        var badge = _game.Host.Get("Canvas/AnimUI/GoldBadge(Clone)");
+        // A badge from the field shows in the field's layer, under every panel.
+        var badge = _game.Host.Get("Canvas/FieldFx/GoldBadge(Clone)");
         Assert.Equal("+250", badge.GetComponentInChildren<Tillwick.Engine.UI.Text>()!.text);
         Assert.Equal(at.position.x, badge.transform.position.x, 2);
         _game.Run(0.8f);
-        Assert.True(badge.GetComponent<GoldAnim>()!.fly);
+        var flight = badge.GetComponent<GoldAnim>()!;
+        Assert.True(flight.fly);
+        // Only its coins fly up over the panels; the "+250" stays with the field.
+        Assert.Equal("AnimUI", flight.gold1.transform.parent!.gameObject.name);
+        Assert.Equal("FieldFx", badge.transform.parent!.gameObject.name);
         Assert.True(_game.Host.RunUntil(() => badge.IsDestroyed, 5));
+        Assert.True(flight.gold1.IsDestroyed && flight.gold2.IsDestroyed && flight.gold3.IsDestroyed);
     }
 
     [Fact]
     public void Badge_whose_coin_starts_at_the_target_goes_on_the_first_frame_after_it_flies()
     {
         AnimManager.instance!.ShowExp(_game.Host.Objects.Plots[0].Root.transform, 5);
-        var badge = _game.Host.Get("Canvas/AnimUI/ExpBadge(Clone)").GetComponent<GoldAnim>()!;
+        var badge = _game.Host.Get("Canvas/FieldFx/ExpBadge(Clone)").GetComponent<GoldAnim>()!;
         badge.gold1.transform.position = GoldAnim.ExpTarget;
         badge.Fly();
         _game.Step();

@@ -268,7 +268,7 @@ public class AnimalTests : IDisposable
         Assert.Equal(1, SaveData.GetAnimalLevel(kind + 1)); // the first collection makes the kind level 1
         Assert.False(animal.btn.activeSelf);
         Assert.False(animal.heart.activeSelf);
-        Assert.Contains(_game.Host.Objects.Canvas.transform.Find("AnimUI")!.Children, c => c.gameObject.name == "LvUpBurst(Clone)");
+        Assert.Contains(_game.Host.Objects.Canvas.transform.Find("FieldFx")!.Children, c => c.gameObject.name == "LvUpBurst(Clone)");
 
         _game.Run(13.8f);
         Assert.False(animal.btn.activeSelf);

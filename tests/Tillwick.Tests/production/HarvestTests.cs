@@ -51,7 +51,7 @@ public class HarvestTests
 
     /// <summary>A floating badge with this text is on its way.</summary>
     static bool Badge(string text) =>
-        AnimManager.instance!.animUI.gameObject.GetComponentsInChildren<Text>(true).Any(t => t.text == text);
+        AnimManager.instance!.fieldUI!.gameObject.GetComponentsInChildren<Text>(true).Any(t => t.text == text);
 
     [Theory]
     [InlineData(3, 4, 4, 10)] // 1 + 1 by the worker + 2 by the building
@@ -108,7 +108,7 @@ public class HarvestTests
         Assert.Equal(newLevel, SaveData.GetCropLevel(3, CropType.jichang));
         Assert.Equal(newTimes, SaveData.GetCropTimes(3, CropType.jichang));
         Assert.Equal(2 + Tables.GetValue("JichangGoodsExp", 3), SaveData.GetPlayerExp());
-        var bursts = AnimManager.instance!.animUI.Children.Count(c => c.gameObject.GetComponent<LevelAnim>() != null);
+        var bursts = AnimManager.instance!.fieldUI!.Children.Count(c => c.gameObject.GetComponent<LevelAnim>() != null);
         Assert.Equal(burst ? 1 : 0, bursts);
     }
 

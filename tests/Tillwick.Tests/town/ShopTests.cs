@@ -137,7 +137,7 @@ public class ShopTests : IDisposable
 
         Assert.Equal(price, SaveData.GetPlayerGold());
         Assert.Equal(price.ToString(), _game.Host.Objects.Gold.text);
-        var badge = Assert.Single(Get("Canvas/AnimUI").GetComponentsInChildren<GoldAnim>());
+        var badge = Assert.Single(Get("Canvas/FieldFx").GetComponentsInChildren<GoldAnim>());
         Assert.Equal("+" + price, badge.GetComponentInChildren<Text>()!.text);
     }
 
@@ -169,7 +169,7 @@ public class ShopTests : IDisposable
         SaveData.SaveShopDiaLevel(1);
         Assert.Null(Shop.BuyProduct());
         Assert.Equal(0, SaveData.GetPlayerGold());
-        Assert.Empty(Get("Canvas/AnimUI").GetComponentsInChildren<GoldAnim>());
+        Assert.Empty(Get("Canvas/FieldFx").GetComponentsInChildren<GoldAnim>());
     }
 
     [Fact]
@@ -241,6 +241,7 @@ public class ShopTests : IDisposable
         Assert.True(_game.Press(Watch));
 
         Assert.Equal(total, SaveData.GetPlayerGold());
+        // Sold from the open panel: the badges show over it.
         Assert.Equal(13, Get("Canvas/AnimUI").GetComponentsInChildren<GoldAnim>().Length);
         foreach (var b in new[] { 1, 2, 3, 21 }) Assert.All(Goods(b), g => Assert.Equal(0, g));
         _game.Run(2.1f);

@@ -85,14 +85,7 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
         return (lines, stderr.Result);
     }
 
-    static string DotnetHost()
-    {
-        var self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
-        return "dotnet";
-    }
+    static string DotnetHost() => ChildProcess.DotnetHost();
 
     static string ChildDll()
     {
