@@ -61,16 +61,6 @@ public sealed class LevelDemandDataTests
     [InlineData("YuchangGoodsExp", 11)]
     public void TableHasARowForEveryLookup(string table, int rows) => Assert.True(Tables.dic[table].Count >= rows, $"{table}: {Tables.dic[table].Count} rows");
 
-    [Theory]
-    [InlineData("PlayerLevel")]
-    [InlineData("HarvestTimes")]
-    public void EachLevelTakesLongerThanTheOneBefore(string table)
-    {
-        var rows = Tables.dic[table];
-        Assert.All(rows, r => Assert.True(r > 0));
-        for (var n = 1; n < rows.Count; n++) Assert.True(rows[n] > rows[n - 1], $"{table} row {n + 1}");
-    }
-
     [Fact]
     public void NoNumberIsNegative() => Assert.All(Tables.dic, t => Assert.All(t.Value, v => Assert.True(v >= 0, t.Key)));
 
@@ -94,7 +84,9 @@ public sealed class LevelDemandDataTests
     }
 
     [Theory]
-    [InlineData("MuchangGoodsPrice")]
+    [InlineData("PlayerLevel")]   // each level takes longer than the one before
+    [InlineData("HarvestTimes")]
+    [InlineData("MuchangGoodsPrice")] // later kinds are worth more
     [InlineData("JichangGoodsPrice")]
     [InlineData("MachangGoodsPrice")]
     [InlineData("YuchangGoodsPrice")]
@@ -106,9 +98,9 @@ public sealed class LevelDemandDataTests
     [InlineData("TouristGetGold")]
     [InlineData("WorkerDemandGold")]
     [InlineData("LandDemandGold")]
-    public void LaterKindsAreWorthMore(string table)
+    public void EachRowIsAboveTheOneBefore(string table)
     {
         var rows = Tables.dic[table];
-        for (var n = 1; n < rows.Count; n++) Assert.True(rows[n] > rows[n - 1], $"{table} row {n + 1}");
+        for (var n = 1; n < rows.Count; n++) Assert.True(rows[n] > rows[n - 1], $"{table} row {n + 1}: {rows[n]} after {rows[n - 1]}");
     }
 }

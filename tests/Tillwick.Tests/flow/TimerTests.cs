@@ -80,20 +80,6 @@ public class TimerTests : IDisposable
         Assert.Equal(0, SaveData.GetShopRemainingTime(2));
     }
 
-    [Fact]
-    public void A_members_guest_still_stays_300_seconds()
-    {
-        SaveData.SaveIsSub(1);
-        SaveData.SaveHotelBedSituation(3, 1);
-        var slot = NewSlot();
-        Timers.RunTimer(slot, 300, 1, 3);
-        _game.Run(299.5f);
-        Assert.Equal(3, SaveData.GetHotelBedSituation(1));
-        Assert.Equal(1, SaveData.GetHotelTouristRemainingTime(1));
-        _game.Run(1);
-        Assert.Equal(TimerManager.BedGoldWaiting, SaveData.GetHotelBedSituation(1));
-    }
-
     [Theory]
     [InlineData(99, 1)]
     [InlineData(150, 2)]

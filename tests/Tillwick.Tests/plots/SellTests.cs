@@ -219,9 +219,13 @@ public class SellTests
         Assert.True(Showing(game, 5, "Build"));
         Assert.False(Showing(game, 6, "Build"));             // locked ground has nothing to sell
 
-        // Horse pens stand lower than the others, and so do their icons.
-        Assert.Equal(new Vector2(85, -40), Ui.Rect(game.Host.Get(Icon(2, "Crop2"))).anchoredPosition);
-        Assert.Equal(new Vector2(-85, 5), Ui.Rect(game.Host.Get(Icon(3, "Crop1"))).anchoredPosition);
+        // Each pen's icon stands on that pen, whether the farm kind stands its pens higher or lower.
+        foreach (var (plot, icon, pen) in new[] { (2, "Crop2", Crops.cropRight[1]), (3, "Crop1", Crops.cropLeft[2]) })
+        {
+            var at = game.Host.Get(Icon(plot, icon)).transform.position;
+            Assert.Equal(pen.transform.position.x, at.x, 0.01f);
+            Assert.InRange(at.y - pen.transform.position.y, 0f, 6f);
+        }
 
         // Once the hive is gone the tree is offered; once the pen is gone, the building.
         SellThrough(game, 2, "Honey");

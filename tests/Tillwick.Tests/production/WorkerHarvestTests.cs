@@ -89,7 +89,7 @@ public class WorkerHarvestTests : IDisposable
         Assert.Equal(18.3f, worker.transform.position.y, 0.01f);
         Assert.Equal("harvest", Skeleton(1).CurrentAnimation);
         Assert.False(worker.left);
-        Assert.True(SaveData.GetPlayerExp() > 0); // harvested as a tap would
+        Assert.Equal(2 + GetLevelDemand.instance!.GetValue("MuchangGoodsExp", 5), SaveData.GetPlayerExp()); // harvested as a tap would
 
         Assert.True(_game.Host.RunUntil(() => Crops.workerOver[0], 3));
         _game.Step(2);

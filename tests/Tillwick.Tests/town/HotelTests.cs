@@ -327,9 +327,10 @@ public class HotelTests : IDisposable
         Assert.True(_game.Host.RunUntil(() => _game.Host.Find("Canvas/Main/touristHotel(Clone)/Btn")?.activeSelf == true, 30));
         Assert.True(_game.Press("Canvas/Main/touristHotel(Clone)/Btn"));
         Assert.True(_game.Host.RunUntil(() => SaveData.GetHotelBedSituation(1) == 1, 5));
-        _game.Run(299);
+        _game.Run(299.5f);
         Assert.Equal(1, SaveData.GetHotelBedSituation(1));
-        _game.Run(1.5f);
+        Assert.Equal(1, SaveData.GetHotelTouristRemainingTime(1)); // a membership shortens builds, not stays
+        _game.Run(1);
         Assert.Equal(HotelManager.BedGoldWaiting, SaveData.GetHotelBedSituation(1));
     }
 }

@@ -116,7 +116,7 @@ public class TouristTests : IDisposable
         Assert.True(_game.Host.RunUntil(() => tourist.good.gameObject.activeSelf, 10));
         Assert.Equal("hou", tourist.GetComponent<SkeletonAnimation>()!.CurrentAnimation);
         Assert.NotNull(tourist.good.sprite);
-        Assert.True(SaveData.GetPlayerGold() > gold);
+        Assert.Equal(gold + ShopManager.Price(1), SaveData.GetPlayerGold());
         Assert.Null(ShopManager.instanse.BuyProduct()); // that was the only good
         var paid = SaveData.GetPlayerGold();
 
