@@ -177,6 +177,7 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
                 Raylib.ClearBackground(ArtPalette.Bars);
                 view.Draw();
                 frames++;
+                if (frames == 1) LogFirstFrame();
                 if (screenshot && frames >= options.Frames)
                 {
                     var ok = SaveScreenshot(options.Screenshot!);
@@ -193,6 +194,14 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
             MouseButtonQueue.Uninstall();
             host.Dispose();
         }
+    }
+
+    // How long a player waits for the first picture (the start-up benchmark reads this line).
+    static void LogFirstFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Log.Write("desktop", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame drawn {ms:F0} ms after start"));
     }
 
     /// <summary>

@@ -19,6 +19,8 @@ public static class Synth
     public const float Peak = 0.7f;
     /// <summary>Fade at the start and at the end, in seconds.</summary>
     public const float RampIn = 0.004f, RampOut = 0.02f;
+    /// <summary>Loudest sample of the music loop, which plays at a fifth of the volume.</summary>
+    public const float MusicPeak = 0.85f;
 
     public static readonly SynthClip[] Clips =
     {
@@ -109,7 +111,8 @@ public static class Synth
             Bass(s, (bar * 4) * Beat, Midi(roots[bar]), Beat * 1.8f, 0.14f);
             Bass(s, (bar * 4 + 2) * Beat, Midi(roots[bar] + 7), Beat * 1.8f, 0.09f);
         }
-        // Soften the seam of the loop.
+        // Loud enough to carry at the music source's low volume; soften the seam of the loop.
+        Scale(s, MusicPeak);
         Ramp(s, Rate / 50, Rate / 50);
         return s;
     }
@@ -151,7 +154,7 @@ public static class Synth
         var s = Clip(0.3f);
         Sweep(s, 0, 300, 900, 0.07f, 0.6f, 30);
         Bell(s, 0.04f, Midi(81), 0.25f, 0.3f);
-        return Finish(s, Peak);
+        return Finish(s, Peak * 0.85f);
     }
 
     static float[] HarvestPond()
@@ -167,17 +170,13 @@ public static class Synth
     {
         var s = Clip(0.5f);
         // A bee's hum: a low buzz that wavers, under a drop of honey.
-        var n = Samples(0.32f);
         var phase = 0f;
-        for (var i = 0; i < n; i++)
+        Add(s, 0, 0.32f, t =>
         {
-            var t = i / (float)Rate;
-            var f = 210 + 12 * MathF.Sin(MathF.Tau * 7 * t);
-            phase += MathF.Tau * f / Rate;
-            var env = MathF.Sin(MathF.PI * t / 0.32f);
+            phase += MathF.Tau * (210 + 12 * MathF.Sin(MathF.Tau * 7 * t)) / Rate;
             var v = MathF.Sin(phase) + 0.45f * MathF.Sin(2 * phase) + 0.25f * MathF.Sin(3 * phase) + 0.12f * MathF.Sin(4 * phase);
-            s[i] += v * env * 0.18f;
-        }
+            return v * MathF.Sin(MathF.PI * t / 0.32f) * 0.18f;
+        });
         Bell(s, 0.26f, Midi(88), 0.24f, 0.3f);
         return Finish(s, Peak * 0.9f);
     }
@@ -205,7 +204,7 @@ public static class Synth
         Voiced(s, 0, 0.7f,
             t => (t < 0.3f ? 520 + 900 * t : 790 - 480 * (t - 0.3f)) * (1 + 0.05f * t * MathF.Sin(MathF.Tau * 11 * t * 0.7f)),
             _ => (750, 1500), 0.4f, 0.03f);
-        return Finish(s, Peak * 0.75f);
+        return Finish(s, Peak * 0.5f);
     }
 
     static float[] FishSplash()
@@ -213,7 +212,7 @@ public static class Synth
         var s = Clip(0.5f);
         Noise(s, 0, 0.4f, 0.35f, 2200, 9);
         Sweep(s, 0.02f, 420, 150, 0.18f, 0.35f, 14);
-        return Finish(s, Peak * 0.8f);
+        return Finish(s, Peak * 0.95f);
     }
 
     // ---- money, experience, level -------------------------------------------------------------------
@@ -265,15 +264,12 @@ public static class Synth
         // A desk bell: one strike, its partials not quite in tune, dying away.
         var f = Midi(90);
         (float ratio, float gain, float decay)[] partials = { (1, 0.5f, 3.2f), (2.0f, 0.16f, 5), (2.76f, 0.14f, 6), (5.4f, 0.05f, 9) };
-        var n = s.Length;
-        for (var i = 0; i < n; i++)
+        Add(s, 0, 1.0f, t =>
         {
-            var t = i / (float)Rate;
-            var env = MathF.Min(1, t / 0.002f);
             var v = 0f;
             foreach (var (ratio, gain, decay) in partials) v += gain * MathF.Exp(-t * decay) * MathF.Sin(MathF.Tau * f * ratio * t);
-            s[i] += v * env;
-        }
+            return v * MathF.Min(1, t / 0.002f);
+        });
         return Finish(s, Peak * 0.8f);
     }
 
@@ -302,7 +298,7 @@ public static class Synth
         // "Uh-oh": two soft low notes falling.
         Tone(s, 0, Midi(64), 0.2f, 0.35f, 0.012f, 5);
         Tone(s, 0.18f, Midi(60), 0.26f, 0.35f, 0.012f, 6);
-        return Finish(s, Peak * 0.8f);
+        return Finish(s, Peak * 0.65f);
     }
 
     static float[] FeedSlot()
@@ -336,75 +332,55 @@ public static class Synth
 
     static float[] Clip(float seconds) => new float[Samples(seconds)];
 
-    static void Bell(float[] s, float start, float freq, float length, float gain)
+    /// <summary>Adds a voice into the clip from <paramref name="start"/> for <paramref name="length"/> seconds; the voice is asked for each sample by its time into the note.</summary>
+    static void Add(float[] s, float start, float length, Func<float, float> voice)
     {
         var i0 = (int)(start * Rate);
         var n = (int)(length * Rate);
-        for (var i = 0; i < n && i0 + i < s.Length; i++)
-        {
-            var t = i / (float)Rate;
-            var env = MathF.Min(1, t / 0.004f) * MathF.Exp(-t * 5.5f);
-            var v = MathF.Sin(MathF.Tau * freq * t) + 0.35f * MathF.Sin(MathF.Tau * freq * 2 * t) * MathF.Exp(-t * 9) + 0.12f * MathF.Sin(MathF.Tau * freq * 3.98f * t) * MathF.Exp(-t * 14);
-            s[i0 + i] += v * env * gain;
-        }
+        for (var i = 0; i < n && i0 + i < s.Length; i++) s[i0 + i] += voice(i / (float)Rate);
     }
 
-    static void Bass(float[] s, float start, float freq, float length, float gain)
+    static void Bell(float[] s, float start, float freq, float length, float gain) => Add(s, start, length, t =>
     {
-        var i0 = (int)(start * Rate);
-        var n = (int)(length * Rate);
-        for (var i = 0; i < n && i0 + i < s.Length; i++)
-        {
-            var t = i / (float)Rate;
-            var env = MathF.Min(1, t / 0.02f) * MathF.Max(0, 1 - t / length);
-            s[i0 + i] += MathF.Sin(MathF.Tau * freq * t) * env * gain;
-        }
-    }
+        var env = MathF.Min(1, t / 0.004f) * MathF.Exp(-t * 5.5f);
+        var v = MathF.Sin(MathF.Tau * freq * t) + 0.35f * MathF.Sin(MathF.Tau * freq * 2 * t) * MathF.Exp(-t * 9) + 0.12f * MathF.Sin(MathF.Tau * freq * 3.98f * t) * MathF.Exp(-t * 14);
+        return v * env * gain;
+    });
+
+    static void Bass(float[] s, float start, float freq, float length, float gain) => Add(s, start, length, t =>
+        MathF.Sin(MathF.Tau * freq * t) * MathF.Min(1, t / 0.02f) * MathF.Max(0, 1 - t / length) * gain);
 
     /// <summary>A round tone (a sine and a little octave) with an attack and an exponential decay per second.</summary>
-    static void Tone(float[] s, float start, float freq, float length, float gain, float attack, float decay)
+    static void Tone(float[] s, float start, float freq, float length, float gain, float attack, float decay) => Add(s, start, length, t =>
     {
-        var i0 = (int)(start * Rate);
-        var n = (int)(length * Rate);
-        for (var i = 0; i < n && i0 + i < s.Length; i++)
-        {
-            var t = i / (float)Rate;
-            var env = MathF.Min(1, t / attack) * MathF.Exp(-t * decay) * MathF.Min(1, (length - t) / 0.01f);
-            s[i0 + i] += (MathF.Sin(MathF.Tau * freq * t) + 0.2f * MathF.Sin(MathF.Tau * 2 * freq * t)) * env * gain;
-        }
-    }
+        var env = MathF.Min(1, t / attack) * MathF.Exp(-t * decay) * MathF.Min(1, (length - t) / 0.01f);
+        return (MathF.Sin(MathF.Tau * freq * t) + 0.2f * MathF.Sin(MathF.Tau * 2 * freq * t)) * env * gain;
+    });
 
     /// <summary>A sine gliding from one pitch to another (a pop, a bloop).</summary>
     static void Sweep(float[] s, float start, float from, float to, float length, float gain, float decay)
     {
-        var i0 = (int)(start * Rate);
-        var n = (int)(length * Rate);
         var phase = 0f;
-        for (var i = 0; i < n && i0 + i < s.Length; i++)
+        Add(s, start, length, t =>
         {
-            var t = i / (float)Rate;
-            var u = t / length;
-            phase += MathF.Tau * (from + (to - from) * MathF.Sqrt(u)) / Rate;
+            phase += MathF.Tau * (from + (to - from) * MathF.Sqrt(t / length)) / Rate;
             var env = MathF.Min(1, t / 0.003f) * MathF.Exp(-t * decay) * MathF.Min(1, (length - t) / 0.01f);
-            s[i0 + i] += MathF.Sin(phase) * env * gain;
-        }
+            return MathF.Sin(phase) * env * gain;
+        });
     }
 
     /// <summary>Soft noise through a one-pole low-pass at <paramref name="cutoff"/> Hz (splashes, the till).</summary>
     static void Noise(float[] s, float start, float length, float gain, float cutoff, float decay)
     {
-        var i0 = (int)(start * Rate);
-        var n = (int)(length * Rate);
         var random = new Random(7);
         var a = 1 - MathF.Exp(-MathF.Tau * cutoff / Rate);
         var y = 0f;
-        for (var i = 0; i < n && i0 + i < s.Length; i++)
+        Add(s, start, length, t =>
         {
-            var t = i / (float)Rate;
             y += a * ((float)random.NextDouble() * 2 - 1 - y);
             var env = MathF.Min(1, t / 0.002f) * MathF.Exp(-t * decay) * MathF.Min(1, (length - t) / 0.01f);
-            s[i0 + i] += y * env * gain * 2.5f;
-        }
+            return y * env * gain * 2.5f;
+        });
     }
 
     /// <summary>A wooden knock: a low sine that drops and dies at once.</summary>
@@ -415,45 +391,27 @@ public static class Synth
     }
 
     /// <summary>A coin's clink: a high tone with one out-of-tune partial.</summary>
-    static void Coin(float[] s, float start, float freq, float gain)
+    static void Coin(float[] s, float start, float freq, float gain) => Add(s, start, 0.25f, t =>
     {
-        var i0 = (int)(start * Rate);
-        var n = (int)(0.25f * Rate);
-        for (var i = 0; i < n && i0 + i < s.Length; i++)
-        {
-            var t = i / (float)Rate;
-            var env = MathF.Min(1, t / 0.001f) * MathF.Exp(-t * 16) * MathF.Min(1, (0.25f - t) / 0.01f);
-            s[i0 + i] += (MathF.Sin(MathF.Tau * freq * t) + 0.3f * MathF.Sin(MathF.Tau * freq * 2.43f * t) * MathF.Exp(-t * 20)) * env * gain;
-        }
-    }
+        var env = MathF.Min(1, t / 0.001f) * MathF.Exp(-t * 16) * MathF.Min(1, (0.25f - t) / 0.01f);
+        return (MathF.Sin(MathF.Tau * freq * t) + 0.3f * MathF.Sin(MathF.Tau * freq * 2.43f * t) * MathF.Exp(-t * 20)) * env * gain;
+    });
 
     /// <summary>A soft brass note: odd harmonics, a slow swell and a gentle end.</summary>
-    static void Brass(float[] s, float start, float freq, float length, float gain)
+    static void Brass(float[] s, float start, float freq, float length, float gain) => Add(s, start, length, t =>
     {
-        var i0 = (int)(start * Rate);
-        var n = (int)(length * Rate);
-        for (var i = 0; i < n && i0 + i < s.Length; i++)
-        {
-            var t = i / (float)Rate;
-            var env = MathF.Min(1, t / 0.03f) * MathF.Min(1, (length - t) / (length * 0.5f)) * (1 + 0.03f * MathF.Sin(MathF.Tau * 5 * t));
-            var p = MathF.Tau * freq * t;
-            s[i0 + i] += (MathF.Sin(p) + 0.3f * MathF.Sin(3 * p) + 0.12f * MathF.Sin(5 * p) + 0.25f * MathF.Sin(2 * p)) * env * gain;
-        }
-    }
+        var env = MathF.Min(1, t / 0.03f) * MathF.Min(1, (length - t) / (length * 0.5f)) * (1 + 0.03f * MathF.Sin(MathF.Tau * 5 * t));
+        var p = MathF.Tau * freq * t;
+        return (MathF.Sin(p) + 0.3f * MathF.Sin(3 * p) + 0.12f * MathF.Sin(5 * p) + 0.25f * MathF.Sin(2 * p)) * env * gain;
+    });
 
     /// <summary>A small car's toot: a reedy note with a soft start and end.</summary>
-    static void Horn(float[] s, float start, float freq, float length, float gain)
+    static void Horn(float[] s, float start, float freq, float length, float gain) => Add(s, start, length, t =>
     {
-        var i0 = (int)(start * Rate);
-        var n = (int)(length * Rate);
-        for (var i = 0; i < n && i0 + i < s.Length; i++)
-        {
-            var t = i / (float)Rate;
-            var env = MathF.Min(1, t / 0.015f) * MathF.Min(1, (length - t) / 0.03f);
-            var p = MathF.Tau * freq * t;
-            s[i0 + i] += (MathF.Sin(p) + 0.5f * MathF.Sin(2 * p) + 0.3f * MathF.Sin(3 * p) + 0.15f * MathF.Sin(4 * p)) * env * gain;
-        }
-    }
+        var env = MathF.Min(1, t / 0.015f) * MathF.Min(1, (length - t) / 0.03f);
+        var p = MathF.Tau * freq * t;
+        return (MathF.Sin(p) + 0.5f * MathF.Sin(2 * p) + 0.3f * MathF.Sin(3 * p) + 0.15f * MathF.Sin(4 * p)) * env * gain;
+    });
 
     /// <summary>
     /// A voice: the harmonics of a gliding pitch weighted by two vowel resonances, so it sounds
@@ -462,12 +420,9 @@ public static class Synth
     /// </summary>
     static void Voiced(float[] s, float start, float length, Func<float, float> pitch, Func<float, (float f1, float f2)> vowel, float gain, float attack)
     {
-        var i0 = (int)(start * Rate);
-        var n = (int)(length * Rate);
         var phase = 0f;
-        for (var i = 0; i < n && i0 + i < s.Length; i++)
+        Add(s, start, length, t =>
         {
-            var t = i / (float)Rate;
             var u = t / length;
             var f0 = pitch(u);
             var (f1, f2) = vowel(u);
@@ -475,13 +430,12 @@ public static class Synth
             var v = 0f;
             for (var k = 1; k * f0 < 4000; k++)
             {
-                var f = k * f0;
-                var w = MathF.Exp(-Sq((f - f1) / 220)) + 0.6f * MathF.Exp(-Sq((f - f2) / 300)) + 0.25f / k;
+                var w = MathF.Exp(-Sq((k * f0 - f1) / 220)) + 0.6f * MathF.Exp(-Sq((k * f0 - f2) / 300)) + 0.25f / k;
                 v += w * MathF.Sin(k * phase);
             }
             var env = MathF.Min(1, t / attack) * MathF.Min(1, (length - t) / (length * 0.35f));
-            s[i0 + i] += v * env * gain * 0.4f;
-        }
+            return v * env * gain * 0.4f;
+        });
     }
 
     static float Sq(float x) => x * x;
@@ -494,11 +448,16 @@ public static class Synth
         var a = 1 - MathF.Exp(-MathF.Tau * 7000 / Rate);
         var y = 0f;
         for (var i = 0; i < s.Length; i++) { y += a * (s[i] - y); s[i] = y; }
+        Scale(s, peak);
+        Ramp(s, Samples(RampIn), Samples(RampOut));
+        return s;
+    }
+
+    static void Scale(float[] s, float peak)
+    {
         var max = 0f;
         foreach (var v in s) max = MathF.Max(max, MathF.Abs(v));
         if (max > 0) for (var i = 0; i < s.Length; i++) s[i] *= peak / max;
-        Ramp(s, Samples(RampIn), Samples(RampOut));
-        return s;
     }
 
     /// <summary>Raised-cosine fades over the first and last samples.</summary>

@@ -23,6 +23,12 @@ public sealed class Animator : Component, ITicker
     // The values the clip's tracks move from, captured when a state starts.
     Vector2 _baseAnchored; Vector3 _baseLocal; Vector3 _baseScale = Vector3.one; float _baseAlpha = 1;
     bool _hasBase, _needsBase;
+    // Transitions hang only on the parameters, the state and whether it has played through: they are
+    // looked at again only when one of those changed since the last look.
+    int _valuesVersion;
+    int _checkedVersion = -1;
+    AnimatorStateData? _checkedState;
+    bool _checkedPlayedThrough;
 
     /// <summary>Playback speed: 1 is the data's own timing.</summary>
     public float speed = 1;
@@ -33,6 +39,7 @@ public sealed class Animator : Component, ITicker
         set
         {
             _controller = value;
+            _valuesVersion++;
             _values.Clear();
             foreach (var (k, v) in value.Parameters) _values[k] = v;
             _state = null;
@@ -43,9 +50,9 @@ public sealed class Animator : Component, ITicker
     public string CurrentStateName => _state?.Name ?? "";
     public IReadOnlyDictionary<string, int> Parameters => _values;
 
-    public void SetInteger(string name, int value) => _values[name] = value;
+    public void SetInteger(string name, int value) { _values[name] = value; _valuesVersion++; }
     public int GetInteger(string name) => _values.TryGetValue(name, out var v) ? v : 0;
-    public void SetBool(string name, bool value) => _values[name] = value ? 1 : 0;
+    public void SetBool(string name, bool value) { _values[name] = value ? 1 : 0; _valuesVersion++; }
     public bool GetBool(string name) => GetInteger(name) != 0;
 
     /// <summary>Play a state from its start (or from a normalised time).</summary>
@@ -89,15 +96,25 @@ public sealed class Animator : Component, ITicker
     {
         if (_state == null) return;
         var n = _state.Length > 0 ? _time / _state.Length : float.PositiveInfinity;
-        foreach (var t in _controller.Transitions)
+        var playedThrough = !(n < 1);
+        if (_checkedState == _state && _checkedVersion == _valuesVersion && _checkedPlayedThrough == playedThrough) return;
+        _checkedState = _state; _checkedVersion = _valuesVersion; _checkedPlayedThrough = playedThrough;
+        var leaving = _controller.Leaving(_state.Name);
+        for (var i = 0; i < leaving.Length; i++)
         {
-            if (t.From != "*" && t.From != _state.Name) continue;
-            if (t.From == "*" && t.To == _state.Name) continue;
-            if (t.OnExit && n < 1) continue;
-            if (!t.Conditions.All(c => c.Holds(_values))) continue;
-            Enter(_controller.States[t.To], 0);
+            var (t, to) = leaving[i];
+            if (t.OnExit && !playedThrough) continue;
+            if (!AllHold(t.Conditions)) continue;
+            Enter(to, 0);
             return;
         }
+    }
+
+    bool AllHold(IReadOnlyList<Condition> conditions)
+    {
+        for (var i = 0; i < conditions.Count; i++)
+            if (!conditions[i].Holds(_values)) return false;
+        return true;
     }
 
     void FireEvents(float before)
@@ -106,8 +123,10 @@ public sealed class Animator : Component, ITicker
         var s = _state;
         var len = s.Length <= 0 ? 0 : s.Length;
         // Looping states call their handlers on every pass.
-        foreach (var (at, handler) in s.Events)
+        var events = s.Events;
+        for (var e = 0; e < events.Count; e++)
         {
+            var (at, handler) = events[e];
             if (s.Loop && len > 0)
             {
                 var passesBefore = MathF.Floor((before - at) / len);
@@ -129,19 +148,21 @@ public sealed class Animator : Component, ITicker
         if (_state == null || _state.Tracks.Count == 0 || !IsAttached) return;
         var t = LocalTime;
         var rect = transform as RectTransform;
-        foreach (var track in _state.Tracks)
+        var tracks = _state.Tracks;
+        for (var k = 0; k < tracks.Count; k++)
         {
+            var track = tracks[k];
             var v = track.Sample(t);
-            switch (track.Property)
+            switch (track.Kind)
             {
-                case "x": if (rect != null) rect.anchoredPosition = rect.anchoredPosition with { x = _baseAnchored.x + v }; else transform.localPosition = transform.localPosition with { x = _baseLocal.x + v }; break;
-                case "y": if (rect != null) rect.anchoredPosition = rect.anchoredPosition with { y = _baseAnchored.y + v }; else transform.localPosition = transform.localPosition with { y = _baseLocal.y + v }; break;
-                case "scale": transform.localScale = new Vector3(_baseScale.x * v, _baseScale.y * v, _baseScale.z); break;
-                case "scalex": transform.localScale = transform.localScale with { x = _baseScale.x * v }; break;
-                case "scaley": transform.localScale = transform.localScale with { y = _baseScale.y * v }; break;
-                case "alpha": SetAlpha(_baseAlpha * v); break;
-                case "value": { var s = GetComponent<Slider>(); if (s != null) s.value = v; break; }
-                case "fill": { var i = GetComponent<Image>(); if (i != null) i.fillAmount = v; break; }
+                case TrackProperty.X: if (rect != null) rect.anchoredPosition = rect.anchoredPosition with { x = _baseAnchored.x + v }; else transform.localPosition = transform.localPosition with { x = _baseLocal.x + v }; break;
+                case TrackProperty.Y: if (rect != null) rect.anchoredPosition = rect.anchoredPosition with { y = _baseAnchored.y + v }; else transform.localPosition = transform.localPosition with { y = _baseLocal.y + v }; break;
+                case TrackProperty.Scale: transform.localScale = new Vector3(_baseScale.x * v, _baseScale.y * v, _baseScale.z); break;
+                case TrackProperty.ScaleX: transform.localScale = transform.localScale with { x = _baseScale.x * v }; break;
+                case TrackProperty.ScaleY: transform.localScale = transform.localScale with { y = _baseScale.y * v }; break;
+                case TrackProperty.Alpha: SetAlpha(_baseAlpha * v); break;
+                case TrackProperty.Value: { var s = GetComponent<Slider>(); if (s != null) s.value = v; break; }
+                case TrackProperty.Fill: { var i = GetComponent<Image>(); if (i != null) i.fillAmount = v; break; }
             }
         }
     }
@@ -170,15 +191,28 @@ public sealed class Animator : Component, ITicker
     void RestoreBase()
     {
         if (!_hasBase || _state == null || !IsAttached) return;
-        foreach (var p in _state.Tracks.Select(t => t.Property).Distinct())
+        // Each kind of property once, in the order the clip first names it.
+        bool place = false, scale = false, alpha = false;
+        var tracks = _state.Tracks;
+        for (var k = 0; k < tracks.Count; k++)
         {
-            switch (p)
+            switch (tracks[k].Kind)
             {
-                case "x" or "y":
+                case TrackProperty.X or TrackProperty.Y:
+                    if (place) break;
+                    place = true;
                     if (transform is RectTransform r) r.anchoredPosition = _baseAnchored; else transform.localPosition = _baseLocal;
                     break;
-                case "scale" or "scalex" or "scaley": transform.localScale = _baseScale; break;
-                case "alpha": SetAlpha(_baseAlpha); break;
+                case TrackProperty.Scale or TrackProperty.ScaleX or TrackProperty.ScaleY:
+                    if (scale) break;
+                    scale = true;
+                    transform.localScale = _baseScale;
+                    break;
+                case TrackProperty.Alpha:
+                    if (alpha) break;
+                    alpha = true;
+                    SetAlpha(_baseAlpha);
+                    break;
             }
         }
         _hasBase = false;
@@ -190,5 +224,6 @@ public sealed class Animator : Component, ITicker
         speed = s.speed;
         runtimeAnimatorController = s._controller;
         foreach (var (k, v) in s._values) _values[k] = v;
+        _valuesVersion++;
     }
 }

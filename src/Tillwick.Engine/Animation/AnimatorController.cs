@@ -5,6 +5,20 @@ namespace Tillwick.Engine.Animation;
 /// <summary>One animated property of a clip, as keyframes (seconds → value) eased between.</summary>
 public sealed record Track(string Property, IReadOnlyList<(float time, float value)> Keys, string Ease)
 {
+    /// <summary>The property as a number, worked out once (the animator applies tracks every frame).</summary>
+    internal TrackProperty Kind { get; } = Property switch
+    {
+        "x" => TrackProperty.X,
+        "y" => TrackProperty.Y,
+        "scale" => TrackProperty.Scale,
+        "scalex" => TrackProperty.ScaleX,
+        "scaley" => TrackProperty.ScaleY,
+        "alpha" => TrackProperty.Alpha,
+        "value" => TrackProperty.Value,
+        "fill" => TrackProperty.Fill,
+        _ => TrackProperty.None,
+    };
+
     public float Sample(float t)
     {
         if (Keys.Count == 0) return 0;
@@ -20,6 +34,8 @@ public sealed record Track(string Property, IReadOnlyList<(float time, float val
         return Keys[^1].value;
     }
 }
+
+internal enum TrackProperty { None, X, Y, Scale, ScaleX, ScaleY, Alpha, Value, Fill }
 
 public static class Easing
 {
@@ -94,6 +110,29 @@ public sealed class AnimatorController
     public HashSet<string> BoolParameters { get; } = new(StringComparer.Ordinal);
     public List<Transition> Transitions { get; } = new();
     public string DefaultState { get; set; } = "";
+
+    // For each state, the transitions that may leave it, in the order they were written, with their targets.
+    Dictionary<string, (Transition Transition, AnimatorStateData To)[]>? _leaving;
+    int _leavingFrom = -1;
+
+    /// <summary>The transitions that can leave a state (its own and the any-state ones that lead elsewhere), in order.</summary>
+    internal (Transition Transition, AnimatorStateData To)[] Leaving(string state)
+    {
+        if (_leaving == null || _leavingFrom != Transitions.Count)
+        {
+            _leaving = new Dictionary<string, (Transition, AnimatorStateData)[]>(StringComparer.Ordinal);
+            _leavingFrom = Transitions.Count;
+        }
+        if (_leaving.TryGetValue(state, out var found)) return found;
+        var list = new List<(Transition, AnimatorStateData)>();
+        foreach (var t in Transitions)
+        {
+            if (t.From != "*" && t.From != state) continue;
+            if (t.From == "*" && t.To == state) continue;
+            list.Add((t, States[t.To]));
+        }
+        return _leaving[state] = list.ToArray();
+    }
 
     static readonly Dictionary<string, AnimatorController> Loaded = new(StringComparer.Ordinal);
 

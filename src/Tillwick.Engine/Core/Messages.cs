@@ -6,13 +6,16 @@ namespace Tillwick.Engine;
 /// <summary>Calls a handler by name on an object's behaviours, as animation events and bound controls do.</summary>
 public static class Messages
 {
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+    static readonly ConcurrentDictionary<(Type, string, bool), MethodInfo?> Cache = new();
+    // How to call each handler found: built once, so a call allocates nothing.
+    static readonly ConcurrentDictionary<MethodInfo, (MethodInvoker Invoker, Type? Parameter)> Invokers = new();
 
     public static MethodInfo? Find(Type type, string method, bool withArgument)
     {
-        return Cache.GetOrAdd((type, method + (withArgument ? "/1" : "/0")), key =>
+        return Cache.GetOrAdd((type, method, withArgument), static key =>
         {
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            var (type, method, withArgument) = key;
             return type.GetMethods(flags).FirstOrDefault(m => m.Name == method && m.GetParameters().Length == (withArgument ? 1 : 0));
         });
     }
@@ -22,10 +25,15 @@ public static class Messages
     {
         var m = Find(target.GetType(), method, argument != null);
         if (m == null) return false;
-        try
+        var (invoker, parameter) = Invokers.GetOrAdd(m, static m =>
         {
             var p = m.GetParameters();
-            m.Invoke(target, p.Length == 0 ? null : new[] { Convert(argument, p[0].ParameterType) });
+            return (MethodInvoker.Create(m), p.Length == 0 ? null : p[0].ParameterType);
+        });
+        try
+        {
+            if (parameter == null) invoker.Invoke(target);
+            else invoker.Invoke(target, Convert(argument, parameter));
         }
         catch (TargetInvocationException e) when (e.InnerException != null)
         {
@@ -37,9 +45,22 @@ public static class Messages
     /// <summary>Call <paramref name="method"/> on every behaviour of the object that has it.</summary>
     public static int SendMessage(GameObject target, string method, object? argument = null)
     {
+        // The handlers may add or remove components: the ones there now are the ones called.
+        var list = target.components;
+        var count = list.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        list.CopyTo(copy);
         var n = 0;
-        foreach (var c in target.components.ToArray())
-            if (c is MonoBehaviour && Send(c, method, argument)) n++;
+        try
+        {
+            for (var i = 0; i < count; i++)
+                if (copy[i] is MonoBehaviour && Send(copy[i], method, argument)) n++;
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy);
+        }
         return n;
     }
 

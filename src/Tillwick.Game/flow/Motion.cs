@@ -148,6 +148,20 @@ public sealed class ScaleIn : MonoBehaviour
         transform.localScale = _scale * Curve(_age / Seconds);
     }
 
+    /// <summary>Still scaling in.</summary>
+    public bool Opening => _age < Seconds && isActiveAndEnabled;
+
+    // How much smaller than at rest the panel is drawn now.
+    float Shrink => _scale.x != 0 ? transform.localScale.x / _scale.x : 1;
+
+    /// <summary>Where a point of the panel at rest is drawn now (the panel scales about its centre).</summary>
+    public Vector2 RestToDrawn(Vector2 p)
+    {
+        var c = transform.canvasPosition;
+        var k = Shrink;
+        return new Vector2(c.x + (p.x - c.x) * k, c.y + (p.y - c.y) * k);
+    }
+
     /// <summary>Scale through the opening (0..1): an ease out with a touch of overshoot, exactly 1 at the end.</summary>
     public static float Curve(float u)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tillwick.Engine;
 
 namespace Tillwick.Game;
@@ -15,7 +14,7 @@ public static class LateGame
     public const float SettleSeconds = 40;
 
     /// <summary>Write the saved game. Call between <see cref="GameHost.Create"/> and <see cref="GameHost.Start"/>.</summary>
-    public static void Write()
+    public static void Write(int builtPlots = 11)
     {
         SaveData.SaveGuideSituation(1);
         SaveData.SavePlayerLevel(40);
@@ -28,6 +27,11 @@ public static class LateGame
         LandType[] kinds = [LandType.muchang, LandType.jichang, LandType.machang, LandType.yuchang];
         for (var plot = 1; plot <= 11; plot++)
         {
+            if (plot > builtPlots)
+            {
+                SaveData.SaveLandSituation((int)LandType.unbuild, plot);
+                continue;
+            }
             var kind = kinds[(plot - 1) % 4];
             SaveData.SaveLandSituation((int)kind, plot);
             SaveData.SaveLandLevel((plot - 1) % 4 + 1, plot);
@@ -47,6 +51,7 @@ public static class LateGame
 
         for (var w = 1; w <= 12; w++)
         {
+            if (w <= 11 && w > builtPlots) continue;
             SaveData.SaveWorkerLevel(4, w);
             SaveData.SaveWorkerPlace(w, w);
             SaveData.SaveLandWorker(w, w);
@@ -79,31 +84,12 @@ public static class LateGame
     }
 
     /// <summary>A host on the late game in <paramref name="options"/>' save, started and settled.</summary>
-    public static GameHost Start(GameOptions options, float settleSeconds = SettleSeconds)
+    public static GameHost Start(GameOptions options, float settleSeconds = SettleSeconds, int builtPlots = 11)
     {
         var host = GameHost.Create(options);
-        Write();
+        Write(builtPlots);
         host.Start();
         host.Run(settleSeconds);
         return host;
-    }
-
-    /// <summary>What the scene holds: objects, the showing ones, behaviours and animated parts, as one line.</summary>
-    public static string Census(Scene scene)
-    {
-        int objects = 0, showing = 0, behaviours = 0, tickers = 0;
-        foreach (var root in scene.Roots) Count(root, true);
-        return string.Create(CultureInfo.InvariantCulture, $"{objects} objects ({showing} showing), {behaviours} behaviours, {tickers} animators and skeletons");
-
-        void Count(GameObject go, bool parentShows)
-        {
-            if (go.IsDestroyed) return;
-            objects++;
-            var shows = parentShows && go.activeSelf;
-            if (shows) showing++;
-            behaviours += go.GetComponents<MonoBehaviour>().Length;
-            tickers += go.GetComponents<ITicker>().Length;
-            foreach (var child in go.transform.Children) Count(child.gameObject, shows);
-        }
     }
 }

@@ -10,8 +10,8 @@ namespace Tillwick.Game;
 /// </summary>
 public sealed class SceneHits
 {
-    /// <summary>Something the pointer stops at: a graphic or a control, front-most last.</summary>
-    public readonly record struct Hit(GameObject Target, RectTransform Rect, bool Interactable);
+    /// <summary>Something the pointer stops at: a graphic or a control, front-most last; inside a panel that is still scaling in, that panel.</summary>
+    public readonly record struct Hit(GameObject Target, RectTransform Rect, bool Interactable, ScaleIn? Opening = null);
 
     readonly List<Hit> _hits = new();
 
@@ -23,10 +23,10 @@ public sealed class SceneHits
     {
         _hits.Clear();
         var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++) Walk(roots[i], true, true);
+        for (var i = 0; i < roots.Count; i++) Walk(roots[i], true, true, null);
     }
 
-    void Walk(GameObject go, bool raycast, bool interactable)
+    void Walk(GameObject go, bool raycast, bool interactable, ScaleIn? opening)
     {
         if (!go.activeSelf || go.IsDestroyed) return;
         var group = go.GetComponent<CanvasGroup>();
@@ -37,9 +37,10 @@ public sealed class SceneHits
         }
         // Nothing under a see-through group stops the pointer.
         if (!raycast) return;
-        if (go.transform is RectTransform rect && Stops(go)) _hits.Add(new Hit(go, rect, interactable));
+        if (go.GetComponent<ScaleIn>() is { Opening: true } scaling) opening = scaling;
+        if (go.transform is RectTransform rect && Stops(go)) _hits.Add(new Hit(go, rect, interactable, opening));
         var children = go.transform.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i].gameObject, raycast, interactable);
+        for (var i = 0; i < children.Count; i++) Walk(children[i].gameObject, raycast, interactable, opening);
     }
 
     static bool Stops(GameObject go)
@@ -51,13 +52,17 @@ public sealed class SceneHits
         return go.GetComponent<Button>() != null || go.GetComponent<PointerEvents>() != null;
     }
 
-    /// <summary>The front-most thing under a canvas point, or null.</summary>
+    /// <summary>
+    /// The front-most thing under a canvas point, or null. A panel still scaling in takes a tap
+    /// both where it is drawn and where it is about to rest, so a quick tap is not lost to the motion.
+    /// </summary>
     public Hit? Find(Vector2 canvasPoint)
     {
         for (var i = _hits.Count - 1; i >= 0; i--)
         {
             var h = _hits[i];
-            if (!h.Target.IsDestroyed && h.Rect.Contains(canvasPoint)) return h;
+            if (h.Target.IsDestroyed) continue;
+            if (h.Rect.Contains(canvasPoint) || (h.Opening is { } o && h.Rect.Contains(o.RestToDrawn(canvasPoint)))) return h;
         }
         return null;
     }

@@ -152,6 +152,13 @@ public sealed class WorkerManager : MonoBehaviour
         quedinggongzuo.SetActive(true);
         for (var w = 1; w <= Workers; w++) xiaoren[w - 1]?.SetActive(Level(w) > 0);
         diaNum.color = SaveData.GetPlayerDia() < DiamondPrice || Level(DiamondWorker) > 0 ? PricePanel.Short : PricePanel.Enough;
+        FreshHirePrices();
+    }
+
+    /// <summary>The cards of the workers still to hire show what the next hire costs.</summary>
+    void FreshHirePrices()
+    {
+        if (GetLevelDemand.instance == null) return;
         var price = HirePrice();
         foreach (var tag in hirePrice) tag?.Show(price);
     }
@@ -258,6 +265,7 @@ public sealed class WorkerManager : MonoBehaviour
             SaveData.SaveWorkerLevel(MaxLevel - 1, w);
         }
         Raise(w);
+        FreshHirePrices();
     }
 
     void Raise(int w)

@@ -103,4 +103,24 @@ public class MotionTests
         Assert.True(game.Press("Canvas/SetupPanel/Panel/Close"));
         Assert.Equal(rest, panel.localScale);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tap_while_a_panel_scales_in_reaches_the_control_where_it_is_drawn_and_where_it_will_rest(bool atRest)
+    {
+        using var game = new TestGame();
+        Assert.True(game.Press("Canvas/TopBar/TopRight/SetupButton"));
+        game.Run(0.5f);
+        var rest = game.Host.CentreOf("Canvas/SetupPanel/Panel/Close");
+        Assert.True(game.Press("Canvas/SetupPanel/Panel/Close"));
+
+        Assert.True(game.Press("Canvas/TopBar/TopRight/SetupButton"));
+        game.Step();
+        var drawn = game.Host.CentreOf("Canvas/SetupPanel/Panel/Close");
+        Assert.True(Vector3.Distance(rest, drawn) > 40, "the panel is not scaling in");
+
+        Assert.NotNull(game.Host.Tap(atRest ? rest : drawn));
+        Assert.False(game.Host.Get("Canvas/SetupPanel").activeSelf);
+    }
 }

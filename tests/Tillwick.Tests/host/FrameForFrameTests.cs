@@ -15,9 +15,8 @@ namespace Tillwick.Tests.Host;
 /// The late game is played for a while and fingerprinted every few seconds (every saved key, every
 /// object's place, size, pose and text). The fingerprints are kept under Golden/ with a fingerprint
 /// of the game's sources they were recorded on: while the game is the same, a change to the engine
-/// or the host that alters any frame shows here. A changed game plays differently by right, so the
-/// recording then only counts with TILLWICK_GOLDEN_STRICT=1 (a game change that must not alter the
-/// run); TILLWICK_RECORD_GOLDEN=1 records it anew.
+/// or the host that alters any frame shows here. A changed game plays differently by right and has
+/// no recording until TILLWICK_RECORD_GOLDEN=1 makes one (TILLWICK_GOLDEN_STRICT=1 asks for one).
 /// </summary>
 public class FrameForFrameTests
 {
@@ -27,23 +26,29 @@ public class FrameForFrameTests
     [Fact]
     public void The_late_game_plays_as_recorded()
     {
-        var run = Play();
+        var run = string.Join(" | ", Play());
         var golden = GoldenPath();
-        var game = GameFingerprint();
+        var game = "game " + GameFingerprint() + " | ";
+        // One line a recording, led by the game it was made on: branches that record their own
+        // games merge line by line (the file merges as a union), and the newest few are kept.
+        var lines = File.Exists(golden) ? File.ReadAllLines(golden).Where(l => l.StartsWith("game ", StringComparison.Ordinal)).ToList() : new List<string>();
         if (Environment.GetEnvironmentVariable("TILLWICK_RECORD_GOLDEN") == "1")
         {
-            File.WriteAllLines(golden, run.Prepend("game " + game));
+            lines.RemoveAll(l => l.StartsWith(game, StringComparison.Ordinal));
+            lines.Add(game + run);
+            File.WriteAllLines(golden, lines.TakeLast(4));
             return;
         }
-        Assert.True(File.Exists(golden), $"no recorded run at {golden}; record it with TILLWICK_RECORD_GOLDEN=1");
-        var lines = File.ReadAllLines(golden);
-        if (lines[0] != "game " + game && Environment.GetEnvironmentVariable("TILLWICK_GOLDEN_STRICT") != "1") return;
-        var recorded = lines[1..];
-        for (var i = 0; i < recorded.Length; i++)
-            Assert.True(i < run.Count && recorded[i] == run[i],
-                $"the run left its recording at checkpoint {i} ({recorded[i]} recorded, {(i < run.Count ? run[i] : "nothing")} now); " +
-                "if a game change meant it, record the run again with TILLWICK_RECORD_GOLDEN=1");
-        Assert.Equal(recorded.Length, run.Count);
+        var recorded = lines.LastOrDefault(l => l.StartsWith(game, StringComparison.Ordinal));
+        if (recorded == null)
+        {
+            Assert.True(Environment.GetEnvironmentVariable("TILLWICK_GOLDEN_STRICT") != "1",
+                $"no recording for this game in {golden}; record it with TILLWICK_RECORD_GOLDEN=1");
+            return;
+        }
+        Assert.True(recorded == game + run,
+            $"the run left its recording:\n{recorded}\nrecorded, now\n{game + run}\n" +
+            "the engine or the host changed a frame; if a game change meant it, record the run again with TILLWICK_RECORD_GOLDEN=1");
     }
 
     [Fact]

@@ -117,6 +117,9 @@ public class WorkerTests : IDisposable
         Hire(9);
         var paid = Tables.GetValue("WorkerDemandGold", 1) + Tables.GetValue("WorkerDemandGold", 2);
         Assert.Equal(1_000_000 - paid, SaveData.GetPlayerGold());
+        // Every card still to hire shows the next price before it is chosen.
+        var next = Tables.GetValue("WorkerDemandGold", 3).ToString();
+        Assert.All(new[] { 1, 2, 3, 5, 6, 7, 8 }, w => Assert.Equal(next, Workers.hirePrice[w - 1]!.label.text));
         Press($"{Screen}/Worker1/Lock");
         Assert.Equal(Tables.GetValue("WorkerDemandGold", 3).ToString(), Workers.goldNum.text);
     }
@@ -128,6 +131,7 @@ public class WorkerTests : IDisposable
         Start();
         GoldAndExpManager.instance!.AddGold(Tables.GetValue("WorkerDemandGold", 1) - 1);
         Open();
+        Assert.Equal(PricePanel.Short, Workers.hirePrice[0]!.label.color);
         Press($"{Screen}/Worker1/Lock");
         Press($"{Screen}/LevelInfo/Price");
 

@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Tillwick.Desktop;
+using Tillwick.Desktop.Art;
+using Tillwick.Desktop.Figures;
+using Tillwick.Game;
+
+namespace Tillwick.Bench;
+
+/// <summary>
+/// A late-game window frame, its parts apart: the game's update, collecting what shows, drawing it
+/// (the CPU's share: figures, text, sprites handed to the GPU) and the present. Under Xvfb the
+/// present is software rendering, so the goal is on the CPU work before it.
+/// </summary>
+public sealed class WindowBench : IBenchmark
+{
+    const int Frames = 900;
+
+    public string Name => "window";
+    public string Description => "a late-game window frame: update, collect, draw, present";
+
+    public void Run()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            // No display: the same benchmark again under a virtual one.
+            var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
+            foreach (var a in new[] { "-a", "-s", "-screen 0 800x1400x24", Environment.ProcessPath!, "window" }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            p.WaitForExit();
+            return;
+        }
+
+        var dir = LateGameBench.TempDir();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(540, 960, "Tillwick bench");
+        Raylib.SetTargetFPS(0);
+        Rlgl.DisableBackfaceCulling();
+        var sprites = new SpriteBook();
+        var fonts = new FontBook();
+        var figures = new FigureBook();
+        sprites.AddFamily(@"crop/([a-z]+(?:-\d+)?)", m => (pw, ph) => FigurePainter.Badge(figures, m.Groups[1].Value, pw, ph));
+        var view = new SceneView(sprites, fonts, figures);
+        try
+        {
+            using var host = LateGame.Start(LateGameBench.Options(dir));
+            Console.WriteLine(LateGameBench.Census(host));
+            view.Box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), SceneBuilder.CanvasWidth, SceneBuilder.CanvasHeight);
+            var update = new List<double>(); var collect = new List<double>(); var draw = new List<double>(); var present = new List<double>();
+            var cpu = new List<double>(); var bytes = new List<long>();
+            for (var i = 0; i < Frames + 120; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var t0 = Stopwatch.GetTimestamp();
+                host.Step(GameHost.FrameTime);
+                var t1 = Stopwatch.GetTimestamp();
+                view.Collect(host.Scene);
+                view.Prepare();
+                var t2 = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(ArtPalette.Bars);
+                view.Draw();
+                Rlgl.DrawRenderBatchActive();
+                var t3 = Stopwatch.GetTimestamp();
+                Raylib.EndDrawing();
+                var t4 = Stopwatch.GetTimestamp();
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (i < 120) continue; // the first frames paint the sprites
+                double Ms(long a, long b) => (b - a) * 1000.0 / Stopwatch.Frequency;
+                update.Add(Ms(t0, t1)); collect.Add(Ms(t1, t2)); draw.Add(Ms(t2, t3)); present.Add(Ms(t3, t4)); cpu.Add(Ms(t0, t3));
+                bytes.Add(allocated);
+            }
+            string Line(string name, List<double> s) => string.Create(CultureInfo.InvariantCulture,
+                $"{name,-10} median {LateGameBench.Percentile(s, 0.5),7:F3} ms, p99 {LateGameBench.Percentile(s, 0.99),7:F3} ms");
+            Console.WriteLine(Line("update", update));
+            Console.WriteLine(Line("collect", collect));
+            Console.WriteLine(Line("draw", draw));
+            Console.WriteLine(Line("present", present));
+            Console.WriteLine(Line("cpu", cpu) + " (update + collect + draw; goal median at most 2 ms)");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bytes per window frame: median {LateGameBench.Percentile(bytes.Select(b => (double)b).ToList(), 0.5):F0}, worst {bytes.Max()} (goal 0)"));
+        }
+        finally
+        {
+            sprites.Dispose();
+            fonts.Dispose();
+            Raylib.CloseWindow();
+            LateGameBench.Delete(dir);
+        }
+    }
+}
