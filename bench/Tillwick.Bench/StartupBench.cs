@@ -95,8 +95,11 @@ public sealed partial class StartupBench : IBenchmark
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
         {
-            var exe = Path.Combine(d.FullName, "src", "Tillwick.Desktop", "bin", "Release", "net10.0", "Tillwick.Desktop");
-            if (File.Exists(exe)) return exe;
+            foreach (var name in new[] { "Tillwick", "Tillwick.Desktop" })
+            {
+                var exe = Path.Combine(d.FullName, "src", "Tillwick.Desktop", "bin", "Release", "net10.0", name);
+                if (File.Exists(exe)) return exe;
+            }
         }
         return null;
     }
