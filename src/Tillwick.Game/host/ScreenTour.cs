@@ -166,9 +166,24 @@ public static class ScreenTour
         stops.Add(new("gold-pack-confirm", () => SaveData.SavePlayerDia(500), h => { h.Tap("TopBar/DiaBox"); h.Tap("GoldExchange/Panel/Pack1"); }));
         stops.Add(new("diamonds-short", () => SaveData.SavePlayerDia(0), h => { h.Tap("TopBar/VipButton"); h.Tap("VipPanel/Panel/Buy"); }));
         // Panels that open by themselves: a level reached, the present, a tip.
-        stops.Add(new("level-up", () => { Farm(); SaveData.SavePlayerLevel(3); }, h => GoldAndExpManager.instance!.AddExp(100_000), Settle: 0.8f));
+        // A wandering animal's experience reaching a level: the banner over the road where its badge rises.
+        stops.Add(new("level-up", () => { Farm(); SaveData.SavePlayerLevel(3); }, h =>
+        {
+            GoldAndExpManager.instance!.AddExp(100_000);
+            h.Run(0.6f);
+            AnimManager.instance!.ShowExp(h.Get("Canvas/Main/AnimalSpot4").transform, 60);
+        }, Settle: 0.2f));
         stops.Add(new("present", null, h => { PresentManager.instance!.timer = PresentManager.Interval; h.Step(GameHost.FrameTime); }));
         stops.Add(new("tip", Farm, h => PopTextTipsManager.instance!.ShowTips(LanguageManager.Instance.GetValue(LabelKeys.Shop.Full) ?? ""), Settle: 0.2f));
+        // What the field shows stays under a full-screen panel.
+        stops.Add(new("field-under-panel", Farm, h =>
+        {
+            h.Tap("BottomBar/FactoryButton");
+            AnimManager.instance!.ShowGold(h.Get("Canvas/Main/Plot1").transform, 10);
+        }, Settle: 0.2f));
+        stops.Add(new("video-break", Farm, h => { h.Tap("BottomBar/ShopButton"); h.Tap("ShopPanel/AllSold"); h.Tap("ADUI/Panel/Watch"); }, Settle: 2));
+        stops.Add(new("quit", null, h => BackKey.Press(h)));
+
         // The tutorial, step by step.
         string[] steps =
         {

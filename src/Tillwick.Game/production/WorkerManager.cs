@@ -152,6 +152,13 @@ public sealed class WorkerManager : MonoBehaviour
         quedinggongzuo.SetActive(true);
         for (var w = 1; w <= Workers; w++) xiaoren[w - 1]?.SetActive(Level(w) > 0);
         diaNum.color = SaveData.GetPlayerDia() < DiamondPrice || Level(DiamondWorker) > 0 ? PricePanel.Short : PricePanel.Enough;
+        FreshHirePrices();
+    }
+
+    /// <summary>The cards of the workers still to hire show what the next hire costs.</summary>
+    void FreshHirePrices()
+    {
+        if (GetLevelDemand.instance == null) return;
         var price = HirePrice();
         foreach (var tag in hirePrice) tag?.Show(price);
     }
@@ -258,6 +265,7 @@ public sealed class WorkerManager : MonoBehaviour
             SaveData.SaveWorkerLevel(MaxLevel - 1, w);
         }
         Raise(w);
+        FreshHirePrices();
     }
 
     void Raise(int w)
@@ -339,7 +347,8 @@ public sealed class WorkerManager : MonoBehaviour
         var p = placeIndex;
         if (Level(w) < 1 || !IsPlace(p)) return;
         var there = SaveData.GetLandWorker(p);
-        if (there == 0)
+        if (there == 0 && LockedPlot(p)) bottlePanel.SetActive(false); // nothing to work on yet, and no pay for it
+        else if (there == 0)
         {
             MarkOnly(p);
             quedinggongzuo.SetActive(true);
@@ -358,6 +367,9 @@ public sealed class WorkerManager : MonoBehaviour
         else bottlePanel.SetActive(false); // taken by another worker
     }
 
+    /// <summary>A plot not bought yet: a worker is never posted there (the place buttons list all eleven).</summary>
+    static bool LockedPlot(int place) => place <= 11 && SaveData.GetLandSituation(place) == (int)LandType.unlock;
+
     void CoverMoving(int w)
     {
         for (var k = 1; k <= Workers; k++) moving[k - 1].SetActive(k != w);
@@ -373,7 +385,7 @@ public sealed class WorkerManager : MonoBehaviour
     {
         if (queding.text != PostLabel && freshOver) return;
         var w = workerIndex;
-        if (Level(w) < 1 || !IsPlace(placeIndex)) return;
+        if (Level(w) < 1 || !IsPlace(placeIndex) || freshOver && LockedPlot(placeIndex)) return;
         CoverMoving(w);
         if (!freshOver) FreshMoveToLand();
         else StartCoroutine(MoveToLand(placeIndex));

@@ -14,7 +14,7 @@ public static partial class SceneBuilder
         var panel = Ui.Image(shade.transform, "Panel", "ui/panel", 0, 0, 1000, 640);
         Ui.Localized(panel.transform, "Title", LabelKeys.Quit.Question, 0, 150, 800, 120, 72, Palette.Ink).bold = true;
         Ui.Localized(panel.transform, "Saved", LabelKeys.Quit.Saved, 0, 10, 860, 100, 44, Palette.Ink);
-        Ui.Button(panel.transform, "Close", "ui/close", 440, 260, 110, 110).On(quit, nameof(QuitManager.CloseQuit));
+        Ui.Button(panel.transform, "Close", "ui/close", 440, 260, 140, 140).On(quit, nameof(QuitManager.CloseQuit));
 
         var leave = Ui.Button(panel.transform, "Quit", "ui/button-red", -210, -180, 360, 130);
         Ui.Localized(leave.transform, "Text", LabelKeys.Quit.Confirm, 0, 0, 340, 110, 52, Palette.Cream).bold = true;

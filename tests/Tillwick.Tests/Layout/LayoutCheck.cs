@@ -31,16 +31,15 @@ public sealed class LayoutCheck(TextMeasure measure)
         public (Vector2 min, Vector2 max) Box => Rect.CanvasRect();
     }
 
-    readonly record struct Hit(GameObject Target, RectTransform Rect, int Order);
-
     readonly List<Item> _items = new();
-    readonly List<Hit> _hits = new();
+    // What a finger reaches, as the window finds it.
+    readonly SceneHits _hits = new();
 
     public List<string> Inspect(GameHost host)
     {
         _items.Clear();
-        _hits.Clear();
-        foreach (var root in host.Scene.Roots.ToArray()) Walk(root, 1, true);
+        foreach (var root in host.Scene.Roots.ToArray()) Walk(root, 1);
+        _hits.Collect(host.Scene);
         var faults = new List<string>();
 
         // What lies under the front-most panel that covers the screen is that panel's background.
@@ -181,15 +180,11 @@ public sealed class LayoutCheck(TextMeasure measure)
 
     // ---- the scene as drawn ----
 
-    void Walk(GameObject go, float alpha, bool raycast)
+    void Walk(GameObject go, float alpha)
     {
         if (!go.activeSelf || go.IsDestroyed) return;
         var group = go.GetComponent<CanvasGroup>();
-        if (group != null)
-        {
-            alpha *= Math.Clamp(group.alpha, 0, 1);
-            raycast &= group.blocksRaycasts;
-        }
+        if (group != null) alpha *= Math.Clamp(group.alpha, 0, 1);
         if (go.transform is RectTransform rect)
         {
             var image = go.GetComponent<Image>();
@@ -198,31 +193,13 @@ public sealed class LayoutCheck(TextMeasure measure)
             if (go.GetComponent<Slider>() != null || (go.GetComponent<SkeletonAnimation>()?.IsBuilt ?? false))
                 _items.Add(new Item(Kind.Other, go.transform, rect, alpha, _items.Count));
             if (text != null && text.text.Length > 0) _items.Add(new Item(Kind.Text, text, rect, alpha * text.color.a, _items.Count));
-            if (raycast && ((image?.raycastTarget ?? false) || (text != null && text.raycastTarget && text.text.Length > 0)
-                            || go.GetComponent<Button>() != null || go.GetComponent<PointerEvents>() != null))
-                _hits.Add(new Hit(go, rect, _items.Count));
         }
-        foreach (var child in go.transform.Children.ToArray()) Walk(child.gameObject, alpha, raycast);
+        foreach (var child in go.transform.Children.ToArray()) Walk(child.gameObject, alpha);
     }
 
-    Button? Front(Vector2 point)
-    {
-        for (var i = _hits.Count - 1; i >= 0; i--)
-            if (_hits[i].Rect.Contains(point))
-            {
-                for (Transform? t = _hits[i].Target.transform; t != null; t = t.parent)
-                    if (t.gameObject.GetComponent<Button>() is { } b) return b;
-                return null;
-            }
-        return null;
-    }
+    Button? Front(Vector2 point) => _hits.Find(point) is { } h ? SceneHits.Owner<Button>(h.Target) : null;
 
-    Hit? FrontHit(Vector2 point)
-    {
-        for (var i = _hits.Count - 1; i >= 0; i--)
-            if (_hits[i].Rect.Contains(point)) return _hits[i];
-        return null;
-    }
+    string? FrontPath(Vector2 point) => _hits.Find(point)?.Target.transform.Path;
 
     /// <summary>An icon (a coin, a diamond, a star, a lock), as opposed to a panel or a card behind the text.</summary>
     static bool SmallPicture(Item i) =>
@@ -231,13 +208,6 @@ public sealed class LayoutCheck(TextMeasure measure)
     /// <summary>Text written on an icon (a level in its star) lies wholly inside it.</summary>
     static bool Inside((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) =>
         a.min.x >= b.min.x - Slack && a.max.x <= b.max.x + Slack && a.min.y >= b.min.y - Slack && a.max.y <= b.max.y + Slack;
-
-    string? FrontPath(Vector2 point)
-    {
-        for (var i = _hits.Count - 1; i >= 0; i--)
-            if (_hits[i].Rect.Contains(point)) return _hits[i].Target.transform.Path;
-        return null;
-    }
 
     static bool Visible(Item i)
     {

@@ -75,6 +75,20 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void A_field_badge_drawn_over_a_full_screen_panel_is_found()
+    {
+        var stop = ScreenTour.Stops.Single(s => s.Name == "field-under-panel");
+        Assert.Empty(Look(stop, "English", 1080, 1920));
+        var faults = Look(stop, "English", 1080, 1920, host =>
+        {
+            // As the badges once were: over every panel, whatever covered the field.
+            var badge = host.Get("Canvas/FieldFx").transform.GetChild(0);
+            badge.SetParent(host.Get("Canvas/AnimUI").transform);
+        });
+        Assert.Contains(faults, f => f.Contains("the field is drawn over the panel Canvas/FarmPanel", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Widths_are_the_fonts_own()
     {
         var m = Measure();

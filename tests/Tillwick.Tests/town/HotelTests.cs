@@ -148,6 +148,14 @@ public class HotelTests : IDisposable
         SaveData.SavePlayerGold(Tables.GetValue("HotelDemandGold", 1) - 1);
         _game.Host.Start();
         OpenHotel();
+        // The bed's button shows the price in red before the tap, and in black once the gold is there.
+        var onButton = Hotel.unlockPrice[0]!.label;
+        Assert.Equal((Tables.GetValue("HotelDemandGold", 1).ToString(), PricePanel.Short), (onButton.text, onButton.color));
+        GoldAndExpManager.instance!.AddGold(1);
+        _game.Step();
+        Assert.Equal(PricePanel.Enough, onButton.color);
+        GoldAndExpManager.instance.AddGold(-1);
+        _game.Step();
         Assert.True(_game.Press(Room(1) + "/Lock/Unlock"));
         Assert.Equal(Tables.GetValue("HotelDemandGold", 1).ToString(), Hotel.gold.text);
         Assert.Equal(new Color(1, 0, 0, 1), Hotel.gold.color);
