@@ -118,6 +118,11 @@ public static class Report
 
         md.AppendLine("## Goals");
         md.AppendLine();
+        if (o.Profile == Profile.Idle)
+        {
+            md.AppendLine("The goals are the attentive player's; an idle player is held only to keep progressing. They are shown for comparison.");
+            md.AppendLine();
+        }
         md.AppendLine("| Goal | Figure | Met |");
         md.AppendLine("|---|---|---|");
         foreach (var (goal, figure, met) in Checks.All(f)) md.AppendLine(C, $"| {goal} | {figure} | {(met == null ? "n/a" : met.Value ? "yes" : "**no**")} |");
