@@ -274,6 +274,7 @@ public static class Report
         "diamonds" => "diamonds (8 each)",
         "2,4" => "sell the whole shop",
         "5,1" => "present (gold)",
+        "5,0" => "present (experience)",
         _ when placement.StartsWith("0,", StringComparison.Ordinal) => "rapid build: building",
         _ when placement.StartsWith("1,", StringComparison.Ordinal) => "rapid build: hotel bed",
         _ when placement.StartsWith("2,", StringComparison.Ordinal) => "rapid build: shop group",
