@@ -3,7 +3,8 @@ using Tillwick.Game;
 namespace Tillwick.Balance;
 
 /// <summary>One thing a player can buy: what it is, its price, the level it needs, and whether it is still to buy.</summary>
-sealed record Offer(string Name, string Group, int Gold, int Dia, Func<Player, bool> Buy);
+/// <param name="NewKind">Plants a kind nobody has harvested yet: the player saves for it first.</param>
+sealed record Offer(string Name, string Group, int Gold, int Dia, Func<Player, bool> Buy, bool NewKind = false);
 
 /// <summary>
 /// Everything the game sells, read from the tables and the saved game as a player reads the
@@ -86,7 +87,7 @@ static class Catalogue
                         if (holds != 0 && (holds - PenOffsets[kind] >= want || (want == missing && !Harvested(kind, holds - PenOffsets[kind])))) continue;
                         if (holds != 0 && want != missing && !Harvested(kind, holds - PenOffsets[kind])) continue;
                         list.Add(new Offer($"plot {plot} {(s == 0 ? "left" : "right")} pen: {KindNames[kind]} kind {want}", "pens",
-                            PenPrice(kind, want), 0, pl => pl.Plant(plot, kind, s, want)));
+                            PenPrice(kind, want), 0, pl => pl.Plant(plot, kind, s, want), want == missing));
                     }
                 }
             }

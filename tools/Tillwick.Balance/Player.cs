@@ -174,7 +174,7 @@ sealed class Player(Sim sim)
         for (var round = 0; round < 8; round++)
         {
             var offers = Catalogue.Open(this).Where(o => !RecentlyFailed(o.Name)).ToList();
-            var gold = offers.Where(o => o.Dia == 0).OrderBy(o => o.Gold).FirstOrDefault();
+            var gold = offers.Where(o => o.Dia == 0).OrderByDescending(o => o.NewKind).ThenBy(o => o.Gold).FirstOrDefault();
             var dia = offers.Where(o => o.Dia > 0).OrderBy(o => o.Dia).FirstOrDefault();
             Offer? pick = null;
             if (dia != null && SaveData.GetPlayerDia() >= dia.Dia) pick = dia;
@@ -217,10 +217,10 @@ sealed class Player(Sim sim)
 
     public bool Upgrade(int n, int kind, int level)
     {
-        Tap("Canvas/BottomBar/UpgradeButton");
+        if (!UpgradeMode) Tap("Canvas/BottomBar/UpgradeButton");
         var ok = Tap($"Canvas/UpgradeIcons/Plot{n}") && Tap($"Canvas/{Kinds[kind]}UpgradePanel/UnLight/HighLight/Level{level}")
                  && Tap("Canvas/UpgradeConfirmPanel/Panel/Confirm");
-        if (Showing("Canvas/UpgradeIcons")) Tap("Canvas/BottomBar/UpgradeButton");
+        if (UpgradeMode) Tap("Canvas/BottomBar/UpgradeButton");
         if (!ok) ClosePanels();
         return SaveData.GetLandLevel(n) == level;
     }
@@ -237,12 +237,19 @@ sealed class Player(Sim sim)
         return (side == 0 ? SaveData.GetLandCropFirst(n) : SaveData.GetLandCropSecont(n)) == k + offset;
     }
 
+    /// <summary>Plant a tree; a tree goes only after its hive, so a hive standing there is sold first and planted again after.</summary>
     public bool PlantTree(int n, int t)
     {
-        if (SaveData.GetLandTree(n) != 0 && !SellThing(n, "Tree")) return false;
+        var hive = SaveData.GetLandHoney(n);
+        if (SaveData.GetLandTree(n) != 0)
+        {
+            if (hive != 0 && !SellThing(n, "Honey")) return false;
+            if (!SellThing(n, "Tree")) return false;
+        }
         var ok = Tap($"Canvas/Main/Plot{n}/Building/PlantTap") && Tap("Canvas/Main/CropIcons/TreeIcon")
                  && Tap($"Canvas/CropPanels/TreePanel/Entry{t}") && Tap("Canvas/TreeConfirmPanel/Panel/Confirm");
         if (!ok) ClosePanels();
+        if (hive != 0 && SaveData.GetLandHoney(n) == 0) PlantHive(n, hive - 33);
         return SaveData.GetLandTree(n) == t;
     }
 
@@ -257,12 +264,16 @@ sealed class Player(Sim sim)
 
     bool SellThing(int n, string what)
     {
-        Tap("Canvas/BottomBar/SellButton");
+        if (!SellMode) Tap("Canvas/BottomBar/SellButton");
         var ok = Tap($"Canvas/Main/SellPanel/Plot{n}/{what}") && Tap("Canvas/SellConfirmPanel/Panel/Confirm");
-        if (Showing("Canvas/Main/SellPanel")) Tap("Canvas/BottomBar/SellButton");
+        if (SellMode) Tap("Canvas/BottomBar/SellButton");
         if (ok) sim.Note($"sold plot {n} {what}");
         return ok;
     }
+
+    // The modes show their icons over the plots; a press on the mode's button enters or leaves it.
+    bool UpgradeMode => Enumerable.Range(1, 11).Any(p => Showing($"Canvas/UpgradeIcons/Plot{p}"));
+    bool SellMode => Enumerable.Range(1, 11).Any(p => new[] { "Build", "Crop1", "Crop2", "Tree", "Honey" }.Any(x => Showing($"Canvas/Main/SellPanel/Plot{p}/{x}")));
 
     void ClosePanels()
     {

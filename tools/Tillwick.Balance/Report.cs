@@ -54,14 +54,23 @@ public sealed class Figures
         return gaps.OrderByDescending(g => g.Item2 - g.Item1).ToList();
     }
 
-    /// <summary>Spans in which everything the level offers for gold was bought (nothing open), longest first, up to a level.</summary>
+    /// <summary>
+    /// Spans in which everything the level offers for gold was bought (nothing open at the minute's
+    /// look), longest first, up to a level. A purchase ends a span: something was there to buy.
+    /// </summary>
     public List<(double From, double To, int Level)> AllBoughtSpans(int belowLevel)
     {
         var spans = new List<(double, double, int)>();
+        var buys = Sim.Purchases.Where(p => p.Dia == 0).Select(p => p.Time).ToList();
         double? start = null;
         var startLevel = 0;
         foreach (var s in Sim.Samples)
         {
+            if (start != null && buys.FirstOrDefault(t => t > start && t <= s.Time) is var bought and > 0)
+            {
+                spans.Add((start.Value, bought, startLevel));
+                start = null;
+            }
             var empty = s.OpenOffers == 0 && s.Level < belowLevel;
             if (empty && start == null) { start = s.Time; startLevel = s.Level; }
             if (!empty && start != null) { spans.Add((start.Value, s.Time, startLevel)); start = null; }
@@ -233,6 +242,15 @@ public static class Report
         md.AppendLine("|---|---|---|---|---|");
         foreach (var p in sim.Purchases) md.AppendLine(C, $"| {Clock(p.Time)} | {p.Level} | {p.Name} | {p.Gold:N0} | {(p.Dia > 0 ? p.Dia.ToString(C) : "")} |");
         md.AppendLine();
+
+        if (sim.Notes.Count > 0)
+        {
+            md.AppendLine("## Notes of the player");
+            md.AppendLine();
+            foreach (var g in sim.Notes.GroupBy(n => n.Text).OrderBy(g => g.First().Time).Take(40))
+                md.AppendLine(C, $"- {Clock(g.First().Time)}: {g.Key}{(g.Count() > 1 ? $" ({g.Count()} times)" : "")}");
+            md.AppendLine();
+        }
 
         var path = Path.Combine(dir, name + ".md");
         File.WriteAllText(path, md.ToString());

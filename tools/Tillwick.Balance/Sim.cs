@@ -146,7 +146,8 @@ public sealed class Sim : IDisposable
 
     static string SourceOf(StackTrace trace)
     {
-        var pell = false;
+        // A reward paid by a video (sell everything, the present) has the ad flow somewhere up the stack.
+        var pell = Enumerable.Range(0, trace.FrameCount).Any(i => trace.GetFrame(i)?.GetMethod()?.DeclaringType?.Name == nameof(PellManage));
         for (var i = 0; i < trace.FrameCount; i++)
         {
             var m = trace.GetFrame(i)?.GetMethod();
@@ -155,7 +156,6 @@ public sealed class Sim : IDisposable
             while (type?.DeclaringType != null) type = type.DeclaringType; // routines live in nested classes
             switch (type?.Name)
             {
-                case nameof(PellManage): pell = true; break;
                 case nameof(ShopManager): return pell ? "sell-all break" : "shop";
                 case nameof(CropManager): return "horse car";
                 case nameof(WorkerManager): return "workers";

@@ -366,6 +366,16 @@ public sealed class JournalStore : IKeyValueStore, IDisposable
                 fault = decoded ? "a record out of order" : "a damaged or unfinished record";
                 break;
             }
+            if (previous is { } last && next.Sequence == last + 1)
+            {
+                // Stray bytes between two records and no record lost: skip just them; an open commit goes on.
+                var stray = SetAside(data.AsSpan(pos, resume - pos), JournalFile);
+                Log.Write("store", $"{JournalFile} in {_directory} has {resume - pos} stray bytes at byte {pos} of {read}: " +
+                    $"skipped them (kept as {stray}) and read on");
+                skipped = true;
+                pos = resume;
+                continue;
+            }
             var end = resume;
             var lost = "its commit";
             var before = next.Sequence - 1;
@@ -408,14 +418,14 @@ public sealed class JournalStore : IKeyValueStore, IDisposable
 
     /// <summary>
     /// The first offset after the damage at <paramref name="from"/> where a whole commit of sound records
-    /// begins that is later than <paramref name="previous"/> by more than one, or -1.
+    /// begins that comes after <paramref name="previous"/>, or -1.
     /// </summary>
     static int FindResume(ReadOnlySpan<byte> data, int from, ulong? previous, out SaveRecord next)
     {
         for (var q = from + 1; q + SaveRecord.Overhead <= data.Length; q++)
         {
             if (!SaveRecord.TryDecode(data[q..], out next)) continue;
-            if (previous is { } p && next.Sequence <= p + 1) continue;
+            if (previous is { } p && next.Sequence <= p) continue;
             if (CommitEnd(data, q, out _) >= 0) return q;
         }
         next = default;

@@ -218,6 +218,7 @@ public static class LabelKeys
         public const string On = "开";
         public const string Off = "关";
         public const string Share = "分享";
+        public const string Invite = "邀请好友";
         public const string Privacy = "隐私政策";
         public const string Terms = "服务条款";
         public const string Rate = "好评";

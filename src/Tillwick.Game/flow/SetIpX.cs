@@ -19,6 +19,11 @@ public sealed class SetIpX : MonoBehaviour
 
     // The top bar.
     public RectTransform? topleft, topmiddle, topright, vip;
+    /// <summary>
+    /// Pills that stand beside <see cref="topmiddle"/> on the same anchor (the diamonds beside the gold):
+    /// they move and scale with it as one group, so the pair keeps its shape.
+    /// </summary>
+    public RectTransform[] topmiddleGroup = Array.Empty<RectTransform>();
     // Whole screens and panels.
     public Transform? main, sellPanel, updateIcon, vipUI, farm, workerUI, shopUI, setupUI, collectUI;
     // Building and planting panels.
@@ -49,6 +54,7 @@ public sealed class SetIpX : MonoBehaviour
             return;
         }
         SaveData.SaveIpX(1);
+        var middleBefore = topmiddle?.anchoredPosition ?? Vector2.zero;
 
         var narrow = new Vector3(0.9f, 1, 1);
         foreach (var t in new[] { main, sellPanel, updateIcon }) Scale(t, narrow);
@@ -72,6 +78,20 @@ public sealed class SetIpX : MonoBehaviour
             Move(topmiddle, -22, -140);
         }
         Move(diaAnim, -60, 0);
+        if (topmiddle != null) FollowMiddle(middleBefore);
+    }
+
+    void FollowMiddle(Vector2 before)
+    {
+        var after = topmiddle!.anchoredPosition;
+        var scale = topmiddle.localScale;
+        foreach (var pill in topmiddleGroup)
+        {
+            if (pill == null) continue;
+            var offset = pill.anchoredPosition - before;
+            pill.anchoredPosition = new Vector2(after.x + offset.x * scale.x, after.y + offset.y * scale.y);
+            pill.localScale = scale;
+        }
     }
 
     static void Scale(Transform? t, Vector3 scale) { if (t != null) t.localScale = scale; }

@@ -17,10 +17,14 @@ public static partial class SceneBuilder
         // The corner controls keep their places, now measured from the bar's corners as the fix moves them.
         var levelBox = Rect("TopBar/LevelBox");
         var goldBox = Rect("TopBar/GoldBox");
+        var diaBox = Rect("TopBar/DiaBox");
         if (levelBox != null) KeepPlace(levelBox, new Vector2(0, 1));
         if (goldBox != null) KeepPlace(goldBox, new Vector2(0.5f, 1));
+        if (diaBox != null) KeepPlace(diaBox, new Vector2(0.5f, 1));
         fix.topleft = levelBox;
         fix.topmiddle = goldBox;
+        // The gold and diamond pills are the top bar's middle group.
+        if (diaBox != null) fix.topmiddleGroup = new[] { diaBox };
         fix.topright = Rect("TopBar/TopRight");
         fix.vip = Rect("TopBar/VipButton");
 

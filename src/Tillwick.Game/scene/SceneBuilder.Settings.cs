@@ -5,6 +5,9 @@ namespace Tillwick.Game;
 
 public static partial class SceneBuilder
 {
+    /// <summary>Height of the invitation button: a tenth of the screen up from the bottom.</summary>
+    public const float InviteY = 0.1f * CanvasHeight - CanvasHeight / 2;
+
     /// <summary>The music, the settings button at the top bar's right and the settings panel. Built after the VIP offer, which it opens.</summary>
     static void BuildSettings(GameScene s)
     {
@@ -70,6 +73,12 @@ public static partial class SceneBuilder
         }
         music.musicVolumeBar = VolumeRow("MusicVolume", LabelKeys.Settings.Music, -250, nameof(MusicManager.MusicSofter), nameof(MusicManager.MusicLouder));
         music.effectsVolumeBar = VolumeRow("EffectsVolume", LabelKeys.Settings.Sound, -400, nameof(MusicManager.EffectsSofter), nameof(MusicManager.EffectsLouder));
+
+        // The invitation under the panel, where the fixed-place share anchors its popover (a tenth of the screen up).
+        var invite = Ui.Button(shade.transform, "Share1", "ui/button-yellow", 0, InviteY, 620, 130);
+        Ui.Image(invite.transform, "Icon", "icon/share", -230, 0, 100, 100);
+        Ui.Localized(invite.transform, "Text", LabelKeys.Settings.Invite, 50, 0, 460, 100, 48, Palette.Ink).bold = true;
+        invite.On(setup, nameof(SetupManager.Share1));
 
         var privacy = Ui.Button(panel.transform, "Privacy", "ui/button-blue", -230, -610, 420, 140);
         Ui.Localized(privacy.transform, "Text", LabelKeys.Settings.Privacy, 0, 0, 380, 90, 40, Palette.Cream).bold = true;

@@ -55,6 +55,34 @@ public class SetIpXTests
         Assert.Equal(new Vector2(-60, 0), Fix.diaAnim!.anchoredPosition);
     }
 
+    static (Vector2 gold, Vector2 dia, Vector3 diaScale) Pills(TestGame game)
+    {
+        static Vector2 Centre(GameObject go)
+        {
+            var (min, max) = ((RectTransform)go.transform).CanvasRect();
+            return new Vector2((min.x + max.x) / 2, (min.y + max.y) / 2);
+        }
+        return (Centre(game.Host.Get("Canvas/TopBar/GoldBox")), Centre(game.Host.Get("Canvas/TopBar/DiaBox")),
+                game.Host.Get("Canvas/TopBar/DiaBox").transform.localScale);
+    }
+
+    [Theory]
+    [InlineData(1125, 2436)]
+    [InlineData(1080, 2160)]
+    public void The_diamond_pill_moves_and_scales_with_the_gold_pill(int width, int height)
+    {
+        Vector2 gold, dia;
+        using (var plain = new TestGame()) (gold, dia, _) = Pills(plain);
+        using var game = new TestGame(width: width, height: height);
+        var (gold2, dia2, scale) = Pills(game);
+
+        Assert.Equal(Smaller, scale);
+        // The pair keeps its shape at nine tenths of its size: same row, the gap shrunk with it.
+        Assert.Equal(gold2.y, dia2.y, 2);
+        Assert.Equal(0.9f * (dia.x - gold.x), dia2.x - gold2.x, 2);
+        if (SetIpX.IsNotch(width, height)) Assert.True(gold2.y < gold.y, "the notch moves the middle group down");
+    }
+
     [Fact]
     public void An_ordinary_screen_changes_nothing()
     {

@@ -1,4 +1,5 @@
 using Tillwick.Engine;
+using Tillwick.Engine.UI;
 using Tillwick.Game;
 using Tillwick.Tests.Services;
 
@@ -91,7 +92,13 @@ public class SettingsTests
         using var game = new TestGame();
         var host = IPhoneHost();
 
-        Setup.Share1();
+        // The invitation button under the settings panel, a tenth of the screen up, takes the tap.
+        Assert.True(game.Press(Gear));
+        game.Run(0.5f);
+        var invite = game.Host.Get("Canvas/SetupPanel/Share1").GetComponent<Button>()!;
+        var at = game.Host.CentreOf("Canvas/SetupPanel/Share1");
+        Assert.Equal(0.1f, (at.y + SceneBuilder.CanvasHeight / 2) / SceneBuilder.CanvasHeight, 3);
+        Assert.Same(invite, game.Host.Tap(at));
 
         var args = ShareCall(host);
         Assert.Equal((0.5f, 0.1f), ((float)args[0], (float)args[1]));

@@ -186,14 +186,16 @@ public class BuyCropTests
     public enum Kind { Crop, Tree, Hive }
 
     [Theory]
-    [InlineData(Kind.Crop, 1, 20)]
-    [InlineData(Kind.Crop, 13, 1500)]
-    [InlineData(Kind.Crop, 18, 2000)]
-    [InlineData(Kind.Tree, 2, 10000)]
-    [InlineData(Kind.Hive, 35, 20000)]
-    public void Price_panels_show_the_table_price_and_hide_confirm_when_short(Kind kind, int index, int price)
+    [InlineData(Kind.Crop, 1, "MuchangGoodsDemandGold", 1)]
+    [InlineData(Kind.Crop, 13, "JichangGoodsDemandGold", 3)]
+    [InlineData(Kind.Crop, 18, "MachangGoodsDemandGold", 2)]
+    [InlineData(Kind.Tree, 2, "TreeDemandGold", 2)]
+    [InlineData(Kind.Hive, 35, "TreeGoodsDemandGold", 2)]
+    public void Price_panels_show_the_table_price_and_hide_confirm_when_short(Kind kind, int index, string table, int row)
     {
         using var game = new TestGame();
+        var price = GetLevelDemand.instance!.GetValue(table, row);
+        Assert.True(price > 0, $"{table} row {row}");
         foreach (var (balance, affordable) in new[] { (price, true), (price - 1, false) })
         {
             SaveData.SavePlayerGold(balance);

@@ -89,6 +89,9 @@ public sealed class ManualTime : TimeProvider
     readonly List<Timer> _timers = new();
     long _now;
 
+    /// <summary>Timers created and not yet disposed.</summary>
+    public int Timers => _timers.Count;
+
     public override long TimestampFrequency => TimeSpan.TicksPerSecond;
     public override long GetTimestamp() => _now;
 
