@@ -31,6 +31,8 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!screenshot) flags |= ConfigFlags.VSyncHint;
+        // Saving the icon needs the graphics, not a window on screen.
+        if (options.Icon != null) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         var (w, h) = options.Window ?? (DefaultWidth, DefaultHeight);
         RaylibLog.Install();
@@ -63,6 +65,8 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         var view = new SceneView(sprites, fonts, figures);
         try
         {
+            if (options.Icon != null) return AppIcon.Save(figures, options.Icon) ? 0 : 1;
+            AppIcon.Apply(figures);
             if (options.Tour != null) return Tour.Run(options, language, view);
             return options.Gallery ? new Gallery(sprites, figures).Run(options) : RunGame(audio, view, settings);
         }

@@ -31,6 +31,7 @@ public class CommandLineTests
     [InlineData("--lang Klingon", "unknown language")]
     [InlineData("--frames 10", "--frames only counts with --screenshot")]
     [InlineData("--screenshot shot.jpg", "must be a .png")]
+    [InlineData("--icon icon.jpg", "must be a .png")]
     [InlineData("--setting novalue", "NAME=VALUE")]
     [InlineData("--save-dir", "needs a value")]
     [InlineData("stray", "unexpected argument")]
