@@ -249,6 +249,8 @@ public sealed class PopTextTipsManager : MonoBehaviour
 
     public void ShowTips(string tips)
     {
+        // A long tip (the game cannot save) is read to its end; everyday tips do not cover it.
+        if (Time.time + 1e-3f < _holdUntil) return;
         tipsText.text = tips;
         tipsPanel.SetActive(true);
         Invoke(nameof(ClosePanel), ShowSeconds);
