@@ -87,13 +87,31 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
     {
         try
         {
-            if (!host.Press(path)) Log.Write("desktop", $"--press {path}: the control is hidden or not interactable");
+            if (!host.Press(Locate(host, path))) Log.Write("desktop", $"--press {path}: the control is hidden or not interactable");
         }
         catch (InvalidOperationException e)
         {
             Log.Write("desktop", $"--press {path}: {e.Message}");
         }
     }
+
+    /// <summary>
+    /// A control's path as it is now. The tutorial lifts what it points at (plot 1, a menu button)
+    /// into its own layer, so a path from the main screen is looked for there too.
+    /// </summary>
+    public static string Locate(GameHost host, string path)
+    {
+        if (host.Find(path) != null) return path;
+        var parts = path.Split('/');
+        for (var i = 1; i < parts.Length; i++)
+        {
+            var lifted = GuideLayer + string.Join('/', parts, i, parts.Length - i);
+            if (host.Find(lifted) != null) return lifted;
+        }
+        return path;
+    }
+
+    const string GuideLayer = "Canvas/GuidePanel/Lifted/";
 
     int RunGame(RaylibAudio audio, SceneView view, DesktopSettings settings)
     {
