@@ -56,7 +56,7 @@ public static class CommandLine
           --screenshot FILE     run the frames, save the window as a PNG file and exit
           --frames N            frames of 1/60 s to run before the screenshot (default: 30)
           --setting NAME=VALUE  a named setting for the game (repeatable), e.g. site.url=https://example.org
-          --press PATH          with --screenshot: press a control by its path first (repeatable), e.g. Canvas/TopBar/TopRight/SetupButton
+          --press PATH          with --screenshot: press a control by its path first (repeatable), e.g. Canvas/Main/Plot1/ForSale
           --gallery             show every painted sprite and figure (for the art)
           --sounds DIR          write every sound as a WAV file into DIR, with a minute of play mixed, and exit
           --tour DIR            save a screenshot of every screen of the game into DIR and exit

@@ -17,6 +17,8 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
 {
     /// <summary>The longest step one frame may take, in seconds.</summary>
     public const float MaxFrameTime = 0.1f;
+    /// <summary>Milliseconds of sprite painting on the first frame and on each frame after it.</summary>
+    const double FirstFramePaintMs = 60, FramePaintMs = 6;
     /// <summary>How often a minimized window steps the game, in seconds (it draws nothing).</summary>
     const double HiddenFrameTime = 0.05;
     const int DefaultWidth = 540, DefaultHeight = 960;
@@ -85,13 +87,31 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
     {
         try
         {
-            if (!host.Press(path)) Log.Write("desktop", $"--press {path}: the control is hidden or not interactable");
+            if (!host.Press(Locate(host, path))) Log.Write("desktop", $"--press {path}: the control is hidden or not interactable");
         }
         catch (InvalidOperationException e)
         {
             Log.Write("desktop", $"--press {path}: {e.Message}");
         }
     }
+
+    /// <summary>
+    /// A control's path as it is now. The tutorial lifts what it points at (plot 1, a menu button)
+    /// into its own layer, so a path from the main screen is looked for there too.
+    /// </summary>
+    public static string Locate(GameHost host, string path)
+    {
+        if (host.Find(path) != null) return path;
+        var parts = path.Split('/');
+        for (var i = 1; i < parts.Length; i++)
+        {
+            var lifted = GuideLayer + string.Join('/', parts, i, parts.Length - i);
+            if (host.Find(lifted) != null) return lifted;
+        }
+        return path;
+    }
+
+    const string GuideLayer = "Canvas/GuidePanel/Lifted/";
 
     int RunGame(RaylibAudio audio, SceneView view, DesktopSettings settings)
     {
@@ -174,6 +194,10 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
                     continue;
                 }
                 view.Collect(host.Scene);
+                // The first picture comes at once; sprites not painted yet follow over the next frames
+                // (a screenshot's own frame paints them all).
+                view.PaintBudgetMs = screenshot && frames + 1 >= options.Frames ? double.PositiveInfinity
+                    : frames == 0 ? FirstFramePaintMs : FramePaintMs;
                 view.Prepare();
 
                 // Draw

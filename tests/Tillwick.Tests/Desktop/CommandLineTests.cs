@@ -55,4 +55,18 @@ public class CommandLineTests
         Assert.Contains("NAME=VALUE", r.Error);
         Assert.DoesNotContain("\n", r.Error);
     }
+
+    [Fact]
+    public void The_press_example_of_the_help_works_on_a_fresh_save()
+    {
+        var line = CommandLine.Usage.Split('\n').Single(l => l.TrimStart().StartsWith("--press", StringComparison.Ordinal));
+        var example = line.Split("e.g. ")[1].Trim();
+        Assert.Equal("Canvas/Main/Plot1/ForSale", example);
+        using var game = new TestGame(tutorial: true);
+        Assert.Null(game.Host.Find(example)); // the tutorial holds plot 1 in its own layer
+
+        Assert.True(game.Host.Press(DesktopApp.Locate(game.Host, example)));
+        game.Step();
+        Assert.True(game.Host.Get("Canvas/PurchasePanel").activeInHierarchy);
+    }
 }
