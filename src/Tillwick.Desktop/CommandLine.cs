@@ -28,6 +28,8 @@ public sealed record DesktopOptions
     public IReadOnlyList<string> Presses { get; init; } = Array.Empty<string>();
     /// <summary>Write every sound as a WAV file into this folder (and a minute of play mixed), then exit.</summary>
     public string? Sounds { get; init; }
+    /// <summary>Save the game's icon as a PNG file here, then exit.</summary>
+    public string? Icon { get; init; }
     public bool Help { get; init; }
 }
 
@@ -58,6 +60,7 @@ public static class CommandLine
           --gallery             show every painted sprite and figure (for the art)
           --sounds DIR          write every sound as a WAV file into DIR, with a minute of play mixed, and exit
           --tour DIR            save a screenshot of every screen of the game into DIR and exit
+          --icon FILE           save the game's icon as a PNG file and exit
           --help                show this help
         """;
 
@@ -131,6 +134,10 @@ public static class CommandLine
                     if (string.IsNullOrWhiteSpace(value)) return Fail("--tour needs a folder");
                     o = o with { Tour = value };
                     break;
+                case "--icon":
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail($"--icon: \"{value}\" must be a .png file");
+                    o = o with { Icon = value };
+                    break;
                 case "--sounds":
                     if (string.IsNullOrWhiteSpace(value)) return Fail("--sounds needs a folder");
                     o = o with { Sounds = value };
@@ -154,7 +161,7 @@ public static class CommandLine
     }
 
     static bool IsValueOption(string arg) =>
-        arg is "--tour" or "--save-dir" or "--lang" or "--window" or "--screen" or "--screenshot" or "--frames" or "--setting" or "--press" or "--sounds";
+        arg is "--tour" or "--save-dir" or "--lang" or "--window" or "--screen" or "--screenshot" or "--frames" or "--setting" or "--press" or "--sounds" or "--icon";
 
     static ParseResult Fail(string message) => new(null, message);
 

@@ -17,6 +17,8 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
 {
     /// <summary>The longest step one frame may take, in seconds.</summary>
     public const float MaxFrameTime = 0.1f;
+    /// <summary>Milliseconds of sprite painting on the first frame and on each frame after it.</summary>
+    const double FirstFramePaintMs = 60, FramePaintMs = 6;
     /// <summary>How often a minimized window steps the game, in seconds (it draws nothing).</summary>
     const double HiddenFrameTime = 0.05;
     const int DefaultWidth = 540, DefaultHeight = 960;
@@ -31,6 +33,8 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!screenshot) flags |= ConfigFlags.VSyncHint;
+        // Saving the icon needs the graphics, not a window on screen.
+        if (options.Icon != null) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         var (w, h) = options.Window ?? (DefaultWidth, DefaultHeight);
         RaylibLog.Install();
@@ -63,6 +67,8 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         var view = new SceneView(sprites, fonts, figures);
         try
         {
+            if (options.Icon != null) return AppIcon.Save(figures, options.Icon) ? 0 : 1;
+            AppIcon.Apply(figures);
             if (options.Tour != null) return Tour.Run(options, language, view);
             return options.Gallery ? new Gallery(sprites, figures).Run(options) : RunGame(audio, view, settings);
         }
@@ -81,13 +87,31 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
     {
         try
         {
-            if (!host.Press(path)) Log.Write("desktop", $"--press {path}: the control is hidden or not interactable");
+            if (!host.Press(Locate(host, path))) Log.Write("desktop", $"--press {path}: the control is hidden or not interactable");
         }
         catch (InvalidOperationException e)
         {
             Log.Write("desktop", $"--press {path}: {e.Message}");
         }
     }
+
+    /// <summary>
+    /// A control's path as it is now. The tutorial lifts what it points at (plot 1, a menu button)
+    /// into its own layer, so a path from the main screen is looked for there too.
+    /// </summary>
+    public static string Locate(GameHost host, string path)
+    {
+        if (host.Find(path) != null) return path;
+        var parts = path.Split('/');
+        for (var i = 1; i < parts.Length; i++)
+        {
+            var lifted = GuideLayer + string.Join('/', parts, i, parts.Length - i);
+            if (host.Find(lifted) != null) return lifted;
+        }
+        return path;
+    }
+
+    const string GuideLayer = "Canvas/GuidePanel/Lifted/";
 
     int RunGame(RaylibAudio audio, SceneView view, DesktopSettings settings)
     {
@@ -170,6 +194,10 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
                     continue;
                 }
                 view.Collect(host.Scene);
+                // The first picture comes at once; sprites not painted yet follow over the next frames
+                // (a screenshot's own frame paints them all).
+                view.PaintBudgetMs = screenshot && frames + 1 >= options.Frames ? double.PositiveInfinity
+                    : frames == 0 ? FirstFramePaintMs : FramePaintMs;
                 view.Prepare();
 
                 // Draw

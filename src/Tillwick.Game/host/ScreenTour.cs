@@ -181,7 +181,8 @@ public static class ScreenTour
             h.Tap("BottomBar/FactoryButton");
             AnimManager.instance!.ShowGold(h.Get("Canvas/Main/Plot1").transform, 10);
         }, Settle: 0.2f));
-        stops.Add(new("video-break", Farm, h => { h.Tap("BottomBar/ShopButton"); h.Tap("ShopPanel/AllSold"); h.Tap("ADUI/Panel/Watch"); }, Settle: 2));
+        // The desktop window's video: a break with a countdown, as the window installs it.
+        stops.Add(new("video-break", () => { Farm(); PhoneHost.Installed = new DesktopVideoHost(); }, h => { h.Tap("BottomBar/ShopButton"); h.Tap("ShopPanel/AllSold"); h.Tap("ADUI/Panel/Watch"); }, Settle: 2));
         stops.Add(new("quit", null, h => BackKey.Press(h)));
 
         // The tutorial, step by step.

@@ -347,7 +347,8 @@ public sealed class WorkerManager : MonoBehaviour
         var p = placeIndex;
         if (Level(w) < 1 || !IsPlace(p)) return;
         var there = SaveData.GetLandWorker(p);
-        if (there == 0)
+        if (there == 0 && LockedPlot(p)) bottlePanel.SetActive(false); // nothing to work on yet, and no pay for it
+        else if (there == 0)
         {
             MarkOnly(p);
             quedinggongzuo.SetActive(true);
@@ -366,6 +367,9 @@ public sealed class WorkerManager : MonoBehaviour
         else bottlePanel.SetActive(false); // taken by another worker
     }
 
+    /// <summary>A plot not bought yet: a worker is never posted there (the place buttons list all eleven).</summary>
+    static bool LockedPlot(int place) => place <= 11 && SaveData.GetLandSituation(place) == (int)LandType.unlock;
+
     void CoverMoving(int w)
     {
         for (var k = 1; k <= Workers; k++) moving[k - 1].SetActive(k != w);
@@ -381,7 +385,7 @@ public sealed class WorkerManager : MonoBehaviour
     {
         if (queding.text != PostLabel && freshOver) return;
         var w = workerIndex;
-        if (Level(w) < 1 || !IsPlace(placeIndex)) return;
+        if (Level(w) < 1 || !IsPlace(placeIndex) || freshOver && LockedPlot(placeIndex)) return;
         CoverMoving(w);
         if (!freshOver) FreshMoveToLand();
         else StartCoroutine(MoveToLand(placeIndex));

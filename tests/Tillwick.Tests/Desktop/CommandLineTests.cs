@@ -31,6 +31,7 @@ public class CommandLineTests
     [InlineData("--lang Klingon", "unknown language")]
     [InlineData("--frames 10", "--frames only counts with --screenshot")]
     [InlineData("--screenshot shot.jpg", "must be a .png")]
+    [InlineData("--icon icon.jpg", "must be a .png")]
     [InlineData("--setting novalue", "NAME=VALUE")]
     [InlineData("--save-dir", "needs a value")]
     [InlineData("stray", "unexpected argument")]
@@ -53,5 +54,19 @@ public class CommandLineTests
         Assert.False(r.Ok);
         Assert.Contains("NAME=VALUE", r.Error);
         Assert.DoesNotContain("\n", r.Error);
+    }
+
+    [Fact]
+    public void The_press_example_of_the_help_works_on_a_fresh_save()
+    {
+        var line = CommandLine.Usage.Split('\n').Single(l => l.TrimStart().StartsWith("--press", StringComparison.Ordinal));
+        var example = line.Split("e.g. ")[1].Trim();
+        Assert.Equal("Canvas/Main/Plot1/ForSale", example);
+        using var game = new TestGame(tutorial: true);
+        Assert.Null(game.Host.Find(example)); // the tutorial holds plot 1 in its own layer
+
+        Assert.True(game.Host.Press(DesktopApp.Locate(game.Host, example)));
+        game.Step();
+        Assert.True(game.Host.Get("Canvas/PurchasePanel").activeInHierarchy);
     }
 }

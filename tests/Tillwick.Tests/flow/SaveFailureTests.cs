@@ -49,7 +49,11 @@ public class SaveFailureTests : IDisposable
             Assert.True(PlayerPrefs.SaveFailing);
             Assert.True(tips.tipsPanel.activeSelf);
             Assert.Equal(tip, tips.tipsText.text);
-            host.Run(PopTextTipsManager.SaveTipSeconds);
+            tips.ShowTips("shop full"); // an everyday tip does not cover it
+            host.Run(1);
+            Assert.Equal(tip, tips.tipsText.text);
+            Assert.True(tips.tipsPanel.activeSelf);
+            host.Run(PopTextTipsManager.SaveTipSeconds - 1);
             Assert.False(tips.tipsPanel.activeSelf);
 
             // Taps that save and the countdown go on; the player is not told again.

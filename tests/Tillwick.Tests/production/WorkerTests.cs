@@ -14,13 +14,15 @@ public class WorkerTests : IDisposable
     static GetLevelDemand Tables => GetLevelDemand.instance!;
     const string Screen = "Canvas/WorkerPanel";
 
-    /// <summary>A player well into the game, who will not level up from a few badges.</summary>
+    /// <summary>A player well into the game, who will not level up from a few badges, and owns every plot (bare ground).</summary>
     static void Player(int gold = 1_000_000, int dia = 0)
     {
         SaveData.SavePlayerLevel(40);
         SaveData.SavePlayerExp(0);
         SaveData.SavePlayerGold(gold);
         SaveData.SavePlayerDia(dia);
+        for (var plot = 1; plot <= 11; plot++)
+            if (SaveData.GetLandSituation(plot) == 0) SaveData.SaveLandSituation((int)LandType.unbuild, plot);
     }
 
     static void Hired(int worker, int level, int place = 0)
@@ -302,6 +304,23 @@ public class WorkerTests : IDisposable
         Assert.Same(CropManager.instance!.workerPlace[2].transform, Figure(1).parent);
         Assert.Equal(3, Figure(1).gameObject.GetComponent<WorkerAnim>()!.workPlace);
         Assert.True(CropManager.instance!.workerOver[2]);
+    }
+
+    [Fact]
+    public void A_plot_not_bought_yet_takes_no_worker()
+    {
+        Hired(1, 1);
+        Player();
+        SaveData.SaveLandSituation((int)LandType.unlock, 7);
+        Start();
+        Open();
+        Press($"{Screen}/Worker1");
+        Press($"{Screen}/Places/Place7");
+        Assert.False(Workers.bottlePanel.activeSelf);
+        Workers.ConfirmGoLand(); // even if the post button were reached
+        _game.Run(3);
+        Assert.Equal(0, SaveData.GetWorkerPlace(1));
+        Assert.Equal(0, SaveData.GetLandWorker(7));
     }
 
     [Fact]
