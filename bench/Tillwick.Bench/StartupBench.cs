@@ -91,11 +91,11 @@ public sealed partial class StartupBench : IBenchmark
     [GeneratedRegex(@"first frame drawn (\d+) ms after start")]
     private static partial Regex FirstFrameLine();
 
-    static string? DesktopProgram()
+    internal static string? DesktopProgram()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
         {
-            var exe = Path.Combine(d.FullName, "src", "Tillwick.Desktop", "bin", "Release", "net10.0", "Tillwick.Desktop");
+            var exe = Path.Combine(d.FullName, "src", "Tillwick.Desktop", "bin", "Release", "net10.0", OperatingSystem.IsWindows() ? "Tillwick.exe" : "Tillwick");
             if (File.Exists(exe)) return exe;
         }
         return null;
