@@ -78,7 +78,7 @@ public sealed partial class StartupBench : IBenchmark
         var display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var psi = new ProcessStartInfo(display ? exe : "xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true };
         if (!display) { psi.ArgumentList.Add("-a"); psi.ArgumentList.Add(exe); }
-        foreach (var a in new[] { "--save-dir", dir, "--window", "540x960", "--screenshot", shot, "--frames", "1" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "--save-dir", dir, "--window", "540x960", "--screenshot", shot, "--frames", "2" }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var err = p.StandardError.ReadToEnd();
@@ -95,8 +95,11 @@ public sealed partial class StartupBench : IBenchmark
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
         {
-            var exe = Path.Combine(d.FullName, "src", "Tillwick.Desktop", "bin", "Release", "net10.0", OperatingSystem.IsWindows() ? "Tillwick.exe" : "Tillwick");
-            if (File.Exists(exe)) return exe;
+            foreach (var name in new[] { "Tillwick", "Tillwick.Desktop" })
+            {
+                var exe = Path.Combine(d.FullName, "src", "Tillwick.Desktop", "bin", "Release", "net10.0", name);
+                if (File.Exists(exe)) return exe;
+            }
         }
         return null;
     }

@@ -60,8 +60,9 @@ public sealed class FontBook : IDisposable
     /// <summary>Load the fonts whose character sets grew since the last frame.</summary>
     public void Refresh()
     {
-        foreach (var f in new[] { _regular, _bold, _cjk })
-            if (f.Dirty && !f.Failed) Load(f);
+        if (_regular.Dirty && !_regular.Failed) Load(_regular);
+        if (_bold.Dirty && !_bold.Failed) Load(_bold);
+        if (_cjk.Dirty && !_cjk.Failed) Load(_cjk);
     }
 
     /// <summary>

@@ -79,20 +79,37 @@ public sealed class SceneView
     /// <summary>The front-most thing under a canvas point, or null.</summary>
     public SceneHits.Hit? HitTest(Tillwick.Engine.Vector2 canvasPoint) => Hits.Find(canvasPoint);
 
+    /// <summary>
+    /// Milliseconds of sprite painting one frame may spend (unlimited by default). Sprites left
+    /// unpainted are drawn from the frame that paints them, in drawing order, so a window shows
+    /// its first frame at once and fills in over the next few.
+    /// </summary>
+    public double PaintBudgetMs { get; set; } = double.PositiveInfinity;
+
     /// <summary>Load the glyphs and paint the sprites this frame needs (before the frame is drawn, outside any clipping).</summary>
     public void Prepare()
     {
         _sprites.SetPixelScale(Box.Scale);
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var budget = PaintBudgetMs;
         foreach (var item in _items)
         {
             switch (item.Part)
             {
                 case Text t: _fonts.Require(t.text, t.bold); break;
-                case Image im when im.sprite != null: _sprites.Get(im.sprite, item.Rect!.size.x, item.Rect.size.y); break;
-                case Slider s: _sprites.Get(s.background, item.Rect!.size.x, item.Rect.size.y); break;
+                case Image im when im.sprite != null: Paint(im.sprite, item.Rect!); break;
+                case Slider s: Paint(s.background, item.Rect!); break;
             }
         }
         _fonts.Refresh();
+
+        void Paint(string sprite, RectTransform rect)
+        {
+            var size = rect.size;
+            if (_sprites.TryGet(sprite, size.x, size.y, out _)) return;
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budget) return;
+            _sprites.Get(sprite, size.x, size.y);
+        }
     }
 
     public void Draw()
@@ -151,7 +168,7 @@ public sealed class SceneView
             Raylib.DrawRectangleRec(new Rectangle(x, y, w * fill, h), Straight(image.color, item.Alpha));
             return;
         }
-        var tex = _sprites.Get(image.sprite, item.Rect!.size.x, item.Rect.size.y);
+        if (!_sprites.TryGet(image.sprite, item.Rect!.size.x, item.Rect.size.y, out var tex)) return; // painted on a later frame
         Blend(true);
         var src = new Rectangle(0, 0, tex.Width * fill, -tex.Height);
         var dx = x;
@@ -164,7 +181,7 @@ public sealed class SceneView
         if (item.Alpha <= 0.004f) return;
         var (x, y, w, h) = ScreenRect(item.Rect!);
         if (w < 0.5f || h < 0.5f) return;
-        var tex = _sprites.Get(slider.background, item.Rect!.size.x, item.Rect.size.y);
+        if (!_sprites.TryGet(slider.background, item.Rect!.size.x, item.Rect.size.y, out var tex)) return; // painted on a later frame
         Blend(true);
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0, Premultiplied(EColor.white, item.Alpha));
         var v = Math.Clamp(slider.normalizedValue, 0, 1);

@@ -148,7 +148,9 @@ sealed class Player(Sim sim)
         var ready = Enumerable.Range(1, 6).Where(b => SaveData.GetHotelBedSituation(b) == 17).ToList();
         if (ready.Count == 0) return;
         if (!Tap("Canvas/BottomBar/HotelButton")) return;
+        sim.Paying = "hotel";
         foreach (var b in ready) Tap($"Canvas/HotelPanel/Bed{b}/Gold");
+        sim.Paying = null;
         Tap("Canvas/HotelPanel/Close");
     }
 

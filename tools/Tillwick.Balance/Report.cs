@@ -118,6 +118,11 @@ public static class Report
 
         md.AppendLine("## Goals");
         md.AppendLine();
+        if (o.Profile == Profile.Idle)
+        {
+            md.AppendLine("The goals are the attentive player's; an idle player is held only to keep progressing. They are shown for comparison.");
+            md.AppendLine();
+        }
         md.AppendLine("| Goal | Figure | Met |");
         md.AppendLine("|---|---|---|");
         foreach (var (goal, figure, met) in Checks.All(f)) md.AppendLine(C, $"| {goal} | {figure} | {(met == null ? "n/a" : met.Value ? "yes" : "**no**")} |");
@@ -269,6 +274,7 @@ public static class Report
         "diamonds" => "diamonds (8 each)",
         "2,4" => "sell the whole shop",
         "5,1" => "present (gold)",
+        "5,0" => "present (experience)",
         _ when placement.StartsWith("0,", StringComparison.Ordinal) => "rapid build: building",
         _ when placement.StartsWith("1,", StringComparison.Ordinal) => "rapid build: hotel bed",
         _ when placement.StartsWith("2,", StringComparison.Ordinal) => "rapid build: shop group",

@@ -133,10 +133,13 @@ public sealed class Sim : IDisposable
 
     // ---- accounts --------------------------------------------------------------------------------------
 
+    /// <summary>The source of the gold a tap of the player pays at once (the bed's badge), when the stack cannot tell.</summary>
+    internal string? Paying;
+
     void Account(int gold)
     {
         if (gold <= 0) return;
-        var source = SourceOf(new StackTrace(false));
+        var source = Paying ?? SourceOf(new StackTrace(false));
         if (source == "sold back") { SoldBack += gold; return; }
         var minute = (int)(Now / 60);
         var list = Income[source];

@@ -109,10 +109,10 @@ public static class Pen
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         float px = x + rx * cos, py = y + rx * sin;
+        var (cs, sn) = UnitCircle(n);
         for (var i = 1; i <= n; i++)
         {
-            var a = MathF.Tau * i / n;
-            var ex = MathF.Cos(a) * rx; var ey = MathF.Sin(a) * ry;
+            var ex = cs[i] * rx; var ey = sn[i] * ry;
             var qx = x + ex * cos - ey * sin; var qy = y + ex * sin + ey * cos;
             Rlgl.Vertex2f(x, y); Rlgl.Vertex2f(px, py); Rlgl.Vertex2f(qx, qy);
             px = qx; py = qy;
@@ -127,12 +127,12 @@ public static class Pen
         var n = Segments(MathF.Max(rx, ry));
         Rlgl.CheckRenderBatchLimit(n * 3);
         Rlgl.Begin(DrawMode.Triangles);
+        var (cs, sn) = UnitCircle(n);
         for (var i = 0; i < n; i++)
         {
-            var a0 = MathF.Tau * i / n; var a1 = MathF.Tau * (i + 1) / n;
             V(x, y, inner);
-            V(x + MathF.Cos(a0) * rx, y + MathF.Sin(a0) * ry, outer);
-            V(x + MathF.Cos(a1) * rx, y + MathF.Sin(a1) * ry, outer);
+            V(x + cs[i] * rx, y + sn[i] * ry, outer);
+            V(x + cs[i + 1] * rx, y + sn[i + 1] * ry, outer);
         }
         Rlgl.End();
     }
@@ -160,7 +160,7 @@ public static class Pen
         Raylib.DrawTriangle(new Vector2(ax, ay), new Vector2(bx, by), new Vector2(cx, cy), c);
 
     /// <summary>A convex polygon from x, y pairs.</summary>
-    public static void Poly(Color c, params float[] xy)
+    public static void Poly(Color c, params ReadOnlySpan<float> xy)
     {
         var n = xy.Length / 2;
         if (n < 3) return;
@@ -245,5 +245,28 @@ public static class Pen
         Circle(x + s * 0.3f, y - s * 1.25f, s * 0.18f, light);
     }
 
-    static int Segments(float radius) => Math.Clamp((int)(radius * 0.6f) + 12, 16, 72);
+    const int MinSegments = 16, MaxSegments = 72;
+    static int Segments(float radius) => Math.Clamp((int)(radius * 0.6f) + 12, MinSegments, MaxSegments);
+
+    // The points of a circle of n segments, worked out once per n: ellipses are drawn by the
+    // thousand each frame, and a sine and a cosine per point cost more than the drawing.
+    static readonly (float[] Cos, float[] Sin)[] Circles = BuildCircles();
+
+    static (float[] Cos, float[] Sin)[] BuildCircles()
+    {
+        var all = new (float[], float[])[MaxSegments + 1];
+        for (var n = MinSegments; n <= MaxSegments; n++)
+        {
+            var c = new float[n + 1]; var s = new float[n + 1];
+            for (var i = 0; i <= n; i++)
+            {
+                var a = MathF.Tau * i / n;
+                c[i] = MathF.Cos(a); s[i] = MathF.Sin(a);
+            }
+            all[n] = (c, s);
+        }
+        return all;
+    }
+
+    static (float[] Cos, float[] Sin) UnitCircle(int n) => Circles[n];
 }

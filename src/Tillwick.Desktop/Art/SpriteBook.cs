@@ -82,6 +82,10 @@ public sealed class SpriteBook : IDisposable
         Clear();
     }
 
+    /// <summary>The texture of a sprite at a size in canvas units if it has been painted.</summary>
+    public bool TryGet(string name, float w, float h, out Texture2D tex) =>
+        _textures.TryGetValue((name, Math.Max(1, (int)MathF.Round(w)), Math.Max(1, (int)MathF.Round(h))), out tex);
+
     /// <summary>The texture of a sprite at a size in canvas units, painting it the first time.</summary>
     public Texture2D Get(string name, float w, float h)
     {

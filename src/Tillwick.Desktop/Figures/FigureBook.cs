@@ -36,6 +36,8 @@ public sealed class FigureBook
     };
 
     readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    // Armature names come from a small set: each is read once, not matched every frame.
+    readonly Dictionary<string, (FigureDrawer? Drawer, int Variant)> _resolved = new(StringComparer.Ordinal);
 
     /// <summary>Armature names to show in the gallery.</summary>
     public static IEnumerable<string> SampleNames()
@@ -52,6 +54,14 @@ public sealed class FigureBook
     public bool Knows(string armature) => Resolve(armature, out _, out _);
 
     bool Resolve(string armature, out FigureDrawer drawer, out int variant)
+    {
+        if (!_resolved.TryGetValue(armature, out var known))
+            _resolved[armature] = known = Match(armature, out var d, out var v) ? (d, v) : (null, 1);
+        drawer = known.Drawer!; variant = known.Variant;
+        return known.Drawer != null;
+    }
+
+    bool Match(string armature, out FigureDrawer drawer, out int variant)
     {
         drawer = null!; variant = 1;
         var m = NamePattern.Match(armature);

@@ -13,7 +13,7 @@ static class F
     public static void Stroke(float x1, float y1, float x2, float y2, float t, Color c) => Pen.Stroke(x1, y1, x2, y2, t, Tint.Of(c));
     public static void Line(float x1, float y1, float x2, float y2, float t, Color c) => Pen.Line(x1, y1, x2, y2, t, Tint.Of(c));
     public static void Tri(float ax, float ay, float bx, float by, float cx, float cy, Color c) => Pen.Tri(ax, ay, bx, by, cx, cy, Tint.Of(c));
-    public static void Poly(Color c, params float[] xy) => Pen.Poly(Tint.Of(c), xy);
+    public static void Poly(Color c, params ReadOnlySpan<float> xy) => Pen.Poly(Tint.Of(c), xy);
     public static void Arc(float x, float y, float inner, float outer, float from, float to, Color c) => Pen.Arc(x, y, inner, outer, from, to, Tint.Of(c));
     public static void Shadow(float x, float y, float rx, float ry, float strength = 0.3f) => Pen.SoftShadow(x, y, rx, ry, strength * Tint.Alpha);
 

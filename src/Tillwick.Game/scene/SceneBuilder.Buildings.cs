@@ -47,8 +47,10 @@ public static partial class SceneBuilder
             buy.ima_land2[i] = plot.Building;
             buy.ima_land3[i] = plot.Building2;
             // The pond's harvest button.
+            var crops = s.Managers.GetComponentInChildren<CropManager>(true)!;
             buy.cropFishBtn[i] = Ui.Button(plot.Root.transform, "FishPond", null, 0, -10, 300, 200, active: false)
-                .On(s.Managers.GetComponentInChildren<CropManager>(true)!, nameof(CropManager.HandHarvestFish), i).gameObject;
+                .On(crops, nameof(CropManager.HandHarvestFish), i).gameObject;
+            RipeBadgeOn(buy.cropFishBtn[i], 0, 40).pen = crops.cropLeft[i];
             plot.Ground.GetComponent<Button>()!
                 .On(buy, nameof(BuyBuilding.GetIndex), plot.Number)
                 .On(buy, nameof(BuyBuilding.ShowBuildIcon))

@@ -16,6 +16,8 @@ public static class SaveData
     public static readonly string[] datetime = { "nowyear", "nowmonth", "nowday", "nowhour", "nowminute", "nowsecond" };
 
     const string SubStart = "subStr";
+    // Made once: the membership's expiry reads these every frame.
+    static readonly string[] SubStartKeys = datetime.Select(f => SubStart + f).ToArray();
 
     // Before the families below: static fields are set in the order they are written.
     /// <summary>Levels of pen, fish, hive and animal kinds: the harvest table has a row for each.</summary>
@@ -314,7 +316,7 @@ public static class SaveData
     public static void SaveSubStartTime(int[] a)
     {
         if (a.Length != datetime.Length) throw new ArgumentException($"a six-field date has 6 fields, not {a.Length}", nameof(a));
-        for (var i = 0; i < a.Length; i++) PlayerPrefs.SetInt(SubStart + datetime[i], a[i]);
+        for (var i = 0; i < a.Length; i++) PlayerPrefs.SetInt(SubStartKeys[i], a[i]);
         Commit();
     }
 
@@ -322,14 +324,14 @@ public static class SaveData
     public static DateTime GetSubStartTime()
     {
         Span<int> fields = stackalloc int[6];
-        var written = PlayerPrefs.HasKey(SubStart + datetime[0]);
+        var written = PlayerPrefs.HasKey(SubStartKeys[0]);
         if (!written)
         {
             var now = Device.Now;
             fields[0] = now.Year; fields[1] = now.Month; fields[2] = now.Day;
             fields[3] = now.Hour; fields[4] = now.Minute; fields[5] = now.Second;
         }
-        for (var i = 0; i < 6; i++) fields[i] = PlayerPrefs.GetInt(SubStart + datetime[i], written ? 0 : fields[i]);
+        for (var i = 0; i < 6; i++) fields[i] = PlayerPrefs.GetInt(SubStartKeys[i], written ? 0 : fields[i]);
         var date = DateTimeScript.ToDate(fields);
         if (date != null) return date.Value;
         // Only a damaged store gets here; reading it as now keeps the game going and says so, once.
@@ -340,9 +342,9 @@ public static class SaveData
     /// <summary>Whether a membership start is saved and is a date (one that is not is said once).</summary>
     public static bool HasSubStartTime()
     {
-        if (!PlayerPrefs.HasKey(SubStart + datetime[0])) return false;
+        if (!PlayerPrefs.HasKey(SubStartKeys[0])) return false;
         Span<int> fields = stackalloc int[6];
-        for (var i = 0; i < 6; i++) fields[i] = PlayerPrefs.GetInt(SubStart + datetime[i]);
+        for (var i = 0; i < 6; i++) fields[i] = PlayerPrefs.GetInt(SubStartKeys[i]);
         if (DateTimeScript.ToDate(fields) != null) return true;
         ReportBadValue(SubStart, $"start {fields[0]}-{fields[1]}-{fields[2]}-{fields[3]}-{fields[4]}-{fields[5]} is no date");
         return false;
