@@ -483,6 +483,13 @@ public sealed class SoakPlayer
             if (place != 0 && level == 0) throw Fail($"{when}: worker {w} is posted to place {place} at level 0");
             if (place != 0 && S("landWorker" + place) != w) throw Fail($"{when}: worker {w} says place {place}, the place says {S("landWorker" + place)}");
             if (place is >= 1 and <= 11 && S("landSituation" + place) == 0) throw Fail($"{when}: worker {w} is posted to locked plot {place}");
+            // The figure stands where the save says: on its plot, or at home.
+            if (level > 0 && WorkerManager.instance!.worker[w - 1] is { } figure)
+            {
+                var anchor = place is >= 1 and <= 11 ? CropManager.instance!.workerPlace[place - 1] : WorkerManager.instance.workerPlace[0];
+                if (figure.transform.parent != anchor.transform)
+                    throw Fail($"{when}: worker {w}, saved at place {place}, stands under {(figure.transform.parent != null ? PathOf(figure.transform.parent.gameObject) : "nothing")}");
+            }
         }
         for (var q = 1; q <= 12; q++)
         {
