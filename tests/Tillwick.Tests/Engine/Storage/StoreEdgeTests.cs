@@ -101,11 +101,7 @@ public sealed class StoreEdgeTests : IDisposable
     [Fact]
     public void A_fault_of_the_program_while_reading_passes_on_and_leaves_the_save_free()
     {
-        using (var store = _folder.Open(compactAt: 1))
-        {
-            store.SetInt("playerGold", 5);
-            store.Save();
-        }
+        _folder.Commit(1, ("playerGold", 5));
         var files = new RecordingFiles(_folder.Path) { Fail = op => op == "read save.snapshot" ? new InvalidOperationException("bug") : null };
 
         Assert.Throws<InvalidOperationException>(() => _folder.Open(files, new ManualTime()));
@@ -151,11 +147,7 @@ public sealed class StoreEdgeTests : IDisposable
     [Fact]
     public void A_journal_that_is_shorter_than_it_said_is_read_as_far_as_it_goes()
     {
-        using (var store = _folder.Open())
-        {
-            store.SetInt("playerGold", 5);
-            store.Save();
-        }
+        _folder.Commit(JournalStore.DefaultCompactAt, ("playerGold", 5));
         var files = new RecordingFiles(_folder.Path) { NextJournalLength = new FileInfo(_folder.Journal).Length + 64 };
         using var reopened = _folder.Open(files, new ManualTime());
         Assert.Equal(5, reopened.GetInt("playerGold"));
@@ -241,16 +233,8 @@ public sealed class StoreEdgeTests : IDisposable
     [InlineData(4096)]
     public void A_snapshot_of_only_zero_bytes_is_set_aside_and_the_journal_still_read(int size)
     {
-        using (var store = _folder.Open(compactAt: 1))
-        {
-            store.SetInt("playerGold", 10);
-            store.Save();
-        }
-        using (var store = _folder.Open())
-        {
-            store.SetInt("playerDia", 4);
-            store.Save();
-        }
+        _folder.Commit(1, ("playerGold", 10));
+        _folder.Commit(JournalStore.DefaultCompactAt, ("playerDia", 4));
         File.WriteAllBytes(_folder.Snapshot, new byte[size]);
 
         using (var log = Log.Capture())
