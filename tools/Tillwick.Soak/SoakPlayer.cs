@@ -520,8 +520,20 @@ public sealed class SoakPlayer
         if (feed < 0) throw Fail($"{when}: {feed} units of feed");
         if (S("ShopLevel", 1) is < 1 or > 4) throw Fail($"{when}: shop level {S("ShopLevel", 1)}");
         for (var basket = 1; basket <= 30; basket++)
+        {
+            var type = S($"ShopBasket{basket}Type");
             for (var slot = 1; slot <= 9; slot++)
-                if (S($"ShopBasket{basket}Number{slot}") is < 0 or > 36) throw Fail($"{when}: basket {basket} slot {slot} holds {S($"ShopBasket{basket}Number{slot}")}");
+            {
+                var goods = S($"ShopBasket{basket}Number{slot}");
+                if (goods is < 0 or > 36) throw Fail($"{when}: basket {basket} slot {slot} holds {goods}");
+                // A basket holds one group of goods: the one its type names.
+                if (goods != 0 && ShopManager.BasketType(goods) != type)
+                    throw Fail($"{when}: basket {basket} of type {type} holds goods {goods} of type {ShopManager.BasketType(goods)}");
+            }
+        }
+        var beds = 0;
+        for (var b = 1; b <= 6; b++) if (S("hotel" + b) != 0) beds++;
+        if (S("hotelLevel") != beds) throw Fail($"{when}: hotel level {S("hotelLevel")} with {beds} beds open");
     }
 
     static readonly (string prefix, int count)[] Entries =
