@@ -104,8 +104,8 @@ public static partial class SceneBuilder
         crops.honeySlider[i] = GrowthBar(root, "HoneySlider", hivePlace.x, hivePlace.y + 76, 110, "Anim/Controller/CropHoneySlider");
 
         // Ripe badges, within the tap areas of what they mark, so tapping the badge harvests.
-        RipeBadgeOn(crops.cropLeft[i].gameObject, 0, 55).pen = crops.cropLeft[i];
-        RipeBadgeOn(crops.cropRight[i].gameObject, 0, 55).pen = crops.cropRight[i];
+        RipeBadgeOn(crops.cropLeft[i].gameObject, 28, 58).pen = crops.cropLeft[i];
+        RipeBadgeOn(crops.cropRight[i].gameObject, 28, 58).pen = crops.cropRight[i];
         RipeBadgeOn(hive.gameObject, 0, 28).hive = i;
 
         crops.msgLeft[i] = ShopFullBubble(root, "MsgLeft", -85, 60);

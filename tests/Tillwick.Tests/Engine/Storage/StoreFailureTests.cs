@@ -118,6 +118,18 @@ public sealed class StoreFailureTests : IDisposable
         Assert.Equal(3, _files.Ops.Count(o => o == "flush save.journal"));
         Assert.Contains("cannot flush", Assert.Single(StoreLines(log)));
         Assert.False(store.SaveFailing); // the writes themselves landed
+
+        // It works again, and says so; a later failure is said again.
+        _files.Fail = null;
+        store.SetInt("playerGold", 7);
+        store.Save();
+        _time.Advance(1);
+        Assert.Contains("reaches the device again", StoreLines(log)[^1]);
+        _files.Fail = op => op == "flush save.journal" ? new IOException("Input/output error") : null;
+        store.SetInt("playerGold", 8);
+        store.Save();
+        _time.Advance(1);
+        Assert.Equal(2, StoreLines(log).Count(l => l.Contains("cannot flush")));
     }
 
     [Theory]
