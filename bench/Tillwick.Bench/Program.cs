@@ -2,7 +2,7 @@ using Tillwick.Bench;
 
 // dotnet run -c Release --project bench/Tillwick.Bench -- [name ...]   (no name: all of them)
 //                                                   -- save DIR    (the late-game save, to play by hand)
-IBenchmark[] all = [new StoreBench(), new FrameBench(), new ScaleBench(), new WindowBench(), new StartupBench()];
+IBenchmark[] all = [new StoreBench(), new FrameBench(), new ScaleBench(), new WindowBench(), new StartupBench(), new WindowCpuBench()];
 
 // "save DIR": write the late-game save into DIR (for the window, screenshots and start-up runs by hand).
 if (args.Length == 2 && args[0] == "save")

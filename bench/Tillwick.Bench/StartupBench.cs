@@ -91,7 +91,7 @@ public sealed partial class StartupBench : IBenchmark
     [GeneratedRegex(@"first frame drawn (\d+) ms after start")]
     private static partial Regex FirstFrameLine();
 
-    static string? DesktopProgram()
+    internal static string? DesktopProgram()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
         {

@@ -262,6 +262,13 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        try { return SavePng(image, path, "screenshot"); }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>Write an image as a PNG file (its folder made when missing); false, with one line, when it cannot be written.</summary>
+    public static bool SavePng(Image image, string path, string what)
+    {
         try
         {
             var full = Path.GetFullPath(path);
@@ -269,20 +276,16 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             if (Raylib.ExportImage(image, full))
             {
-                Log.Write("desktop", $"screenshot saved to {full}");
+                Log.Write("desktop", $"{what} saved to {full}");
                 return true;
             }
-            Console.Error.WriteLine($"tillwick: cannot write the screenshot {full}");
+            Console.Error.WriteLine($"tillwick: cannot write the {what} {full}");
             return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Console.Error.WriteLine($"tillwick: cannot write the screenshot {path}: {e.Message}");
+            Console.Error.WriteLine($"tillwick: cannot write the {what} {path}: {e.Message}");
             return false;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
         }
     }
 

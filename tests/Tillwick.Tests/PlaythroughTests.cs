@@ -62,6 +62,10 @@ public class PlaythroughTests
         // "Build a pasture on it": the ground, its build icon, the kind and the level; the tutorial's
         // gold comes at its end, so the price is out of reach yet and the player cancels.
         TapSeen(game, PathOf(plot.Ground.gameObject));
+        // The ground also offers a tree and a hive; those icons are lifted with the plot too.
+        const string tree = "Canvas/GuidePanel/Lifted/CropIcons/TreeIcon";
+        Assert.True(game.Host.Get(tree).activeInHierarchy);
+        Assert.Same(game.Host.Get(tree), game.Host.HitTest(game.Host.CentreOf(tree))!.Value.Target);
         TapSeen(game, "Canvas/GuidePanel/Lifted/BuildIcon");
         AssertInFront(game, "Canvas/BuildPanels/JichuLand/Back");
         TapSeen(game, "Canvas/BuildPanels/JichuLand/Kind1");

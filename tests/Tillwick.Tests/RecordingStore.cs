@@ -23,4 +23,5 @@ public sealed class RecordingStore(IKeyValueStore inner) : IKeyValueStore
     }
 
     public void Save() => inner.Save();
+    public bool SaveFailing => inner.SaveFailing;
 }

@@ -79,6 +79,18 @@ public sealed class Figures
         return spans.OrderByDescending(s => s.Item2 - s.Item1).ToList();
     }
 
+    /// <summary>
+    /// Waits between gold purchases, longest first, with what ended each: a greedy player buys the
+    /// moment something is affordable, so each is a wait for the next affordable thing.
+    /// </summary>
+    public List<(double From, double To, Purchase Next)> PurchaseWaits()
+    {
+        var buys = Sim.Purchases.Where(p => p.Dia == 0).ToList();
+        var waits = new List<(double, double, Purchase)>();
+        for (var i = 1; i < buys.Count; i++) waits.Add((buys[i - 1].Time, buys[i].Time, buys[i]));
+        return waits.OrderByDescending(w => w.Item2 - w.Item1).ToList();
+    }
+
     /// <summary>The first sample before the level where the gold in hand reached the price of everything still to buy.</summary>
     public Sample? GoldPassesEverything(int belowLevel) =>
         Sim.Samples.FirstOrDefault(s => s.Level < belowLevel && s.StillToBuy > 0 && s.Gold >= s.StillToBuy);
@@ -189,6 +201,12 @@ public static class Report
         md.AppendLine("| From | To | Length | Level |");
         md.AppendLine("|---|---|---|---|");
         foreach (var (a, b) in f.Gaps(0, sim.Now).Take(8)) md.AppendLine(C, $"| {Clock(a)} | {Clock(b)} | {Min(b - a)} | {LevelAt(sim, a)} |");
+        md.AppendLine();
+        md.AppendLine("Longest waits for anything affordable (between two gold purchases; the player buys the moment something is affordable):");
+        md.AppendLine();
+        md.AppendLine("| From | To | Length | Level | Then bought | Gold |");
+        md.AppendLine("|---|---|---|---|---|---|");
+        foreach (var (a, b, next) in f.PurchaseWaits().Take(8)) md.AppendLine(C, $"| {Clock(a)} | {Clock(b)} | {Min(b - a)} | {LevelAt(sim, a)} | {next.Name} | {next.Gold:N0} |");
         md.AppendLine();
         md.AppendLine("Longest spans in which everything the level offers for gold was bought (sampled every minute):");
         md.AppendLine();

@@ -483,6 +483,13 @@ public sealed class SoakPlayer
             if (place != 0 && level == 0) throw Fail($"{when}: worker {w} is posted to place {place} at level 0");
             if (place != 0 && S("landWorker" + place) != w) throw Fail($"{when}: worker {w} says place {place}, the place says {S("landWorker" + place)}");
             if (place is >= 1 and <= 11 && S("landSituation" + place) == 0) throw Fail($"{when}: worker {w} is posted to locked plot {place}");
+            // The figure stands where the save says: on its plot, or at home.
+            if (level > 0 && WorkerManager.instance!.worker[w - 1] is { } figure)
+            {
+                var anchor = place is >= 1 and <= 11 ? CropManager.instance!.workerPlace[place - 1] : WorkerManager.instance.workerPlace[0];
+                if (figure.transform.parent != anchor.transform)
+                    throw Fail($"{when}: worker {w}, saved at place {place}, stands under {(figure.transform.parent != null ? PathOf(figure.transform.parent.gameObject) : "nothing")}");
+            }
         }
         for (var q = 1; q <= 12; q++)
         {
@@ -513,8 +520,20 @@ public sealed class SoakPlayer
         if (feed < 0) throw Fail($"{when}: {feed} units of feed");
         if (S("ShopLevel", 1) is < 1 or > 4) throw Fail($"{when}: shop level {S("ShopLevel", 1)}");
         for (var basket = 1; basket <= 30; basket++)
+        {
+            var type = S($"ShopBasket{basket}Type");
             for (var slot = 1; slot <= 9; slot++)
-                if (S($"ShopBasket{basket}Number{slot}") is < 0 or > 36) throw Fail($"{when}: basket {basket} slot {slot} holds {S($"ShopBasket{basket}Number{slot}")}");
+            {
+                var goods = S($"ShopBasket{basket}Number{slot}");
+                if (goods is < 0 or > 36) throw Fail($"{when}: basket {basket} slot {slot} holds {goods}");
+                // A basket holds one group of goods: the one its type names.
+                if (goods != 0 && ShopManager.BasketType(goods) != type)
+                    throw Fail($"{when}: basket {basket} of type {type} holds goods {goods} of type {ShopManager.BasketType(goods)}");
+            }
+        }
+        var beds = 0;
+        for (var b = 1; b <= 6; b++) if (S("hotel" + b) != 0) beds++;
+        if (S("hotelLevel") != beds) throw Fail($"{when}: hotel level {S("hotelLevel")} with {beds} beds open");
     }
 
     static readonly (string prefix, int count)[] Entries =

@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Tillwick.Desktop.Figures;
-using Tillwick.Engine;
 using Color = Raylib_cs.Color;
 
 namespace Tillwick.Desktop.Art;
@@ -56,27 +55,7 @@ public static class AppIcon
     public static bool Save(FigureBook figures, string path)
     {
         var image = Render(figures);
-        try
-        {
-            var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (Raylib.ExportImage(image, full))
-            {
-                Log.Write("desktop", $"icon saved to {full}");
-                return true;
-            }
-            Console.Error.WriteLine($"tillwick: cannot write the icon {full}");
-            return false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Console.Error.WriteLine($"tillwick: cannot write the icon {path}: {e.Message}");
-            return false;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        try { return DesktopApp.SavePng(image, path, "icon"); }
+        finally { Raylib.UnloadImage(image); }
     }
 }

@@ -366,7 +366,7 @@ public sealed class JournalStore : IKeyValueStore, IDisposable
                 fault = decoded ? "a record out of order" : "a damaged or unfinished record";
                 break;
             }
-            if (previous is { } last && next.Sequence == last + 1)
+            if (next.Sequence == (previous ?? snapshotSequence) + 1)
             {
                 // Stray bytes between two records and no record lost: skip just them; an open commit goes on.
                 var stray = SetAside(data.AsSpan(pos, resume - pos), JournalFile);

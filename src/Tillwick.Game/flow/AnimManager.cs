@@ -347,3 +347,40 @@ public sealed class PopTextTipsManager : MonoBehaviour
         tipsPanel.SetActive(false);
     }
 }
+
+/// <summary>
+/// On a panel that opens by itself (the present, the level-up banner, a tip): for its first
+/// <see cref="Seconds"/> of game time on screen it lets the pointer through and takes no press, so
+/// a click the player aimed at what was there before does not land on it.
+/// </summary>
+public sealed class PressGuard : MonoBehaviour
+{
+    public const float Seconds = 0.3f;
+
+    CanvasGroup? _group;
+    float _shown;
+
+    public bool Holding => _shown < Seconds;
+
+    public override void Awake() => _group = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+
+    public override void OnEnable()
+    {
+        _shown = 0;
+        Hold(true);
+    }
+
+    public override void Update()
+    {
+        if (_shown >= Seconds) return;
+        _shown += Time.deltaTime;
+        if (_shown >= Seconds) Hold(false);
+    }
+
+    void Hold(bool on)
+    {
+        if (_group == null) return;
+        _group.interactable = !on;
+        _group.blocksRaycasts = !on;
+    }
+}

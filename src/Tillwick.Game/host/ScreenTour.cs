@@ -95,6 +95,14 @@ public static class ScreenTour
         {
             new("main-new", null, Nothing),
             new("main-farm", Farm, h => h.Run(4), Settle: 0.2f),
+            // A building going up, with its countdown and its video button.
+            new("construction", () => { Built(); SaveData.SaveLandRemainingTime(300, 3); }, Nothing),
+            // A guest at the hotel door ringing its bell; the tap on the bell checks it in.
+            new("hotel-guest-at-door", () => { Farm(); SaveData.SaveHotelBedSituation(16, 1); }, h =>
+            {
+                if (!h.RunUntil(() => h.Find("Canvas/Main/touristHotel(Clone)/Btn")?.activeSelf == true, 60))
+                    throw new InvalidOperationException("no hotel guest came to the door");
+            }, Settle: 0.1f),
             new("plot-buy", null, h => h.Tap("Main/Plot1/ForSale")),
             new("plot-buy-short", () => SaveData.SavePlayerGold(0), h => h.Tap("Main/Plot2/ForSale")),
             new("plot-unlock", () => { Bought(); SaveData.SavePlayerLevel(4); }, h => h.Tap("Main/Plot3/Lock")),
@@ -142,6 +150,17 @@ public static class ScreenTour
         stops.Add(new("sell-mode", Farm, h => h.Tap("BottomBar/SellButton")));
         stops.Add(new("sell-confirm", Farm, h => { h.Tap("BottomBar/SellButton"); h.Tap("Main/SellPanel/Plot1/Crop1"); }));
         stops.Add(new("shop", Farm, h => h.Tap("BottomBar/ShopButton")));
+        stops.Add(new("shop-goods", () =>
+        {
+            Farm();
+            // A few baskets filled with what the farm grows.
+            int[] products = { 1, 5, 11, 13, 17 };
+            for (var b = 1; b <= products.Length; b++)
+            {
+                SaveData.SaveShopBasketType(ShopManager.BasketType(products[b - 1]), b);
+                for (var slot = 1; slot <= 2 + b; slot++) SaveData.SaveShopBasketGoods(products[b - 1], slot, b);
+            }
+        }, h => h.Tap("BottomBar/ShopButton")));
         stops.Add(new("shop-expand", Farm, h => { h.Tap("BottomBar/ShopButton"); h.Tap("ShopPanel/Group2/Cover/Unlock/Button"); }));
         stops.Add(new("shop-video", Farm, h => { h.Tap("BottomBar/ShopButton"); h.Tap("ShopPanel/AllSold"); }));
         stops.Add(new("hotel-new", () => SaveData.SavePlayerLevel(4), h => h.Tap("BottomBar/HotelButton")));
@@ -199,6 +218,13 @@ public static class ScreenTour
                 for (var i = 0; i < upTo; i++) h.Tap($"GuidePanel/{steps[i]}/Next");
             }, Tutorial: true));
         }
+        // What the tutorial's lifted elements open is usable over its shade.
+        stops.Add(new("tutorial-1-buy", null, h => h.Tap("GuidePanel/Lifted/Plot1/ForSale"), Tutorial: true));
+        stops.Add(new("tutorial-3-shop", null, h =>
+        {
+            h.Tap("GuidePanel/LandGuide1/Next"); h.Tap("GuidePanel/LandGuide2/Next");
+            h.Tap("GuidePanel/Lifted/Shop");
+        }, Tutorial: true));
         return stops;
     }
 

@@ -47,8 +47,10 @@ public static partial class SceneBuilder
             buy.ima_land2[i] = plot.Building;
             buy.ima_land3[i] = plot.Building2;
             // The pond's harvest button.
+            var crops = s.Managers.GetComponentInChildren<CropManager>(true)!;
             buy.cropFishBtn[i] = Ui.Button(plot.Root.transform, "FishPond", null, 0, -10, 300, 200, active: false)
-                .On(s.Managers.GetComponentInChildren<CropManager>(true)!, nameof(CropManager.HandHarvestFish), i).gameObject;
+                .On(crops, nameof(CropManager.HandHarvestFish), i).gameObject;
+            RipeBadgeOn(buy.cropFishBtn[i], 0, 40).pen = crops.cropLeft[i];
             plot.Ground.GetComponent<Button>()!
                 .On(buy, nameof(BuyBuilding.GetIndex), plot.Number)
                 .On(buy, nameof(BuyBuilding.ShowBuildIcon))
@@ -178,11 +180,13 @@ public static partial class SceneBuilder
         var overlay = Ui.Node(holder.transform, "BuildAnim", 0, 0, PlotWidth, PlotHeight);
         Ui.Image(overlay.transform, "Scaffold", "plot/construction", 0, 0, PlotWidth, PlotHeight);
         var build = overlay.AddComponent<BuildAnim>();
-        build.buildSlider = Ui.Slider(overlay.transform, "Slider", 0, -40, 320, 44, Palette.Gold);
-        build.restTime = Ui.Label(overlay.transform, "Time", "", 0, 20, 300, 70, 56, Palette.Cream);
+        build.buildSlider = Ui.Slider(overlay.transform, "Slider", 0, -10, 320, 44, Palette.Gold);
+        build.restTime = Ui.Label(overlay.transform, "Time", "", 0, 55, 300, 70, 56, Palette.Cream);
         build.restTime.bold = true; build.restTime.outline = true;
-        var ad = Ui.Button(overlay.transform, "AD", "icon/video", 0, -100, 300, 120);
-        Ui.Localized(ad.transform, "Text", LabelKeys.Build.RapidBuild, 20, 0, 240, 96, 40, Palette.Cream).bold = true;
+        // The video sign beside the caption, not under it.
+        var ad = Ui.Button(overlay.transform, "AD", "ui/button-yellow", 0, -100, 320, 120);
+        Ui.Image(ad.transform, "Icon", "icon/video", -115, 0, 70, 70);
+        Ui.Localized(ad.transform, "Text", LabelKeys.Build.RapidBuild, 35, 0, 230, 110, 40, Palette.Ink).bold = true;
         Animate(ad.gameObject, "Anim/Controller/BuildOverlay");
         build.AD = ad.gameObject;
         anim.build = overlay;

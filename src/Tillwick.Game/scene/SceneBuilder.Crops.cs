@@ -103,9 +103,26 @@ public static partial class SceneBuilder
         crops.fishSlider[i] = GrowthBar(root, "FishSlider", 0, 40, 200, "Anim/Controller/CropFishSlider");
         crops.honeySlider[i] = GrowthBar(root, "HoneySlider", hivePlace.x, hivePlace.y + 76, 110, "Anim/Controller/CropHoneySlider");
 
+        // Ripe badges, within the tap areas of what they mark, so tapping the badge harvests.
+        RipeBadgeOn(crops.cropLeft[i].gameObject, 28, 58).pen = crops.cropLeft[i];
+        RipeBadgeOn(crops.cropRight[i].gameObject, 28, 58).pen = crops.cropRight[i];
+        RipeBadgeOn(hive.gameObject, 0, 28).hive = i;
+
         crops.msgLeft[i] = ShopFullBubble(root, "MsgLeft", -85, 60);
         crops.msgRight[i] = ShopFullBubble(root, "MsgRight", 85, 60);
         crops.msgHoney[i] = ShopFullBubble(root, "MsgHoney", hivePlace.x, hivePlace.y + 90);
+    }
+
+    public const float RipeBadgeWidth = 72, RipeBadgeHeight = 80;
+
+    static RipeBadge RipeBadgeOn(GameObject marked, float x, float y)
+    {
+        var image = Ui.Image(marked.transform, "Ripe", "fx/ripe", x, y, RipeBadgeWidth, RipeBadgeHeight, active: false);
+        image.raycastTarget = false;
+        Animate(image.gameObject, "Anim/Controller/RipeBadge");
+        var mark = marked.AddComponent<RipeBadge>();
+        mark.badge = image.gameObject;
+        return mark;
     }
 
     /// <summary>The tree's place on plot index i, relative to the plot's centre.</summary>

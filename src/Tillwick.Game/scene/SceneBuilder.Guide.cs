@@ -54,9 +54,8 @@ public static partial class SceneBuilder
         guide.icon4 = At("BottomBar/SellButton");
         guide.icon5 = At("TopBar/TopRight/SetupButton"); guide.icon5Parent = guide.icon5?.parent;
 
-        // The first plot's build icon shows over it, so it is lifted with it; buying the plot moves the tutorial on.
-        var buildIcon = At("Main/BuildIcon");
-        if (buildIcon != null) guide.land1Icons = new[] { buildIcon };
+        // The first plot's build icon and plant icons show over it, so they are lifted with it; buying the plot moves the tutorial on.
+        guide.land1Icons = new[] { At("Main/BuildIcon"), At("Main/CropIcons") }.OfType<Transform>().ToArray();
         At("PurchasePanel/Panel/Confirm")?.gameObject.GetComponent<Button>()?.On(guide, nameof(GuideManager.LandBought));
     }
 }

@@ -68,6 +68,7 @@ public static partial class SceneBuilder
         Ui.Localized(panel.transform, "Title", LabelKeys.Tips.LevelUp, 0, 60, 800, 140, 84, Palette.Cream).bold = true;
         var lvText = Ui.Label(panel.transform, "Level", "", 0, -110, 600, 120, 72, Palette.Gold);
         lvText.bold = true; lvText.outline = true;
+        panel.gameObject.AddComponent<PressGuard>();
         panel.gameObject.AddComponent<RoleLvUpAnim>().LvUpPanel = panel.gameObject;
         panel.gameObject.AddComponent<LevelUpText>().label = lvText;
         Animate(panel.gameObject, "Anim/Controller/LevelUpPanel");
@@ -75,6 +76,7 @@ public static partial class SceneBuilder
 
         var tips = s.Managers.GetComponentInChildren<PopTextTipsManager>(true)!;
         var tipsPanel = Ui.Image(canvas, "TipsPanel", "ui/tip", 0, 300, 1100, 130, active: false);
+        tipsPanel.gameObject.AddComponent<PressGuard>();
         tips.tipsPanel = tipsPanel.gameObject;
         tips.tipsText = Ui.Label(tipsPanel.transform, "Text", "", 0, 0, 1040, 110, 48, Palette.Cream);
     }

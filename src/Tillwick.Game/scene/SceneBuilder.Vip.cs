@@ -59,6 +59,7 @@ public static partial class SceneBuilder
         var pell = s.Managers.GetComponentInChildren<PellManage>(true)!;
 
         var shade = Shade(canvas, "PresentPanel");
+        shade.AddComponent<PressGuard>(); // it opens by itself, maybe under a finger
         var panel = Ui.Image(shade.transform, "Panel", "ui/panel", 0, 0, 1000, 1000);
         Ui.Localized(panel.transform, "Title", LabelKeys.Ads.Present, 0, 380, 900, 110, 72, Palette.Ink).bold = true;
         Ui.Localized(panel.transform, "Text", LabelKeys.Ads.OpenPresent, 0, -300, 900, 90, 46, Palette.Ink);

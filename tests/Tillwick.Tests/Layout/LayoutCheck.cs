@@ -83,6 +83,14 @@ public sealed class LayoutCheck(TextMeasure measure)
                 if (Panel(item) == Panel(icon) && !IsUnder(item.Part.transform, icon.Part.transform) && Overlap(ink, Inset(icon.Box, 0.15f)) && !Inside(ink, icon.Box))
                     faults.Add($"{item.Path}: \"{text.text}\" lies on the picture {icon.Path}");
 
+        // Text stays on the picture it is written on (its panel, card or button).
+        foreach (var (item, ink, text) in labels)
+        {
+            var back = Backing(item.Part.transform);
+            if (back != null && !Inside(ink, Grow(((RectTransform)back.transform).CanvasRect(), 4)))
+                faults.Add($"{item.Path}: \"{text.text}\" runs off {back.transform.Path}");
+        }
+
         // Pictures of the panels stay inside the window.
         foreach (var item in shown.Where(i => i.Kind == Kind.Image && !UnderMain(i.Part) && !InTemplate(i.Part)))
         {
@@ -208,6 +216,18 @@ public sealed class LayoutCheck(TextMeasure measure)
     /// <summary>Text written on an icon (a level in its star) lies wholly inside it.</summary>
     static bool Inside((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) =>
         a.min.x >= b.min.x - Slack && a.max.x <= b.max.x + Slack && a.min.y >= b.min.y - Slack && a.max.y <= b.max.y + Slack;
+
+
+    /// <summary>The nearest picture among a label's parents: what it is written on.</summary>
+    static Image? Backing(Transform t)
+    {
+        for (var p = t.parent; p != null; p = p.parent)
+            if (p.gameObject.GetComponent<Image>() is { sprite: not null } im && p is RectTransform) return im;
+        return null;
+    }
+
+    static (Vector2 min, Vector2 max) Grow((Vector2 min, Vector2 max) b, float by) =>
+        (new Vector2(b.min.x - by, b.min.y - by), new Vector2(b.max.x + by, b.max.y + by));
 
     static bool Visible(Item i)
     {

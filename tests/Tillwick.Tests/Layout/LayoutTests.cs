@@ -60,7 +60,7 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void A_label_made_longer_than_its_box_or_a_button_shrunk_is_found()
+    public void A_label_made_longer_than_its_box_or_moved_off_its_button_or_a_button_shrunk_is_found()
     {
         var settings = ScreenTour.Stops.Single(s => s.Name == "settings");
         Assert.Empty(Look(settings, "English", 1080, 1920));
@@ -69,7 +69,9 @@ public sealed class LayoutTests
         {
             host.Get("Canvas/SetupPanel/Panel/Privacy/Text").GetComponent<Text>()!.text = "Privacy policy of the whole wide world";
             Ui.Rect(host.Get("Canvas/SetupPanel/Panel/Close")).sizeDelta = new Vector2(80, 80);
+            Ui.Rect(host.Get("Canvas/SetupPanel/Panel/Terms/Text")).anchoredPosition = new Vector2(300, 0);
         });
+        Assert.Contains(faults, f => f.StartsWith("Canvas/SetupPanel/Panel/Terms/Text: \"Terms of service\" runs off Canvas/SetupPanel/Panel/Terms", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.StartsWith("Canvas/SetupPanel/Panel/Privacy/Text:", StringComparison.Ordinal) && f.Contains("in a box", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.StartsWith("Canvas/SetupPanel/Panel/Close: the tap area is 80x80", StringComparison.Ordinal));
     }

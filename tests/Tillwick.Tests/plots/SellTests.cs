@@ -113,6 +113,59 @@ public class SellTests
     }
 
     [Theory]
+    [InlineData(3, 0, 0, 0)]  // a building level below 1
+    [InlineData(7, 1, 0, 0)]  // a plot state past the fish farm
+    [InlineData(2, 1, 0, 0)]  // "building" is never saved
+    [InlineData(1, 1, 5, 0)]  // a tree number past 4
+    [InlineData(1, 1, 0, 33)] // hive numbers are 34 to 36
+    [InlineData(1, 1, 0, 37)]
+    public void Damaged_saved_values_refund_nothing_and_never_read_past_a_table(int state, int level, int tree, int hive)
+    {
+        using var game = new TestGame();
+        Farm(6, (LandType)state, level: level, tree: tree, hive: hive);
+        Assert.Equal(0, Game.Sell.Refund(6, Game.Sell.Building));
+        Assert.Equal(0, Game.Sell.Refund(6, Game.Sell.Tree));
+        Assert.Equal(0, Game.Sell.Refund(6, Game.Sell.Hive));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(12)]
+    public void Nothing_is_sold_off_the_plots(int plot)
+    {
+        using var game = new TestGame();
+        Farm(plot, LandType.muchang, level: 2, left: 1, tree: 1, hive: 34);
+        foreach (var type in new[] { Game.Sell.Building, Game.Sell.LeftPen, Game.Sell.Tree, Game.Sell.Hive })
+        {
+            Assert.False(Game.Sell.CanSell(plot, type));
+            Assert.Equal(0, Game.Sell.Refund(plot, type));
+        }
+    }
+
+    [Theory]
+    [InlineData(Game.Sell.Building)]
+    [InlineData(Game.Sell.LeftPen)]
+    [InlineData(Game.Sell.RightPen)]
+    [InlineData(Game.Sell.Tree)]
+    [InlineData(Game.Sell.Hive)]
+    public void On_bare_ground_nothing_opens_a_sale(int type)
+    {
+        using var game = new TestGame();
+        Farm(7, LandType.unbuild);
+        SaveData.SavePlayerGold(0);
+        game.Restart();
+        Sell.GetLandIndex(7);
+        Sell.GetSellType(type);
+
+        Sell.ShowConfirmPanel();
+        Sell.ConfirmSell();
+
+        Assert.False(Sell.confirmPanel.activeSelf);
+        Assert.Equal(0, SaveData.GetPlayerGold());
+        Assert.Equal((int)LandType.unbuild, SaveData.GetLandSituation(7));
+    }
+
+    [Theory]
     [InlineData(5, 4)]
     [InlineData(7, 5)]
     [InlineData(-1, 0)] // a table missing from the data
@@ -201,14 +254,15 @@ public class SellTests
     {
         using var game = new TestGame();
         Farm(1, LandType.muchang, left: 1);                  // a pen: the building stays
-        Farm(2, LandType.machang, right: 18, tree: 2, hive: 34); // a hive: the tree stays
+        Farm(2, LandType.machang, right: 17, tree: 2, hive: 34); // a hive: the tree stays
         Farm(3, LandType.jichang, left: 13);
         Farm(4, LandType.muchang);
         SaveData.SaveLandRemainingTime(300, 4);              // still being built
-        Farm(5, LandType.yuchang);
+        Farm(5, LandType.yuchang, hive: 35);
         game.Restart();
 
         Assert.True(game.Press("Canvas/BottomBar/SellButton"));
+        Assert.False(Showing(game, 2, "Crop1"));             // no left pen there
         Assert.False(Showing(game, 1, "Build"));
         Assert.True(Showing(game, 1, "Crop1"));
         Assert.False(Showing(game, 1, "Crop2"));
@@ -233,10 +287,14 @@ public class SellTests
         SellThrough(game, 1, "Crop1");
         Assert.True(Showing(game, 1, "Build"));
 
-        // The button leaves the mode again.
+        // The button leaves the mode again, with every kind of icon.
         Assert.True(game.Press("Canvas/BottomBar/SellButton"));
         Assert.False(Showing(game, 1, "Build"));
         Assert.False(Showing(game, 5, "Build"));
+        Assert.False(Showing(game, 3, "Crop1"));
+        Assert.False(Showing(game, 2, "Crop2"));
+        Assert.False(Showing(game, 2, "Tree"));
+        Assert.False(Showing(game, 5, "Honey"));
     }
 
     [Fact]

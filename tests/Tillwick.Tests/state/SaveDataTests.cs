@@ -8,11 +8,11 @@ namespace Tillwick.Tests.State;
 public sealed class StoreFixture : IDisposable
 {
     public readonly MemoryStore Store = new();
-    public readonly List<string> Written = new();
+    public readonly RecordingStore Recorded;
 
     public StoreFixture()
     {
-        PlayerPrefs.Store = new Recording(Store, Written);
+        PlayerPrefs.Store = Recorded = new RecordingStore(Store);
         SaveData.ResetStatics();
     }
 
@@ -20,14 +20,6 @@ public sealed class StoreFixture : IDisposable
     {
         PlayerPrefs.Close();
         Device.Reset();
-    }
-
-    sealed class Recording(MemoryStore inner, List<string> written) : IKeyValueStore
-    {
-        public bool HasKey(string key) => inner.HasKey(key);
-        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
-        public void SetInt(string key, int value) { written.Add(key); inner.SetInt(key, value); }
-        public void Save() => inner.Save();
     }
 }
 
@@ -38,7 +30,7 @@ public sealed class SaveDataTests : IDisposable
 
     public void Dispose() => _fixture.Dispose();
 
-    int StoredKeys() => _fixture.Written.Count;
+    int StoredKeys() => _fixture.Recorded.Writes;
 
     [Fact]
     public void NewGameReadsItsDefaults()

@@ -163,6 +163,24 @@ public class ShopTests : IDisposable
         Assert.Null(Shop.BuyProduct());
     }
 
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(9, 0)]   // slots are 0 to 8
+    [InlineData(0, -1)]
+    [InlineData(0, 30)]  // baskets are 0 to 29
+    public void A_sale_outside_the_slots_and_baskets_sells_nothing(int slot, int basket)
+    {
+        SaveData.SaveShopVipLevel(1);
+        Stock(1, 4, 9);
+        Stock(30, 4, 9);
+        var before = Everything();
+
+        Shop.ProductSell(slot, basket);
+
+        Assert.Equal(before, Everything());
+        Assert.Equal(0, SaveData.GetPlayerGold());
+    }
+
     [Fact]
     public void A_purchase_from_an_empty_shop_sells_nothing()
     {

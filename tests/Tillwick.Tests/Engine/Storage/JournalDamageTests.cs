@@ -240,17 +240,8 @@ public sealed class JournalDamageTests : IDisposable
     [Fact]
     public void Commits_after_a_damaged_snapshot_still_apply()
     {
-        using (var store = _folder.Open(compactAt: 1))
-        {
-            store.SetInt("playerGold", 10);
-            store.SetInt("playerDia", 20);
-            store.Save();
-        }
-        using (var store = _folder.Open())
-        {
-            store.SetInt("playerGold", 11);
-            store.Save();
-        }
+        _folder.Commit(1, ("playerGold", 10), ("playerDia", 20));
+        _folder.Commit(JournalStore.DefaultCompactAt, ("playerGold", 11));
         var snapshot = File.ReadAllBytes(_folder.Snapshot);
         snapshot[^3] ^= 0x04; // the footer
         File.WriteAllBytes(_folder.Snapshot, snapshot);
@@ -265,17 +256,8 @@ public sealed class JournalDamageTests : IDisposable
     [Fact]
     public void A_missing_snapshot_is_reported_and_the_journal_still_read()
     {
-        using (var store = _folder.Open(compactAt: 1))
-        {
-            store.SetInt("playerGold", 10);
-            store.SetInt("playerDia", 20);
-            store.Save();
-        }
-        using (var store = _folder.Open())
-        {
-            store.SetInt("playerGold", 11);
-            store.Save();
-        }
+        _folder.Commit(1, ("playerGold", 10), ("playerDia", 20));
+        _folder.Commit(JournalStore.DefaultCompactAt, ("playerGold", 11));
         File.Delete(_folder.Snapshot);
 
         using var log = Log.Capture();

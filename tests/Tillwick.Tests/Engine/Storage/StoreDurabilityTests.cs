@@ -108,11 +108,7 @@ public sealed class StoreDurabilityTests : IDisposable
     [Fact]
     public void A_torn_tail_is_cut_on_the_device_before_the_game_goes_on()
     {
-        using (var store = _folder.Open())
-        {
-            store.SetInt("playerGold", 5);
-            store.Save();
-        }
+        _folder.Commit(JournalStore.DefaultCompactAt, ("playerGold", 5));
         var whole = new FileInfo(_folder.Journal).Length;
         File.AppendAllText(_folder.Journal, "torn");
 

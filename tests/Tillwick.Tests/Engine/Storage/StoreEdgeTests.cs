@@ -101,11 +101,7 @@ public sealed class StoreEdgeTests : IDisposable
     [Fact]
     public void A_fault_of_the_program_while_reading_passes_on_and_leaves_the_save_free()
     {
-        using (var store = _folder.Open(compactAt: 1))
-        {
-            store.SetInt("playerGold", 5);
-            store.Save();
-        }
+        _folder.Commit(1, ("playerGold", 5));
         var files = new RecordingFiles(_folder.Path) { Fail = op => op == "read save.snapshot" ? new InvalidOperationException("bug") : null };
 
         Assert.Throws<InvalidOperationException>(() => _folder.Open(files, new ManualTime()));
@@ -151,11 +147,7 @@ public sealed class StoreEdgeTests : IDisposable
     [Fact]
     public void A_journal_that_is_shorter_than_it_said_is_read_as_far_as_it_goes()
     {
-        using (var store = _folder.Open())
-        {
-            store.SetInt("playerGold", 5);
-            store.Save();
-        }
+        _folder.Commit(JournalStore.DefaultCompactAt, ("playerGold", 5));
         var files = new RecordingFiles(_folder.Path) { NextJournalLength = new FileInfo(_folder.Journal).Length + 64 };
         using var reopened = _folder.Open(files, new ManualTime());
         Assert.Equal(5, reopened.GetInt("playerGold"));
@@ -165,10 +157,14 @@ public sealed class StoreEdgeTests : IDisposable
     [InlineData("torn", "a damaged or unfinished record")]
     [InlineData("more", "a commit cut short")]        // whole records, but the commit's last never came
     [InlineData("order", "a record out of order")]
+    [InlineData("damaged-then-torn", "a damaged or unfinished record")] // no whole commit after the damage: all of it is the tail
     public void The_log_says_how_the_journal_ends(string ending, string said)
     {
+        var damaged = Record(2, "b", 2);
+        damaged[^1] ^= 0x20;
         byte[] journal = ending switch
         {
+            "damaged-then-torn" => [.. Record(1, "a", 1), .. damaged, .. Record(3, "c", 3, more: true)],
             "torn" => [.. Record(1, "a", 1), .. Record(2, "b", 2)[..10]],
             "more" => [.. Record(1, "a", 1), .. Record(2, "b", 2, more: true)],
             _ => [.. Record(1, "a", 1), .. Record(5, "b", 2)],
@@ -182,18 +178,36 @@ public sealed class StoreEdgeTests : IDisposable
         Assert.Contains($"ends in {said} at byte {Record(1, "a", 1).Length}", Assert.Single(StoreLines(log)));
     }
 
-    [Fact]
-    public void Stray_bytes_between_two_records_cost_nothing()
+    [Theory]
+    [InlineData("between")]
+    [InlineData("first")]  // before the first record
+    [InlineData("stale")]  // an old copy of the record before them among them
+    public void Stray_bytes_between_two_records_cost_nothing(string where)
     {
-        byte[] stray = [0xDE, 0xAD, 0xBE, 0xEF, 0x01, 0x02, 0x03];
-        File.WriteAllBytes(_folder.Journal, [.. Record(1, "a", 1), .. stray, .. Record(2, "b", 2, more: true), .. Record(3, "c", 3), .. Record(4, "d", 4)]);
+        byte[] stray = where == "stale" ? [0xDE, 0xAD, .. Record(1, "a", 9), 0x01] : [0xDE, 0xAD, 0xBE, 0xEF, 0x01, 0x02, 0x03];
+        byte[] rest = [.. Record(2, "b", 2, more: true), .. Record(3, "c", 3), .. Record(4, "d", 4)];
+        File.WriteAllBytes(_folder.Journal, where == "first"
+            ? [.. stray, .. Record(1, "a", 1), .. rest]
+            : [.. Record(1, "a", 1), .. stray, .. rest]);
 
         using (var log = Log.Capture())
         {
             Assert.Equal(new Dictionary<string, int?> { ["a"] = 1, ["b"] = 2, ["c"] = 3, ["d"] = 4 }, _folder.Read(["a", "b", "c", "d"]));
-            Assert.Contains("7 stray bytes", Assert.Single(StoreLines(log)));
+            Assert.Contains($"{stray.Length} stray bytes", Assert.Single(StoreLines(log)));
         }
         Assert.Equal(stray, File.ReadAllBytes(Assert.Single(_folder.DamagedFiles)));
+        using var quiet = Log.Capture();
+        Assert.Equal(4, _folder.Read(["d"])["d"]);
+        Assert.Empty(StoreLines(quiet)); // folded away at once
+    }
+
+    [Fact]
+    public void A_damaged_record_of_the_smallest_size_costs_only_itself()
+    {
+        var damaged = Record(2, "", 2);
+        damaged[^1] ^= 0x20;
+        File.WriteAllBytes(_folder.Journal, [.. Record(1, "a", 1), .. damaged, .. Record(3, "c", 3)]);
+        Assert.Equal(new Dictionary<string, int?> { ["a"] = 1, [""] = null, ["c"] = 3 }, _folder.Read(["a", "", "c"]));
     }
 
     [Fact]
@@ -241,16 +255,8 @@ public sealed class StoreEdgeTests : IDisposable
     [InlineData(4096)]
     public void A_snapshot_of_only_zero_bytes_is_set_aside_and_the_journal_still_read(int size)
     {
-        using (var store = _folder.Open(compactAt: 1))
-        {
-            store.SetInt("playerGold", 10);
-            store.Save();
-        }
-        using (var store = _folder.Open())
-        {
-            store.SetInt("playerDia", 4);
-            store.Save();
-        }
+        _folder.Commit(1, ("playerGold", 10));
+        _folder.Commit(JournalStore.DefaultCompactAt, ("playerDia", 4));
         File.WriteAllBytes(_folder.Snapshot, new byte[size]);
 
         using (var log = Log.Capture())
@@ -406,10 +412,10 @@ public sealed class StoreEdgeTests : IDisposable
     public void Syncing_the_folder_leaves_no_handle_open()
     {
         if (!OperatingSystem.IsLinux()) return;
-        var before = Directory.GetFiles("/proc/self/fd").Length;
+        var before = Directory.GetFileSystemEntries("/proc/self/fd").Length;
         for (var i = 0; i < 100; i++) DiskFiles.Instance.SyncDirectory(_folder.Path);
         DiskFiles.Instance.SyncDirectory(Path.Combine(_folder.Path, "missing")); // nothing to sync: nothing happens
-        Assert.InRange(Directory.GetFiles("/proc/self/fd").Length, 0, before + 5);
+        Assert.InRange(Directory.GetFileSystemEntries("/proc/self/fd").Length, 0, before + 5);
     }
 
     [Theory]

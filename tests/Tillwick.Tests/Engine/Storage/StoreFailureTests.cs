@@ -118,6 +118,18 @@ public sealed class StoreFailureTests : IDisposable
         Assert.Equal(3, _files.Ops.Count(o => o == "flush save.journal"));
         Assert.Contains("cannot flush", Assert.Single(StoreLines(log)));
         Assert.False(store.SaveFailing); // the writes themselves landed
+
+        // It works again, and says so; a later failure is said again.
+        _files.Fail = null;
+        store.SetInt("playerGold", 7);
+        store.Save();
+        _time.Advance(1);
+        Assert.Contains("reaches the device again", StoreLines(log)[^1]);
+        _files.Fail = op => op == "flush save.journal" ? new IOException("Input/output error") : null;
+        store.SetInt("playerGold", 8);
+        store.Save();
+        _time.Advance(1);
+        Assert.Equal(2, StoreLines(log).Count(l => l.Contains("cannot flush")));
     }
 
     [Theory]
@@ -162,16 +174,8 @@ public sealed class StoreFailureTests : IDisposable
     [InlineData("read save.snapshot", "cannot read the save in {dir}: permission denied")]
     public void A_save_that_cannot_be_opened_gives_one_clear_line_and_holds_nothing_open(string failing, string expected)
     {
-        using (var store = _folder.Open(compactAt: 1))
-        {
-            store.SetInt("playerGold", 5);
-            store.Save();
-        }
-        using (var store = _folder.Open()) // a commit in the journal beside the snapshot
-        {
-            store.SetInt("playerDia", 2);
-            store.Save();
-        }
+        _folder.Commit(1, ("playerGold", 5));
+        _folder.Commit(JournalStore.DefaultCompactAt, ("playerDia", 2));
         _files.Fail = op => op == failing ? new UnauthorizedAccessException() : null;
 
         var e = Assert.Throws<SaveFolderException>(() => _folder.Open(_files, _time));
@@ -182,16 +186,8 @@ public sealed class StoreFailureTests : IDisposable
     [Fact]
     public void A_journal_past_two_gigabytes_is_kept_whole_beside_and_the_game_opens_from_the_snapshot()
     {
-        using (var store = _folder.Open(compactAt: 1))
-        {
-            store.SetInt("playerGold", 5);
-            store.Save();
-        }
-        using (var store = _folder.Open())
-        {
-            store.SetInt("playerDia", 2);
-            store.Save();
-        }
+        _folder.Commit(1, ("playerGold", 5));
+        _folder.Commit(JournalStore.DefaultCompactAt, ("playerDia", 2));
         var journal = File.ReadAllBytes(_folder.Journal);
         _files.NextJournalLength = 3L << 30;
 

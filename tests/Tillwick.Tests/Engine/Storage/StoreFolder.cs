@@ -16,6 +16,14 @@ public sealed class StoreFolder : IDisposable
     public JournalStore Open(RecordingFiles files, ManualTime time, long compactAt = JournalStore.DefaultCompactAt) =>
         JournalStore.Open(Path, new JournalStoreOptions { Files = files, Time = time, CompactAt = compactAt });
 
+    /// <summary>One run of the game that commits <paramref name="values"/> together; with <paramref name="compactAt"/> 1 they end in the snapshot.</summary>
+    public void Commit(long compactAt, params (string Key, int Value)[] values)
+    {
+        using var store = Open(compactAt);
+        foreach (var (key, value) in values) store.SetInt(key, value);
+        store.Save();
+    }
+
     /// <summary>The values a fresh open reads for <paramref name="keys"/> (null: absent).</summary>
     public Dictionary<string, int?> Read(IEnumerable<string> keys)
     {
