@@ -360,8 +360,6 @@ public sealed class PressGuard : MonoBehaviour
     CanvasGroup? _group;
     float _shown;
 
-    public bool Holding => _shown < Seconds;
-
     public override void Awake() => _group = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
 
     public override void OnEnable()
