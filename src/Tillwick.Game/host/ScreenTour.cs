@@ -220,6 +220,13 @@ public static class ScreenTour
         }
         // What the tutorial's lifted elements open is usable over its shade.
         stops.Add(new("tutorial-1-buy", null, h => h.Tap("GuidePanel/Lifted/Plot1/ForSale"), Tutorial: true));
+        // The build step's pasture before the tutorial's gold: the panel says where gold comes from.
+        stops.Add(new("tutorial-2-build-short", null, h =>
+        {
+            h.Tap("GuidePanel/Lifted/Plot1/ForSale"); h.Run(0.5f); h.Tap("PurchasePanel/Panel/Confirm");
+            h.Tap("GuidePanel/Lifted/Plot1/Ground"); h.Tap("GuidePanel/Lifted/BuildIcon");
+            h.Tap("BuildPanels/JichuLand/Kind1"); h.Tap("BuildPanels/CloseMuchang/Muchang/Option1");
+        }, Tutorial: true));
         stops.Add(new("tutorial-3-shop", null, h =>
         {
             h.Tap("GuidePanel/LandGuide1/Next"); h.Tap("GuidePanel/LandGuide2/Next");
