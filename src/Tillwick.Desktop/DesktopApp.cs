@@ -26,6 +26,12 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
     bool _remember;
     // The window's size and place while it was last shown windowed; full screen goes back to it.
     WindowPlacement? _windowed;
+    // Some window managers put a window's contents below its title bar at the place asked for, so
+    // asking for the place it reports moves it down by that much each run: the offset is measured
+    // once after the place was asked for and taken off what is remembered.
+    (int X, int Y)? _askedPlace;
+    (int X, int Y) _placeDrift;
+    int _settleFrames;
 
     public int Run()
     {
@@ -69,7 +75,7 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         {
             if (options.Icon != null) return AppIcon.Save(figures, options.Icon) ? 0 : 1;
             AppIcon.Apply(figures);
-            if (options.Tour != null) return Tour.Run(options, language, view);
+            if (options.Tour != null) return Tour.Run(options, language, view, fonts);
             return options.Gallery ? new Gallery(sprites, figures).Run(options) : RunGame(audio, view, settings);
         }
         finally
@@ -300,8 +306,11 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
             return false;
         }
         Raylib.SetWindowSize(p.Width, p.Height);
-        Raylib.SetWindowPosition(p.X ?? mx + (mw - p.Width) / 2, p.Y ?? my + (mh - p.Height) / 2);
-        _windowed = p with { FullScreen = false };
+        var asked = (X: p.X ?? mx + (mw - p.Width) / 2, Y: p.Y ?? my + (mh - p.Height) / 2);
+        Raylib.SetWindowPosition(asked.X, asked.Y);
+        _askedPlace = asked;
+        _settleFrames = 10;
+        _windowed = p with { X = asked.X, Y = asked.Y, FullScreen = false };
         if (p.FullScreen) ToggleFullScreen();
         return true;
     }
@@ -328,7 +337,13 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
     {
         if (Raylib.IsWindowMinimized() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen()) return;
         var pos = Raylib.GetWindowPosition();
-        _windowed = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)pos.X, (int)pos.Y, false);
+        if (_askedPlace is { } asked && --_settleFrames <= 0)
+        {
+            _placeDrift = ((int)pos.X - asked.X, (int)pos.Y - asked.Y);
+            _askedPlace = null;
+        }
+        if (_askedPlace != null) return;
+        _windowed = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)pos.X - _placeDrift.X, (int)pos.Y - _placeDrift.Y, false);
     }
 
     void Remember(DesktopSettings settings)

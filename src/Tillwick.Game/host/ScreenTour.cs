@@ -218,6 +218,13 @@ public static class ScreenTour
                 for (var i = 0; i < upTo; i++) h.Tap($"GuidePanel/{steps[i]}/Next");
             }, Tutorial: true));
         }
+        // What the tutorial's lifted elements open is usable over its shade.
+        stops.Add(new("tutorial-1-buy", null, h => h.Tap("GuidePanel/Lifted/Plot1/ForSale"), Tutorial: true));
+        stops.Add(new("tutorial-3-shop", null, h =>
+        {
+            h.Tap("GuidePanel/LandGuide1/Next"); h.Tap("GuidePanel/LandGuide2/Next");
+            h.Tap("GuidePanel/Lifted/Shop");
+        }, Tutorial: true));
         return stops;
     }
 

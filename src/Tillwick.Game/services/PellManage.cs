@@ -159,7 +159,8 @@ public sealed class PellManage : MonoBehaviour
     /// <summary>The present: level × 20 experience (0) or level × 50 gold (1); the panel closes and the present's wait starts again.</summary>
     void PayPresent(int index)
     {
-        var level = SaveData.GetPlayerLevel();
+        // The first present often comes before the first level: a video watched for "+0" reads as broken, so level 0 pays as level 1.
+        var level = Math.Max(SaveData.GetPlayerLevel(), 1);
         var purse = GoldAndExpManager.instance!;
         var amount = index == 1 ? level * PresentManager.GoldPerLevel : level * PresentManager.ExpPerLevel;
         if (index == 1) purse.AddGold(amount);

@@ -31,6 +31,8 @@ public class VipPresentTests
     [Theory]
     [InlineData("YellowEgg", 12, 600, 0)]
     [InlineData("WhiteEgg", 12, 0, 240)]
+    [InlineData("YellowEgg", 0, 50, 0)] // before the first level a present still pays, as at level 1
+    [InlineData("WhiteEgg", 0, 0, 20)]
     public void An_opened_present_pays_by_level_closes_and_comes_again_180_seconds_later(string egg, int level, int gold, int exp)
     {
         using var game = new TestGame();
