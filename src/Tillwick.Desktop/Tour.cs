@@ -72,6 +72,11 @@ public static class Tour
             Log.Write("desktop", $"tour: {stops.Count - failed} of {stops.Count} screens saved in {dir}");
             // The layout check measures without a window; here the window's own fonts say whether it measured right.
             Log.Write("desktop", $"tour: over {labels} labels the layout check's text widths differ from the window's by at most {worst:0.##} canvas units (\"{worstText}\")");
+            if (worst > 1)
+            {
+                Console.Error.WriteLine($"tillwick: the layout check measures \"{worstText}\" {worst:0.#} canvas units off the window's width");
+                return 1;
+            }
             return failed == 0 ? 0 : 1;
         }
         finally
