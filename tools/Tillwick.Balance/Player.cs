@@ -288,7 +288,6 @@ sealed class Player(Sim sim)
         Tap("Canvas/CropPanels/TreePanel/Close");
         Tap("Canvas/CropPanels/HoneyPanel/Close");
         Tap("Canvas/BuildPanels/JichuLand/Close");
-        if (Showing("Canvas/Main/CropIcons")) Host.Get("Canvas/Main/CropIcons").SetActive(false);
     }
 
     public bool BuyBed(int b)

@@ -189,6 +189,7 @@ public static class LabelKeys
         public const string Skill4 = "使作物产量+1";
         public const string ChoosePlace = "选择工作地点";
         public const string FactoryPlace = "饲料厂";
+        public const string PlotLocked = "请先购买这块土地";
     }
 
     /// <summary>The collection book.</summary>

@@ -26,7 +26,7 @@ public sealed class AnimManager : MonoBehaviour
     void Badge(GameObject template, Transform at, int num)
     {
         var onField = OnField(at);
-        var copy = Spawn(template, at, onField ? fieldUI! : animUI);
+        var copy = SpawnBadge(template, at, onField ? fieldUI! : animUI);
         var label = copy.GetComponentInChildren<Text>();
         if (label != null) label.text = "+" + num;
         // Only the coins that fly to the top bar may pass over a panel covering the field.
@@ -61,6 +61,39 @@ public sealed class AnimManager : MonoBehaviour
         anim.landIndex = index;
     }
 
+    // Badges that have flown, kept to be shown again: twenty of them come every ten seconds
+    // with the workers' pay, and copying a template is the dearest thing a frame can do.
+    readonly Dictionary<GameObject, Stack<GoldAnim>> _spareBadges = new();
+
+    GameObject SpawnBadge(GameObject template, Transform at, Transform parent)
+    {
+        if (!_spareBadges.TryGetValue(template, out var spare) || spare.Count == 0)
+        {
+            var fresh = Spawn(template, at, parent);
+            if (fresh.GetComponent<GoldAnim>() is { } made) made.pooledFrom = template;
+            return fresh;
+        }
+        var badge = spare.Pop();
+        badge.ResetFrom(template);
+        var go = badge.gameObject;
+        go.transform.SetParent(parent, false);
+        go.transform.SetAsLastSibling(); // drawn in front, as a new copy would be
+        go.transform.position = at.position;
+        go.transform.yRotation = at.yRotation;
+        go.SetActive(true);
+        return go;
+    }
+
+    /// <summary>A badge that has flown goes back to be shown again; false when it is not one of the kept kind.</summary>
+    internal bool Keep(GoldAnim badge)
+    {
+        if (badge.pooledFrom == null) return false;
+        if (!_spareBadges.TryGetValue(badge.pooledFrom, out var spare)) _spareBadges[badge.pooledFrom] = spare = new Stack<GoldAnim>();
+        badge.gameObject.SetActive(false);
+        spare.Push(badge);
+        return true;
+    }
+
     static GameObject Spawn(GameObject template, Transform at, Transform parent)
     {
         var copy = GameObject.Instantiate(template, parent);
@@ -87,6 +120,8 @@ public sealed class GoldAnim : MonoBehaviour
     /// <summary>Where the coins fly when the badge itself lies under the panels (a field badge), or null to fly in place.</summary>
     public Transform? flyLayer;
     bool _coinsMoved;
+    /// <summary>The template this badge was copied from, when it goes back to be shown again.</summary>
+    internal GameObject? pooledFrom;
 
     public override void Awake()
     {
@@ -142,13 +177,54 @@ public sealed class GoldAnim : MonoBehaviour
         if (gold1 == null || Vector3.Distance(_path1 with { z = 0 }, bigGold with { z = 0 }) >= 0.1f) return;
         if (_coinsMoved)
         {
-            // Coins that left the badge go with it.
-            GameObject.Destroy(gold1);
-            if (gold2 != null) GameObject.Destroy(gold2);
-            if (gold3 != null) GameObject.Destroy(gold3);
+            if (pooledFrom != null)
+            {
+                // Coins that left the badge come back to it, hidden with it.
+                BringBack(gold1); BringBack(gold2); BringBack(gold3);
+            }
+            else
+            {
+                // Coins that left the badge go with it.
+                GameObject.Destroy(gold1);
+                if (gold2 != null) GameObject.Destroy(gold2);
+                if (gold3 != null) GameObject.Destroy(gold3);
+            }
         }
-        GameObject.Destroy(gameObject);
+        if (AnimManager.instance?.Keep(this) != true) GameObject.Destroy(gameObject);
         MusicManager.Effect(type == GoldAnimType.gold ? SoundClips.Coins : SoundClips.Exp);
+    }
+
+    void BringBack(GameObject? coin)
+    {
+        if (coin != null) coin.transform.SetParent(transform, false);
+    }
+
+    /// <summary>Put a kept badge back as its template is, to be shown again.</summary>
+    internal void ResetFrom(GameObject template)
+    {
+        var source = template.GetComponent<GoldAnim>()!;
+        var rect = (RectTransform)transform;
+        var from = (RectTransform)template.transform;
+        rect.localScale = from.localScale;
+        rect.anchoredPosition = from.anchoredPosition;
+        if (GetComponent<CanvasGroup>() is { } group && template.GetComponent<CanvasGroup>() is { } was) group.alpha = was.alpha;
+        Place(gold1, source.gold1); Place(gold2, source.gold2); Place(gold3, source.gold3);
+        fly = false; flyLayer = null; _coinsMoved = false; _onPath = false;
+        bigGold = type == GoldAnimType.gold ? GoldTarget : ExpTarget;
+        // The pop-up animation went when the badge flew; a new one plays it from its start.
+        var animator = gameObject.AddComponent<Animator>();
+        animator.runtimeAnimatorController = source.anim!.runtimeAnimatorController;
+        anim = animator;
+    }
+
+    static void Place(GameObject? coin, GameObject? like)
+    {
+        if (coin == null || like == null) return;
+        var c = (RectTransform)coin.transform;
+        var l = (RectTransform)like.transform;
+        c.anchoredPosition = l.anchoredPosition;
+        c.localScale = l.localScale;
+        c.yRotation = l.yRotation;
     }
 
     void Begin(GameObject? coin, out Vector3 path, out float span)
@@ -209,7 +285,15 @@ public sealed class Honey : MonoBehaviour
 public sealed class CropShowMessag : MonoBehaviour
 {
     public const float ShowSeconds = 2;
+    /// <summary>The plot's other bubbles: one says it all, and two drawn across each other read as neither.</summary>
+    public GameObject[] others = Array.Empty<GameObject>();
     float _shown;
+
+    public override void OnEnable()
+    {
+        _shown = 0;
+        foreach (var other in others) other.SetActive(false);
+    }
 
     public override void Update()
     {
@@ -283,8 +367,6 @@ public sealed class PressGuard : MonoBehaviour
 
     CanvasGroup? _group;
     float _shown;
-
-    public bool Holding => _shown < Seconds;
 
     public override void Awake() => _group = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
 

@@ -95,6 +95,15 @@ public sealed class TimerManager : MonoBehaviour
     public static string TimeText(int time)
     {
         time = Math.Max(0, time); // the last step may overshoot zero by a frame
+        // Labels are set every frame but change once a second: each text is made once.
+        if (time >= TimeTexts.Length) return MakeTimeText(time);
+        return TimeTexts[time] ??= MakeTimeText(time);
+    }
+
+    static readonly string?[] TimeTexts = new string?[100 * 60];
+
+    static string MakeTimeText(int time)
+    {
         var minutes = (time / 60).ToString(CultureInfo.InvariantCulture);
         var seconds = (time % 60).ToString(CultureInfo.InvariantCulture);
         if (time < 600) minutes = "0" + minutes;

@@ -62,6 +62,8 @@ public sealed class WorkerManager : MonoBehaviour
     public GameObject[] xuanzhong = new GameObject[Workers];
     /// <summary>Where a posted worker's icon stands on each place.</summary>
     public GameObject[] quedingxiaoren = new GameObject[Workers];
+    /// <summary>A veil with a padlock over each place whose plot is not bought yet (places 1 to 11).</summary>
+    public GameObject[] placeLock = new GameObject[Workers - 1];
     /// <summary>The places, the posting controls.</summary>
     public GameObject quedinggongzuo = null!;
 
@@ -153,6 +155,13 @@ public sealed class WorkerManager : MonoBehaviour
         for (var w = 1; w <= Workers; w++) xiaoren[w - 1]?.SetActive(Level(w) > 0);
         diaNum.color = SaveData.GetPlayerDia() < DiamondPrice || Level(DiamondWorker) > 0 ? PricePanel.Short : PricePanel.Enough;
         FreshHirePrices();
+        FreshPlaceLocks();
+    }
+
+    /// <summary>The places of plots not bought yet look locked, so a worker is not sent there in vain.</summary>
+    void FreshPlaceLocks()
+    {
+        for (var p = 1; p < FactoryPlace; p++) placeLock[p - 1]?.SetActive(LockedPlot(p));
     }
 
     /// <summary>The cards of the workers still to hire show what the next hire costs.</summary>
@@ -347,7 +356,12 @@ public sealed class WorkerManager : MonoBehaviour
         var p = placeIndex;
         if (Level(w) < 1 || !IsPlace(p)) return;
         var there = SaveData.GetLandWorker(p);
-        if (there == 0 && LockedPlot(p)) bottlePanel.SetActive(false); // nothing to work on yet, and no pay for it
+        if (there == 0 && LockedPlot(p))
+        {
+            // Nothing to work on yet, and no pay for it: say so instead of doing nothing.
+            bottlePanel.SetActive(false);
+            PopTextTipsManager.instance?.ShowTips(LanguageManager.Instance.GetValue(LabelKeys.Workers.PlotLocked) ?? LabelKeys.Workers.PlotLocked);
+        }
         else if (there == 0)
         {
             MarkOnly(p);

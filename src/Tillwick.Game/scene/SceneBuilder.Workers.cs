@@ -211,6 +211,13 @@ public static partial class SceneBuilder
                 label.bold = true; label.outline = true;
             }
             workers.quedingxiaoren[p - 1] = Ui.Node(tile.transform, "Spot", IconOnPlace.x, IconOnPlace.y, 10, 10);
+            if (!factory)
+            {
+                var veil = Ui.Image(tile.transform, "Lock", "ui/dim", 0, 0, w, 130, active: false);
+                veil.raycastTarget = false;
+                Ui.Image(veil.transform, "Padlock", "icon/lock", w / 2 - 60, 0, 80, 80).raycastTarget = false;
+                workers.placeLock[p - 1] = veil.gameObject;
+            }
 
             var place = Ui.Button(places.transform, $"Place{p}", null, c.x, c.y, w, 130)
                 .On(workers, nameof(WorkerManager.GetPlaceIndex), p).On(workers, nameof(WorkerManager.ChoosePlace));

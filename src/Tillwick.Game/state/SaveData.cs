@@ -12,6 +12,10 @@ namespace Tillwick.Game;
 /// </summary>
 public static class SaveData
 {
+    // Keys are made once each: countdowns write theirs every frame. (First, as the families below use it.)
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int, string), string> Composed = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> FactoryKeys = new();
+
     /// <summary>Suffixes of the six fields of a saved date, in field order.</summary>
     public static readonly string[] datetime = { "nowyear", "nowmonth", "nowday", "nowhour", "nowminute", "nowsecond" };
 
@@ -267,7 +271,7 @@ public static class SaveData
     public static int GetFactorySituation(int factory) => FactorySituation.Get(factory);
 
     // The key has no word before the number: factory 2 is "2RemainingTime2".
-    static string FactoryTimerKey(int factory) => Compose("", factory, "RemainingTime" + Decimal(factory));
+    static string FactoryTimerKey(int factory) => FactoryKeys.GetOrAdd(factory, static f => Compose("", f, "RemainingTime" + Decimal(f)));
 
     public static void SaveFactoryRemainingTime(int value, int factory) => Write(FactoryTimerKey(factory), value);
     public static int GetFactoryRemainingTime(int factory) => Read(FactoryTimerKey(factory));
@@ -388,7 +392,8 @@ public static class SaveData
 
     static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    static string Compose(string prefix, int index, string suffix = "") => string.Concat(prefix, Decimal(index), suffix);
+    static string Compose(string prefix, int index, string suffix = "") =>
+        Composed.GetOrAdd((prefix, index, suffix), static k => string.Concat(k.Item1, Decimal(k.Item2), k.Item3));
 
     /// <summary>
     /// A family whose keys are known in advance: prefix + index + suffix for index 1..count.

@@ -52,7 +52,7 @@ public class FeedbackLayerTests
         game.Step();
         Assert.True(DrawIndex(game.Host, badge.gold1) > DrawIndex(game.Host, panel), "the coins fly under " + panelPath);
         Assert.True(DrawIndex(game.Host, label.gameObject) < DrawIndex(game.Host, panel));
-        Assert.True(game.Host.RunUntil(() => badge.gameObject.IsDestroyed && badge.gold1.IsDestroyed, 5));
+        Assert.True(game.Host.RunUntil(() => !badge.gameObject.activeInHierarchy && !badge.gold1.activeInHierarchy, 5));
     }
 
     [Fact]

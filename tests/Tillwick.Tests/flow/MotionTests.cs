@@ -69,7 +69,7 @@ public class MotionTests
         float dx = target.x - start.x, dy = target.y - start.y, length = MathF.Sqrt(dx * dx + dy * dy);
         var widest = 0f;
         var last = start;
-        while (!badge.gameObject.IsDestroyed)
+        while (badge.gameObject.activeInHierarchy)
         {
             last = coin.position;
             widest = MathF.Max(widest, MathF.Abs((last.x - start.x) * dy - (last.y - start.y) * dx) / length);

@@ -88,8 +88,34 @@ public class PurseTests : IDisposable
         // Only its coins fly up over the panels; the "+250" stays with the field.
         Assert.Equal("AnimUI", flight.gold1.transform.parent!.gameObject.name);
         Assert.Equal("FieldFx", badge.transform.parent!.gameObject.name);
-        Assert.True(_game.Host.RunUntil(() => badge.IsDestroyed, 5));
-        Assert.True(flight.gold1.IsDestroyed && flight.gold2.IsDestroyed && flight.gold3.IsDestroyed);
+        // Gone from view with its coins; it is kept for the next badge.
+        Assert.True(_game.Host.RunUntil(() => !badge.activeInHierarchy, 5));
+        Assert.False(flight.gold1.activeInHierarchy || flight.gold2.activeInHierarchy || flight.gold3.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_badge_that_has_flown_shows_again_for_the_next_reward_as_new()
+    {
+        var at = _game.Host.Objects.Plots[4].Root.transform;
+        AnimManager.instance!.ShowGold(at, 250);
+        var badge = _game.Host.Get("Canvas/FieldFx/GoldBadge(Clone)");
+        var coin = badge.GetComponent<GoldAnim>()!.gold1;
+        var start = coin.transform.position;
+        Assert.True(_game.Host.RunUntil(() => !badge.activeInHierarchy, 5));
+
+        var other = _game.Host.Objects.Plots[0].Root.transform;
+        AnimManager.instance!.ShowGold(other, 40);
+        Assert.True(badge.activeInHierarchy);
+        Assert.Equal("+40", badge.GetComponentInChildren<Tillwick.Engine.UI.Text>()!.text);
+        Assert.Equal(other.position.x, badge.transform.position.x, 2);
+        var flight = badge.GetComponent<GoldAnim>()!;
+        Assert.False(flight.fly);
+        // Its coins are back on it where they started, and it pops up again before they fly.
+        Assert.Same(badge.transform, coin.transform.parent);
+        Assert.Equal(start.x - at.position.x, coin.transform.position.x - other.position.x, 2);
+        _game.Run(0.8f);
+        Assert.True(flight.fly);
+        Assert.True(_game.Host.RunUntil(() => !badge.activeInHierarchy, 5));
     }
 
     [Fact]
@@ -100,7 +126,7 @@ public class PurseTests : IDisposable
         badge.gold1.transform.position = GoldAnim.ExpTarget;
         badge.Fly();
         _game.Step();
-        Assert.True(badge.gameObject.IsDestroyed);
+        Assert.False(badge.gameObject.activeInHierarchy);
     }
 
     [Fact]

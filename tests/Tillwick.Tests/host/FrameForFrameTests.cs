@@ -16,7 +16,8 @@ namespace Tillwick.Tests.Host;
 /// object's place, size, pose and text). The fingerprints are kept under Golden/ with a fingerprint
 /// of the game's sources they were recorded on: while the game is the same, a change to the engine
 /// or the host that alters any frame shows here. A changed game plays differently by right and has
-/// no recording until TILLWICK_RECORD_GOLDEN=1 makes one (TILLWICK_GOLDEN_STRICT=1 asks for one).
+/// no recording until TILLWICK_RECORD_GOLDEN=1 makes one; TILLWICK_GOLDEN_STRICT=1 holds a game
+/// change that must not alter the run to the newest recording.
 /// </summary>
 public class FrameForFrameTests
 {
@@ -40,12 +41,13 @@ public class FrameForFrameTests
             return;
         }
         var recorded = lines.LastOrDefault(l => l.StartsWith(game, StringComparison.Ordinal));
-        if (recorded == null)
+        if (Environment.GetEnvironmentVariable("TILLWICK_GOLDEN_STRICT") == "1")
         {
-            Assert.True(Environment.GetEnvironmentVariable("TILLWICK_GOLDEN_STRICT") != "1",
-                $"no recording for this game in {golden}; record it with TILLWICK_RECORD_GOLDEN=1");
-            return;
+            // A game change that must not alter the run: the newest recording counts, whatever game made it.
+            Assert.True(lines.Count > 0, $"no recording in {golden}; record it with TILLWICK_RECORD_GOLDEN=1");
+            recorded ??= game + lines[^1][(lines[^1].IndexOf(" | ", StringComparison.Ordinal) + 3)..];
         }
+        if (recorded == null) return;
         Assert.True(recorded == game + run,
             $"the run left its recording:\n{recorded}\nrecorded, now\n{game + run}\n" +
             "the engine or the host changed a frame; if a game change meant it, record the run again with TILLWICK_RECORD_GOLDEN=1");

@@ -315,8 +315,13 @@ public class WorkerTests : IDisposable
         Start();
         Open();
         Press($"{Screen}/Worker1");
+        // The place looks locked before it is tapped, and the tap says why nothing happens.
+        Assert.True(GameObject.Find($"{Screen}/Map/Place7/Lock")!.activeInHierarchy);
+        Assert.False(GameObject.Find($"{Screen}/Map/Place6/Lock")!.activeInHierarchy);
         Press($"{Screen}/Places/Place7");
         Assert.False(Workers.bottlePanel.activeSelf);
+        Assert.True(PopTextTipsManager.instance!.tipsPanel.activeInHierarchy);
+        Assert.Equal("Buy this plot first", PopTextTipsManager.instance.tipsText.text);
         Workers.ConfirmGoLand(); // even if the post button were reached
         _game.Run(3);
         Assert.Equal(0, SaveData.GetWorkerPlace(1));
