@@ -41,6 +41,14 @@ public static class ScreenTour
         host.Step(GameHost.FrameTime);
     }
 
+    /// <summary>Press a control found by reference (it may have been moved), or say which one could not be pressed.</summary>
+    public static void Tap(this GameHost host, GameObject control)
+    {
+        var button = control.GetComponent<Tillwick.Engine.UI.Button>() ?? throw new InvalidOperationException($"{control.transform.Path} has no button");
+        if (!button.Press()) throw new InvalidOperationException($"the control {control.transform.Path} is hidden or not interactable");
+        host.Step(GameHost.FrameTime);
+    }
+
     // ---- saved games the stops start from ----
 
     static void Rich(int level = 30, int gold = 100_000, int dia = 1000)
@@ -219,18 +227,20 @@ public static class ScreenTour
             }, Tutorial: true));
         }
         // What the tutorial's lifted elements open is usable over its shade.
-        stops.Add(new("tutorial-1-buy", null, h => h.Tap("GuidePanel/Lifted/Plot1/ForSale"), Tutorial: true));
+        // (Pressed wherever the tutorial holds them up.)
+        stops.Add(new("tutorial-1-buy", null, h => h.Tap(h.Objects.Plots[0].ForSale.gameObject), Tutorial: true));
         // The build step's pasture before the tutorial's gold: the panel says where gold comes from.
         stops.Add(new("tutorial-2-build-short", null, h =>
         {
-            h.Tap("GuidePanel/Lifted/Plot1/ForSale"); h.Run(0.5f); h.Tap("PurchasePanel/Panel/Confirm");
-            h.Tap("GuidePanel/Lifted/Plot1/Ground"); h.Tap("GuidePanel/Lifted/BuildIcon");
+            var plot = h.Objects.Plots[0];
+            h.Tap(plot.ForSale.gameObject); h.Run(0.5f); h.Tap("PurchasePanel/Panel/Confirm");
+            h.Tap(plot.Ground.gameObject); h.Tap(plot.Root.transform.parent!.Find("BuildIcon")!.gameObject);
             h.Tap("BuildPanels/JichuLand/Kind1"); h.Tap("BuildPanels/CloseMuchang/Muchang/Option1");
         }, Tutorial: true));
         stops.Add(new("tutorial-3-shop", null, h =>
         {
             h.Tap("GuidePanel/LandGuide1/Next"); h.Tap("GuidePanel/LandGuide2/Next");
-            h.Tap("GuidePanel/Lifted/Shop");
+            h.Tap(GuideManager.instance!.shop!.gameObject);
         }, Tutorial: true));
         return stops;
     }

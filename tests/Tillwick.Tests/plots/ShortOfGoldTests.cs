@@ -8,10 +8,12 @@ public class ShortOfGoldTests
 {
     static Text Line(TestGame game, string panel) => game.Host.Get($"Canvas/{panel}/Panel/{PricePanel.ShortLine}").GetComponent<Text>()!;
 
-    static void ChoosePasture(TestGame game, string field, int plot = 1)
+    static void ChoosePasture(TestGame game, int plot = 1)
     {
-        Assert.True(game.Press($"Canvas/{field}/Plot{plot}/Ground"));
-        Assert.True(game.Press($"Canvas/{field}/BuildIcon"));
+        // Wherever the field's plot is held up (the tutorial lifts it with its build icon).
+        var root = game.Host.Objects.Plots[plot - 1].Root.transform;
+        Assert.True(game.Host.Objects.Plots[plot - 1].Ground.GetComponent<Button>()!.Press());
+        Assert.True(root.parent!.Find("BuildIcon")!.gameObject.GetComponent<Button>()!.Press());
         Assert.True(game.Press("Canvas/BuildPanels/JichuLand/Kind1"));
         Assert.True(game.Press("Canvas/BuildPanels/CloseMuchang/Muchang/Option1"));
     }
@@ -26,7 +28,7 @@ public class ShortOfGoldTests
         SaveData.SaveLandSituation(1, 2);
         SaveData.SavePlayerGold(40);
         game.Restart();
-        ChoosePasture(game, "Main");
+        ChoosePasture(game);
         var line = Line(game, "BuildConfirmPanel");
         Assert.True(line.gameObject.activeInHierarchy);
         Assert.Equal(said, line.text);
@@ -36,7 +38,7 @@ public class ShortOfGoldTests
         Assert.True(game.Press("Canvas/BuildConfirmPanel/Panel/Cancel"));
 
         GoldAndExpManager.instance!.AddGold(100);
-        ChoosePasture(game, "Main", plot: 2);
+        ChoosePasture(game, plot: 2);
         Assert.False(line.gameObject.activeSelf);
         Assert.True(game.Host.Get("Canvas/BuildConfirmPanel/Panel/Confirm").activeSelf);
     }
@@ -47,12 +49,12 @@ public class ShortOfGoldTests
     public void During_the_tutorial_the_line_says_its_end_brings_gold(string language, string mentions)
     {
         using var game = new TestGame(language, tutorial: true);
-        Assert.True(game.Press("Canvas/GuidePanel/Lifted/Plot1/ForSale"));
+        Assert.True(game.Host.Objects.Plots[0].ForSale.GetComponent<Button>()!.Press());
         game.Run(0.5f);
         Assert.True(game.Press("Canvas/PurchasePanel/Panel/Confirm"));
         // Buying the plot moves the tutorial on to its build step, which asks for a pasture.
         Assert.True(game.Host.Get("Canvas/GuidePanel/LandGuide2").activeSelf);
-        ChoosePasture(game, "GuidePanel/Lifted");
+        ChoosePasture(game);
         var line = Line(game, "BuildConfirmPanel");
         Assert.True(line.gameObject.activeInHierarchy);
         Assert.Contains(mentions, line.text);
