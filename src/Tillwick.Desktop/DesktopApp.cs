@@ -75,7 +75,7 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         {
             if (options.Icon != null) return AppIcon.Save(figures, options.Icon) ? 0 : 1;
             AppIcon.Apply(figures);
-            if (options.Tour != null) return Tour.Run(options, language, view);
+            if (options.Tour != null) return Tour.Run(options, language, view, fonts);
             return options.Gallery ? new Gallery(sprites, figures).Run(options) : RunGame(audio, view, settings);
         }
         finally

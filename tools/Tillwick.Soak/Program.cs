@@ -50,6 +50,8 @@ foreach (var seed in seeds)
         Language = language,
         // Mixed: odd seeds begin a new game, even ones a farm well into play.
         LateStart = start == "late" || start == "mixed" && seed % 2 == 0,
+        // Every third seed plays on a notched phone's screen.
+        Screen = seed % 3 == 0 ? (1125, 2436) : (1080, 1920),
         Directory = keep == null ? null : Path.Combine(keep, "seed-" + seed.ToString(CultureInfo.InvariantCulture)),
         Progress = line => Console.WriteLine("  " + line),
         Trace = trace ? line => Console.WriteLine("    " + line) : null,

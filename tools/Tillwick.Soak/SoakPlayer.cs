@@ -16,6 +16,8 @@ public sealed class SoakOptions
     /// <summary>Where the saved game and the copies live; a fresh folder under the temporary one when null.</summary>
     public string? Directory { get; init; }
     public string Language { get; init; } = "English";
+    /// <summary>The phone screen the layout assumes (a notched 1125 × 2436 moves panels and corners).</summary>
+    public (int width, int height) Screen { get; init; } = (1080, 1920);
     /// <summary>Begin from a farm well into play (every plot built, workers posted, a membership running) instead of a new game.</summary>
     public bool LateStart { get; init; }
     /// <summary>Told a line now and then about how far the run is.</summary>
@@ -81,7 +83,7 @@ public sealed class SoakPlayer
     GameHost _host = null!;
     double _played;          // game seconds played
     TimeSpan _clockOffset;   // what the player moved the clock by
-    long _gold;              // gold as the rules' own changes make it
+    long _gold, _dia;        // gold and diamonds as the rules' own changes make them
     int? _feedOffset;        // the save's feed capacity beyond what its factories give, as it was brought
     int _logSeen;
     (string dir, Dictionary<string, int> values)? _copy;
@@ -106,6 +108,7 @@ public sealed class SoakPlayer
         Log.ToStandardError = false;
         using var sink = Log.AddSink(line => { lock (_log) _log.Add(line); });
         GoldAndExpManager.GoldWatcher = change => _gold = Math.Clamp(_gold + change, int.MinValue, int.MaxValue);
+        GoldAndExpManager.DiaWatcher = change => _dia = Math.Clamp(_dia + change, int.MinValue, int.MaxValue);
         try
         {
             System.IO.Directory.CreateDirectory(_saveDir);
@@ -128,6 +131,7 @@ public sealed class SoakPlayer
         finally
         {
             GoldAndExpManager.GoldWatcher = null;
+            GoldAndExpManager.DiaWatcher = null;
             Log.ToStandardError = toError;
             _report.GameHours = _played / 3600;
             _report.Wall = wall.Elapsed;
@@ -154,6 +158,8 @@ public sealed class SoakPlayer
         {
             Store = _store,
             SystemLanguage = _o.Language,
+            ScreenWidth = _o.Screen.width,
+            ScreenHeight = _o.Screen.height,
             Clock = Now,
             Seed = _o.Seed,
             StrictHandlers = true,
@@ -162,6 +168,7 @@ public sealed class SoakPlayer
         _host.Start();
         _report.Frames++;
         _gold = _store.GetInt("playerGold");
+        _dia = _store.GetInt("playerDia");
     }
 
     void Close()
@@ -434,6 +441,7 @@ public sealed class SoakPlayer
         var level = S("playerLevel");
         if (gold < 0 || dia < 0 || exp < 0) throw Fail($"{when}: a balance went below zero (gold {gold}, diamonds {dia}, experience {exp})");
         if (gold != _gold) throw Fail($"{when}: gold is {gold} but the game's own changes make {_gold}");
+        if (dia != _dia) throw Fail($"{when}: diamonds are {dia} but the game's own changes make {_dia}");
         if (level is < 0 or > 100) throw Fail($"{when}: level {level}");
         var objects = _host.Objects;
         if (objects.Gold.text != gold.ToString(CultureInfo.InvariantCulture)) throw Fail($"{when}: the top bar shows {objects.Gold.text} gold, the save {gold}");

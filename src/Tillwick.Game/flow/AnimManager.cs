@@ -285,7 +285,15 @@ public sealed class Honey : MonoBehaviour
 public sealed class CropShowMessag : MonoBehaviour
 {
     public const float ShowSeconds = 2;
+    /// <summary>The plot's other bubbles: one says it all, and two drawn across each other read as neither.</summary>
+    public GameObject[] others = Array.Empty<GameObject>();
     float _shown;
+
+    public override void OnEnable()
+    {
+        _shown = 0;
+        foreach (var other in others) other.SetActive(false);
+    }
 
     public override void Update()
     {

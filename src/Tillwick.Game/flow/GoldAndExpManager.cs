@@ -41,6 +41,8 @@ public sealed class GoldAndExpManager : MonoBehaviour
 
     /// <summary>Told of every change of the gold balance as it is made, for tools that keep accounts (the balance simulator).</summary>
     public static Action<int>? GoldWatcher;
+    /// <summary>The same for diamonds (the soak's accounts).</summary>
+    public static Action<int>? DiaWatcher;
 
     /// <summary>A balance plus a change, held at the ends of what a saved integer can hold instead of wrapping round.</summary>
     public static int Saturate(int balance, int change) => (int)Math.Clamp((long)balance + change, int.MinValue, int.MaxValue);
@@ -54,6 +56,7 @@ public sealed class GoldAndExpManager : MonoBehaviour
 
     public void AddDia(int diaNum)
     {
+        DiaWatcher?.Invoke(diaNum);
         SaveData.SavePlayerDia(Saturate(SaveData.GetPlayerDia(), diaNum));
         dia.text = SaveData.GetPlayerDia().ToString();
     }

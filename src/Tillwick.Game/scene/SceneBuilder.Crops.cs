@@ -111,6 +111,8 @@ public static partial class SceneBuilder
         crops.msgLeft[i] = ShopFullBubble(root, "MsgLeft", -85, 60);
         crops.msgRight[i] = ShopFullBubble(root, "MsgRight", 85, 60);
         crops.msgHoney[i] = ShopFullBubble(root, "MsgHoney", hivePlace.x, hivePlace.y + 90);
+        GameObject[] bubbles = { crops.msgLeft[i], crops.msgRight[i], crops.msgHoney[i] };
+        foreach (var bubble in bubbles) bubble.GetComponent<CropShowMessag>()!.others = bubbles.Where(b => b != bubble).ToArray();
     }
 
     public const float RipeBadgeWidth = 72, RipeBadgeHeight = 80;

@@ -116,7 +116,7 @@ public class HarvestTests
     public void A_full_shop_leaves_the_pen_ripe_and_says_so()
     {
         using var game = new TestGame();
-        Farm(2, LandType.muchang, level: 3, left: 5);
+        Farm(2, LandType.muchang, level: 3, left: 5, right: 5);
         FillShop();
         Player();
         game.Restart();
@@ -137,9 +137,15 @@ public class HarvestTests
         Assert.All(shop.shopMaxAnim.Where(a => a.gameObject.activeInHierarchy), a => Assert.True(a.GetBool("Max")));
         Assert.Contains(shop.shopMaxAnim, a => a.gameObject.activeInHierarchy);
 
+        // One bubble to a plot: the other pen's refusal takes its place rather than drawing across it.
+        Crops.cropRight[1].label = "mature";
+        Assert.True(game.Press("Canvas/Main/Plot2/Crop2Btn"));
+        Assert.True(Crops.msgRight[1].activeSelf);
+        Assert.False(Crops.msgLeft[1].activeSelf);
+
         // The bubble goes by itself; the pen can be tapped again once there is room.
         game.Run(CropShowMessag.ShowSeconds + 0.1f);
-        Assert.False(Crops.msgLeft[1].activeSelf);
+        Assert.False(Crops.msgRight[1].activeSelf);
         for (var slot = 1; slot <= 9; slot++) SaveData.SaveShopBasketGoods(0, slot, 5);
         SaveData.SaveShopBasketType(0, 5); // a basket sold empty
         Assert.True(game.Press("Canvas/Main/Plot2/Crop1Btn"));

@@ -77,6 +77,7 @@ public class ShopTests : IDisposable
         Assert.False(Shop.AddProduct(1));
         Assert.False(Shop.AddProduct(3));
         Assert.False(Shop.CanHarvest(1));
+        Assert.False(Shop.CanHarvest(3));
         Assert.Equal(before, Everything());
 
         Assert.Equal("goods/3", Shop.BuyProduct());
@@ -90,6 +91,51 @@ public class ShopTests : IDisposable
         Assert.True(Shop.CanHarvest(1));
         Assert.True(Shop.AddProduct(1));
         Assert.Equal(1, SaveData.GetShopBasketGoods(1, 26));
+    }
+
+    [Theory]
+    [InlineData(false)] // the diamond group open, the members' not
+    [InlineData(true)]  // the members' group open, the diamond one not
+    public void A_good_never_goes_past_the_last_basket_of_an_open_group(bool member)
+    {
+        if (member) SaveData.SaveShopVipLevel(1);
+        else SaveData.SaveShopDiaLevel(1);
+        var last = member ? 30 : 25;
+        foreach (var b in Enumerable.Range(1, 5).Concat(Enumerable.Range(last - 4, 5))) Stock(b, 11, 9);
+        var before = Everything();
+
+        Assert.False(Shop.AddProduct(4));
+        Assert.False(Shop.CanHarvest(4));
+        Assert.Equal(before, Everything());
+    }
+
+    [Fact]
+    public void A_basket_of_its_type_with_room_is_found_in_the_last_place_of_a_group()
+    {
+        for (var b = 1; b <= 4; b++) Stock(b, 11, 9);
+        Stock(5, 4, 1);
+        Assert.True(Shop.AddProduct(4));
+        Assert.Equal(4, SaveData.GetShopBasketGoods(2, 5));
+    }
+
+    [Fact]
+    public void A_free_basket_taken_holds_only_the_new_good_even_if_a_damaged_save_left_one_in_its_last_slot()
+    {
+        SaveData.SaveShopBasketGoods(7, 9, 1);
+        Assert.True(Shop.AddProduct(4));
+        Assert.Equal(new[] { 4, 0, 0, 0, 0, 0, 0, 0, 0 }, Goods(1));
+    }
+
+    [Fact]
+    public void A_basket_stays_while_any_slot_still_holds_a_good()
+    {
+        Stock(1, 4, 1);
+        SaveData.SaveShopBasketGoods(4, 9, 1);
+        Shop.BuyProduct();
+        Assert.Equal(ShopManager.BasketType(4), SaveData.GetShopBasketType(1));
+        Assert.Equal(new[] { 0, 0, 0, 0, 0, 0, 0, 0, 4 }, Goods(1));
+        Shop.BuyProduct();
+        Assert.Equal(0, SaveData.GetShopBasketType(1));
     }
 
     [Theory]
@@ -370,14 +416,14 @@ public class ShopTests : IDisposable
     [Fact]
     public void The_diamond_group_opens_at_once_for_200_diamonds()
     {
-        SaveData.SavePlayerDia(250);
+        SaveData.SavePlayerDia(200);
         OpenShop();
         Assert.True(_game.Press(UnlockButton(5)));
         Assert.Equal("200", Shop.gold.text);
         Assert.Equal("icon/dia", Shop.goldOrDia.sprite);
         Assert.True(_game.Press(Confirm));
 
-        Assert.Equal(50, SaveData.GetPlayerDia());
+        Assert.Equal(0, SaveData.GetPlayerDia());
         Assert.Equal(1, SaveData.GetShopDiaLevel());
         Assert.False(Get(Cover(5)).activeSelf);
         Assert.Equal(1, Shop.shopOutlookNum);
@@ -419,6 +465,73 @@ public class ShopTests : IDisposable
     }
 
     // ---- saved game -----------------------------------------------------------------------------
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)] // the last regular group
+    public void An_expansion_costs_its_price_once_and_only_in_its_turn(int group)
+    {
+        SaveData.SaveShopLevel(group - 1);
+        SaveData.SavePlayerLevel(ShopManager.ExpansionLevel[group - 1]);
+        var price = ShopManager.ExpansionGold[group - 1];
+        _game.Restart();
+
+        // Its turn has not come while the group before it is shut.
+        if (group == 4)
+        {
+            SaveData.SaveShopLevel(2);
+            Shop.GetShopPanelIndex(4);
+            SaveData.SavePlayerGold(price);
+            Shop.ComfirmUnlock();
+            Assert.Equal(price, SaveData.GetPlayerGold());
+            SaveData.SaveShopLevel(3);
+        }
+
+        // Short by one at the confirm: nothing.
+        SaveData.SavePlayerGold(price - 1);
+        Shop.GetShopPanelIndex(group);
+        Shop.ComfirmUnlock();
+        Assert.Equal(price - 1, SaveData.GetPlayerGold());
+        Assert.False(Shop.showTimer[group - 1].gameObject.activeSelf);
+
+        // Exactly the price: it starts; a second confirm while it counts down takes nothing.
+        SaveData.SavePlayerGold(price);
+        Shop.ShowComfirmPanel();
+        Assert.True(Shop.confirmPanel.activeSelf);
+        Shop.ComfirmUnlock();
+        Assert.Equal(0, SaveData.GetPlayerGold());
+        Assert.True(Shop.showTimer[group - 1].gameObject.activeSelf);
+        SaveData.SavePlayerGold(price);
+        Shop.ComfirmUnlock();
+        Assert.Equal(price, SaveData.GetPlayerGold());
+
+        _game.Run(ShopManager.ExpansionSeconds + 1);
+        Assert.Equal(group, SaveData.GetShopLevel());
+    }
+
+    [Theory]
+    [InlineData(3, 4, 5, 4)] // the last group's countdown goes on at start, the shop never opened
+    [InlineData(2, 2, 5, 2)] // an old key of a group already open is dropped, not counted again
+    public void Saved_expansion_seconds_at_start(int shopLevel, int group, int seconds, int levelAfter)
+    {
+        SaveData.SavePlayerLevel(60);
+        SaveData.SaveShopLevel(shopLevel);
+        SaveData.SaveShopRemainingTime(seconds, group);
+        _game.Restart();
+        _game.Run(seconds + 1.5f);
+        Assert.Equal(levelAfter, SaveData.GetShopLevel());
+        Assert.Equal(0, SaveData.GetShopRemainingTime(group));
+    }
+
+    [Theory]
+    [InlineData(200, true)]
+    [InlineData(199, false)]
+    public void The_diamond_groups_button_is_live_at_start_from_200_diamonds(int diamonds, bool live)
+    {
+        SaveData.SavePlayerDia(diamonds);
+        _game.Restart();
+        Assert.Equal(live, Shop.lockBtn[4].activeSelf);
+    }
 
     [Fact]
     public void A_restart_restores_the_baskets_and_a_running_expansion_countdown()

@@ -64,7 +64,7 @@ public sealed class JournalDamageTests : IDisposable
                 "random" => RandomBytes(random, 1 + cut % 41),
                 _ => [],
             };
-            using var folder = new StoreFolder();
+            using var folder = new StoreFolder { Unsynced = true };
             byte[] file = [.. journal.AsSpan(0, cut), .. pad];
             File.WriteAllBytes(folder.Journal, file);
             // Padding may happen to restore the bytes that were cut (a value's zero bytes): those count as written.
@@ -113,7 +113,7 @@ public sealed class JournalDamageTests : IDisposable
             var commit = ends.Count(e => e <= at);
             foreach (var flip in new byte[] { 0x01, 0x80, 0xFF })
             {
-                using var folder = new StoreFolder();
+                using var folder = new StoreFolder { Unsynced = true };
                 var damaged = (byte[])journal.Clone();
                 damaged[at] ^= flip;
                 File.WriteAllBytes(folder.Journal, damaged);
@@ -215,7 +215,7 @@ public sealed class JournalDamageTests : IDisposable
 
         for (var at = 0; at < snapshot.Length; at++)
         {
-            using var folder = new StoreFolder();
+            using var folder = new StoreFolder { Unsynced = true };
             var damaged = (byte[])snapshot.Clone();
             damaged[at] ^= 0x10;
             File.WriteAllBytes(folder.Snapshot, damaged);

@@ -18,6 +18,9 @@ public sealed class RecordingFiles(string folder) : IStoreFileSystem
     /// <summary>A failing write lands this many of its bytes first, as a full disk may.</summary>
     public int LandBeforeFailing { get; set; }
 
+    /// <summary>Flushes and folder syncs are written down but not made: for tests about what a file holds, not about power cuts.</summary>
+    public bool SkipSyncs { get; init; }
+
     /// <summary>The size the next opened journal reports, whatever it holds.</summary>
     public long? NextJournalLength { get; set; }
 
@@ -56,7 +59,11 @@ public sealed class RecordingFiles(string folder) : IStoreFileSystem
     public void WriteAllBytes(string path, ReadOnlySpan<byte> data) { Do($"keep {Name(path)}"); _disk.WriteAllBytes(path, data); }
     public void Move(string from, string to, bool overwrite) { Do($"move {Name(from)} {Name(to)}"); _disk.Move(from, to, overwrite); }
     public void Delete(string path) { Do($"delete {Name(path)}"); _disk.Delete(path); }
-    public void SyncDirectory(string path) { Do("sync-dir"); _disk.SyncDirectory(path); }
+    public void SyncDirectory(string path)
+    {
+        Do("sync-dir");
+        if (!SkipSyncs) _disk.SyncDirectory(path);
+    }
 
     sealed class File(RecordingFiles files, string name, IStoreFile inner, long? fakeLength) : IStoreFile
     {
@@ -78,7 +85,11 @@ public sealed class RecordingFiles(string folder) : IStoreFileSystem
         }
 
         public void SetLength(long length) { files.Do($"setlength {name} {length}"); inner.SetLength(length); }
-        public void Flush() { files.Do($"flush {name}"); inner.Flush(); }
+        public void Flush()
+        {
+            files.Do($"flush {name}");
+            if (!files.SkipSyncs) inner.Flush();
+        }
         public void Dispose() { lock (files._ops) files._ops.Add($"close {name}"); inner.Dispose(); }
     }
 }

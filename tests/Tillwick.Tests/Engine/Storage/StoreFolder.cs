@@ -10,7 +10,13 @@ public sealed class StoreFolder : IDisposable
     public string Snapshot => System.IO.Path.Combine(Path, JournalStore.SnapshotFile);
     public string[] DamagedFiles => Directory.GetFiles(Path, "*.damaged-*");
 
-    public JournalStore Open(long compactAt = JournalStore.DefaultCompactAt) => JournalStore.Open(Path, compactAt);
+    /// <summary>Skip the device flushes: for tests that open many saves to look at their contents, not at power cuts.</summary>
+    public bool Unsynced { get; init; }
+
+    public JournalStore Open(long compactAt = JournalStore.DefaultCompactAt) =>
+        Unsynced
+            ? JournalStore.Open(Path, new JournalStoreOptions { CompactAt = compactAt, Files = new RecordingFiles(Path) { SkipSyncs = true } })
+            : JournalStore.Open(Path, compactAt);
 
     /// <summary>Opens the store over watched files and a clock the test moves.</summary>
     public JournalStore Open(RecordingFiles files, ManualTime time, long compactAt = JournalStore.DefaultCompactAt) =>
