@@ -69,13 +69,14 @@ public static unsafe class MouseButtonQueue
     static nint* FindTable(nint* record)
     {
         for (var i = 0; i + Slots <= ScanBytes / sizeof(nint); i++)
-            if (LooksLikeTable(record + i)) return record + i;
+            if (LooksLikeTable(new ReadOnlySpan<nint>(record + i, Slots))) return record + i;
         return null;
     }
 
     /// <summary>Whether seventeen pointers have the shape of the callback table raylib fills.</summary>
-    public static bool LooksLikeTable(nint* p)
+    public static bool LooksLikeTable(ReadOnlySpan<nint> p)
     {
+        if (p.Length < Slots) return false;
         foreach (var e in Empty)
             if (p[e] != 0) return false;
         long min = long.MaxValue, max = long.MinValue;

@@ -41,6 +41,14 @@ public static class ScreenTour
         host.Step(GameHost.FrameTime);
     }
 
+    /// <summary>Press a control found by reference (it may have been moved), or say which one could not be pressed.</summary>
+    public static void Tap(this GameHost host, GameObject control)
+    {
+        var button = control.GetComponent<Tillwick.Engine.UI.Button>() ?? throw new InvalidOperationException($"{control.transform.Path} has no button");
+        if (!button.Press()) throw new InvalidOperationException($"the control {control.transform.Path} is hidden or not interactable");
+        host.Step(GameHost.FrameTime);
+    }
+
     // ---- saved games the stops start from ----
 
     static void Rich(int level = 30, int gold = 100_000, int dia = 1000)
@@ -219,11 +227,12 @@ public static class ScreenTour
             }, Tutorial: true));
         }
         // What the tutorial's lifted elements open is usable over its shade.
-        stops.Add(new("tutorial-1-buy", null, h => h.Tap("GuidePanel/Lifted/Plot1/ForSale"), Tutorial: true));
+        // (Pressed wherever the tutorial holds them up.)
+        stops.Add(new("tutorial-1-buy", null, h => h.Tap(h.Objects.Plots[0].ForSale.gameObject), Tutorial: true));
         stops.Add(new("tutorial-3-shop", null, h =>
         {
             h.Tap("GuidePanel/LandGuide1/Next"); h.Tap("GuidePanel/LandGuide2/Next");
-            h.Tap("GuidePanel/Lifted/Shop");
+            h.Tap(GuideManager.instance!.shop!.gameObject);
         }, Tutorial: true));
         return stops;
     }
