@@ -214,7 +214,7 @@ public sealed class SceneView
         var px = text.fontSize * Box.Scale * MathF.Abs(text.transform.lossyScale.y);
         if (px < 1) return;
         var spacing = font.TrueType ? 0 : px / 10;
-        var lines = FontBook.Wrap(font, FontBook.Codepoints(text.text), px, spacing, w + 1);
+        var (lines, widths) = Lines(text, font, px, spacing, w + 1);
         var lineH = px * TextWrap.LineStep;
         var total = lineH * (lines.Count - 1) + px;
         var a = text.alignment;
@@ -231,7 +231,7 @@ public sealed class SceneView
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            var lw = FontBook.Measure(font, line, px, spacing);
+            var lw = widths[i];
             var lx = a switch
             {
                 TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => x,
@@ -249,6 +249,34 @@ public sealed class SceneView
             }
             FontBook.DrawLine(font, line, pos, px, spacing, colour);
         }
+    }
+
+    // A label's lines and their widths, kept until its text, size, width or font changes: labels
+    // are drawn every frame, and their texts change seldom.
+    sealed class Wrapped
+    {
+        public string Text = "";
+        public float Px, Spacing, Width;
+        public uint Latin, Cjk;
+        public List<int[]> Lines = new();
+        public float[] Widths = [];
+    }
+
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, Wrapped> _wrapped = new();
+
+    (List<int[]> Lines, float[] Widths) Lines(Text text, TextFont font, float px, float spacing, float width)
+    {
+        var latin = font.Latin.Texture.Id;
+        var cjk = font.Cjk?.Texture.Id ?? 0;
+        if (_wrapped.TryGetValue(text, out var w) && string.Equals(w.Text, text.text, StringComparison.Ordinal) && w.Px == px && w.Spacing == spacing
+            && w.Width == width && w.Latin == latin && w.Cjk == cjk)
+            return (w.Lines, w.Widths);
+        w ??= _wrapped.GetValue(text, static _ => new Wrapped());
+        w.Text = text.text; w.Px = px; w.Spacing = spacing; w.Width = width; w.Latin = latin; w.Cjk = cjk;
+        w.Lines = FontBook.Wrap(font, FontBook.Codepoints(text.text), px, spacing, width);
+        w.Widths = new float[w.Lines.Count];
+        for (var i = 0; i < w.Lines.Count; i++) w.Widths[i] = FontBook.Measure(font, w.Lines[i], px, spacing);
+        return (w.Lines, w.Widths);
     }
 
     void DrawFigure(SkeletonAnimation skeleton, Item item)

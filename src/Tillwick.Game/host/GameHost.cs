@@ -159,14 +159,24 @@ public sealed class GameHost : IDisposable
     // Managers keep static single instances; a run that ended must not leak them into the next.
     static void ClearInstances()
     {
+        foreach (var f in Statics.Value.Instances) f.SetValue(null, null);
+        foreach (var m in Statics.Value.Resets) m.Invoke(null, null);
+    }
+
+    // Found once: every run's end clears them, and a test run ends a thousand runs.
+    static readonly Lazy<(FieldInfo[] Instances, MethodInfo[] Resets)> Statics = new(() =>
+    {
+        var instances = new List<FieldInfo>();
+        var resets = new List<MethodInfo>();
         foreach (var type in typeof(GameHost).Assembly.GetTypes())
         {
             foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
             {
                 if (f.IsInitOnly || f.IsLiteral) continue;
-                if (f.Name is "instance" or "instanse" or "Instance" && f.FieldType == type) f.SetValue(null, null);
+                if (f.Name is "instance" or "instanse" or "Instance" && f.FieldType == type) instances.Add(f);
             }
-            type.GetMethod("ResetStatics", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.Invoke(null, null);
+            if (type.GetMethod("ResetStatics", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } reset) resets.Add(reset);
         }
-    }
+        return (instances.ToArray(), resets.ToArray());
+    });
 }
