@@ -299,6 +299,7 @@ public static class LabelKeys
         public const string PoorNetwork = "您的网络环境较差，请稍后再试";
         public const string ShopFull = "商店已满";
         public const string NoGold = "金币不足";
+        public const string NoGoldTutorial = "金币不足：完成引导可获得250金币";
         public const string NoDiamonds = "钻石不足";
         public const string LevelTooLow = "等级不足";
         public const string FeedFull = "饲料已满";

@@ -170,6 +170,7 @@ public class HotelTests : IDisposable
     public void The_diamond_bed_opens_at_once_for_200_diamonds(int diamonds, bool opens)
     {
         SaveData.SavePlayerDia(diamonds);
+        SaveData.SavePlayerLevel(1);
         _game.Host.Start();
         OpenHotel();
         Assert.True(_game.Press(Room(5) + "/Lock/Unlock"));
@@ -184,6 +185,37 @@ public class HotelTests : IDisposable
         Assert.Equal(1, SaveData.GetHotelLevel());
         Assert.False(Hotel.Panel[4].activeSelf);
         Assert.True(Hotel.star[0].activeSelf);
+        Assert.Equal(2, SaveData.GetTouristShowUnlockCondition(1)); // the first guest kind comes with the first bed
+
+        _game.Restart();
+        Assert.False(Hotel.lockPanel[4].activeSelf);
+        Assert.False(Hotel.Panel[4].activeSelf);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)] // the last gold bed
+    public void A_gold_bed_costs_exactly_its_price_once_and_a_video_finishes_it(int bed)
+    {
+        var price = Tables.GetValue("HotelDemandGold", bed);
+        SaveData.SavePlayerLevel(Tables.GetValue("HotelDemandLevel", bed));
+        SaveData.SavePlayerGold(price);
+        _game.Host.Start();
+        Hotel.GetBedIndex(bed);
+
+        Hotel.ShowConfirmPanel();
+        Assert.True(Hotel.confirmPanel.activeSelf);
+        Assert.Equal(price.ToString(), Hotel.gold.text);
+        Hotel.ConfirmUnlock();
+        Assert.Equal(0, SaveData.GetPlayerGold());
+        SaveData.SavePlayerGold(price);
+        Hotel.ConfirmUnlock(); // again while it builds
+        Assert.Equal(price, SaveData.GetPlayerGold());
+
+        Hotel.FinishBedByAd(bed);
+        Assert.Equal(HotelManager.BedFree, SaveData.GetHotelBedSituation(bed));
+        Assert.Equal(0, SaveData.GetHotelRemainingTime(bed));
+        Assert.Equal(1, SaveData.GetHotelLevel());
     }
 
     [Fact]
