@@ -155,6 +155,8 @@ public static class LabelKeys
         public const string CollectGold = "点击领取金币";
         public const string CheckIn = "入住";
         public const string Full = "客满";
+        public const string NoBedCollect = "没有空床位：先领取床上的金币";
+        public const string NoBedOpen = "没有空床位：在酒店解锁新床位";
     }
 
     /// <summary>The feed factory screen.</summary>
