@@ -38,11 +38,7 @@ public sealed class WindowBench : IBenchmark
         Raylib.InitWindow(540, 960, "Tillwick bench");
         Raylib.SetTargetFPS(0);
         Rlgl.DisableBackfaceCulling();
-        var sprites = new SpriteBook();
-        var fonts = new FontBook();
-        var figures = new FigureBook();
-        sprites.AddFamily(@"crop/([a-z]+(?:-\d+)?)", m => (pw, ph) => FigurePainter.Badge(figures, m.Groups[1].Value, pw, ph));
-        var view = new SceneView(sprites, fonts, figures);
+        var view = SceneView.ForWindow(out var sprites, out var fonts, out _);
         try
         {
             using var host = LateGame.Start(LateGameBench.Options(dir));

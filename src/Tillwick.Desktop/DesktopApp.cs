@@ -65,12 +65,7 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         Rlgl.DisableBackfaceCulling();
 
         var audio = new RaylibAudio();
-        var sprites = new SpriteBook();
-        var fonts = new FontBook();
-        var figures = new FigureBook();
-        // Pen pictures in the planting panels are the figures themselves, standing still.
-        sprites.AddFamily(@"crop/([a-z]+(?:-\d+)?)", m => (pw, ph) => FigurePainter.Badge(figures, m.Groups[1].Value, pw, ph));
-        var view = new SceneView(sprites, fonts, figures);
+        var view = SceneView.ForWindow(out var sprites, out var fonts, out var figures);
         try
         {
             if (options.Icon != null) return AppIcon.Save(figures, options.Icon) ? 0 : 1;

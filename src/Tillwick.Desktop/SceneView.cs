@@ -43,6 +43,17 @@ public sealed class SceneView
         _figures = figures;
     }
 
+    /// <summary>A view with its books of sprites, fonts and figures, as the window draws the game (after the window opens).</summary>
+    public static SceneView ForWindow(out SpriteBook sprites, out FontBook fonts, out FigureBook figures)
+    {
+        sprites = new SpriteBook();
+        fonts = new FontBook();
+        var book = figures = new FigureBook();
+        // Pen pictures in the planting panels are the figures themselves, standing still.
+        sprites.AddFamily(@"crop/([a-z]+(?:-\d+)?)", m => (pw, ph) => FigurePainter.Badge(book, m.Groups[1].Value, pw, ph));
+        return new SceneView(sprites, fonts, figures);
+    }
+
     /// <summary>Gather what shows, in drawing order.</summary>
     public void Collect(Scene scene)
     {

@@ -155,6 +155,8 @@ public static class LabelKeys
         public const string CollectGold = "点击领取金币";
         public const string CheckIn = "入住";
         public const string Full = "客满";
+        public const string NoBedCollect = "没有空床位：先领取床上的金币";
+        public const string NoBedOpen = "没有空床位：在酒店解锁新床位";
     }
 
     /// <summary>The feed factory screen.</summary>
@@ -299,6 +301,7 @@ public static class LabelKeys
         public const string PoorNetwork = "您的网络环境较差，请稍后再试";
         public const string ShopFull = "商店已满";
         public const string NoGold = "金币不足";
+        public const string NoGoldTutorial = "金币不足：完成引导可获得250金币";
         public const string NoDiamonds = "钻石不足";
         public const string LevelTooLow = "等级不足";
         public const string FeedFull = "饲料已满";

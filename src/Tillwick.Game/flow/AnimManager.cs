@@ -311,6 +311,8 @@ public sealed class PopTextTipsManager : MonoBehaviour
     public const float ShowSeconds = 0.5f;
     /// <summary>Seconds the cannot-save tip stays: long enough to read what to do.</summary>
     public const float SaveTipSeconds = 4;
+    /// <summary>Seconds a tip that tells the player what to do stays: a short sentence, read once.</summary>
+    public const float ReadSeconds = 2;
 
     public GameObject tipsPanel = null!;
     public Text tipsText = null!;
@@ -343,6 +345,7 @@ public sealed class PopTextTipsManager : MonoBehaviour
     /// <summary>A tip that stays longer than the usual half second.</summary>
     public void ShowTips(string tips, float seconds)
     {
+        if (Time.time + seconds + 1e-3f < _holdUntil) return; // nor does a shorter one
         _holdUntil = Time.time + seconds;
         tipsText.text = tips;
         tipsPanel.SetActive(true);

@@ -12,6 +12,8 @@ public static class PricePanel
 {
     public const float ConfirmX = -120, CancelX = 120;
     public static readonly Color Short = new(1, 0, 0, 1), Enough = new(0, 0, 0, 1);
+    /// <summary>The line under the price that says why the panel has no confirm button.</summary>
+    public const string ShortLine = "ShortOfGold";
 
     public static void Apply(Text priceLabel, GameObject confirm, GameObject cancle, int price)
     {
@@ -22,6 +24,7 @@ public static class PricePanel
             priceLabel.color = Short;
             confirm.SetActive(false);
             cancelRect.anchoredPosition = cancelRect.anchoredPosition with { x = 0 };
+            ShowShortLine(priceLabel, true);
         }
         else ShowAffordable(priceLabel, confirm, cancle);
     }
@@ -31,10 +34,25 @@ public static class PricePanel
     {
         priceLabel.color = Enough;
         confirm.SetActive(true);
+        ShowShortLine(priceLabel, false);
         var cancelRect = (RectTransform)cancle.transform;
         cancelRect.anchoredPosition = cancelRect.anchoredPosition with { x = CancelX };
         var confirmRect = (RectTransform)confirm.transform;
         confirmRect.anchoredPosition = confirmRect.anchoredPosition with { x = ConfirmX };
+    }
+
+    // A lone Cancel reads like a broken OK button: say that gold is short, and while the
+    // tutorial runs that its end brings gold.
+    static void ShowShortLine(Text priceLabel, bool shortOfGold)
+    {
+        var line = priceLabel.transform.parent?.Find(ShortLine);
+        if (line == null) return;
+        if (shortOfGold && line.GetComponent<Text>() is { } text)
+        {
+            var key = SaveData.GetGuideSituation() == 0 ? LabelKeys.Tips.NoGoldTutorial : LabelKeys.Tips.NoGold;
+            text.text = LanguageManager.Instance.GetValue(key) ?? key;
+        }
+        line.gameObject.SetActive(shortOfGold);
     }
 
     /// <summary>The price a panel shows, as the pay operations read it back; a label that is not a number pays nothing.</summary>

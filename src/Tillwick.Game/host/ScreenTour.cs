@@ -229,6 +229,14 @@ public static class ScreenTour
         // What the tutorial's lifted elements open is usable over its shade.
         // (Pressed wherever the tutorial holds them up.)
         stops.Add(new("tutorial-1-buy", null, h => h.Tap(h.Objects.Plots[0].ForSale.gameObject), Tutorial: true));
+        // The build step's pasture before the tutorial's gold: the panel says where gold comes from.
+        stops.Add(new("tutorial-2-build-short", null, h =>
+        {
+            var plot = h.Objects.Plots[0];
+            h.Tap(plot.ForSale.gameObject); h.Run(0.5f); h.Tap("PurchasePanel/Panel/Confirm");
+            h.Tap(plot.Ground.gameObject); h.Tap(plot.Root.transform.parent!.Find("BuildIcon")!.gameObject);
+            h.Tap("BuildPanels/JichuLand/Kind1"); h.Tap("BuildPanels/CloseMuchang/Muchang/Option1");
+        }, Tutorial: true));
         stops.Add(new("tutorial-3-shop", null, h =>
         {
             h.Tap("GuidePanel/LandGuide1/Next"); h.Tap("GuidePanel/LandGuide2/Next");

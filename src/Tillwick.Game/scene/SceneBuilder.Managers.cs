@@ -190,6 +190,7 @@ public static partial class SceneBuilder
         Ui.Localized(panel.transform, "Title", titleKey, 0, 250, 900, 100, 64, Palette.Ink).bold = true;
         Ui.Localized(panel.transform, "Question", questionKey, 0, 110, 900, 120, 46, Palette.Ink);
         var (_, price) = PriceRow(panel.transform, "GoldIcon", "icon/gold");
+        Ui.Label(panel.transform, PricePanel.ShortLine, "", 0, -118, 940, 56, 40, Palette.Berry, active: false).bold = true;
         var (confirm, cancel) = ConfirmButtons(panel.transform);
         return (shade, price, confirm, cancel);
     }

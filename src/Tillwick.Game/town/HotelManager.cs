@@ -82,6 +82,14 @@ public sealed class HotelManager : MonoBehaviour
 
     static int State(int bedNum) => SaveData.GetHotelBedSituation(bedNum);
 
+    /// <summary>Whether a bed holds gold that, collected, frees it.</summary>
+    public static bool AnyGoldWaiting()
+    {
+        for (var b = 1; b <= Beds; b++)
+            if (State(b) == BedGoldWaiting) return true;
+        return false;
+    }
+
     ShowTimer? Timer(int bedNum) => TimerManager.instance?.bedTimer is { } t && bedNum >= 1 && bedNum <= t.Length ? t[bedNum - 1] : null;
 
     // ---- the hotel screen ---------------------------------------------------------------------

@@ -107,7 +107,13 @@ public sealed class TouristToHotel : MonoBehaviour
         // A bed stays free in the saved game until its guest lies down, so the hotel holds it
         // for this guest meanwhile; a second tourist let in now is given another one.
         var bedNum = hotel?.ReserveFreeBed(this) ?? 0;
-        if (bedNum == 0) return;
+        if (bedNum == 0)
+        {
+            // The guest goes on waiting; the player hears what would let it in.
+            var key = HotelManager.AnyGoldWaiting() ? LabelKeys.Hotel.NoBedCollect : LabelKeys.Hotel.NoBedOpen;
+            PopTextTipsManager.instance?.ShowTips(LanguageManager.Instance.GetValue(key) ?? key, PopTextTipsManager.ReadSeconds);
+            return;
+        }
         _admitted = true;
 
         var level = SaveData.GetTouristLevel(touristIndex);

@@ -1,0 +1,63 @@
+using Tillwick.Engine.UI;
+using Tillwick.Game;
+
+namespace Tillwick.Tests.Plots;
+
+/// <summary>A price panel the player cannot pay says why it has no confirm button.</summary>
+public class ShortOfGoldTests
+{
+    static Text Line(TestGame game, string panel) => game.Host.Get($"Canvas/{panel}/Panel/{PricePanel.ShortLine}").GetComponent<Text>()!;
+
+    static void ChoosePasture(TestGame game, int plot = 1)
+    {
+        // Wherever the field's plot is held up (the tutorial lifts it with its build icon).
+        var root = game.Host.Objects.Plots[plot - 1].Root.transform;
+        Assert.True(game.Host.Objects.Plots[plot - 1].Ground.GetComponent<Button>()!.Press());
+        Assert.True(root.parent!.Find("BuildIcon")!.gameObject.GetComponent<Button>()!.Press());
+        Assert.True(game.Press("Canvas/BuildPanels/JichuLand/Kind1"));
+        Assert.True(game.Press("Canvas/BuildPanels/CloseMuchang/Muchang/Option1"));
+    }
+
+    [Theory]
+    [InlineData("English", "Not enough gold")]
+    [InlineData("ChineseSimplified", "金币不足")]
+    public void Short_panel_says_gold_is_short_and_a_paying_one_does_not(string language, string said)
+    {
+        using var game = new TestGame(language);
+        SaveData.SaveLandSituation(1, 1);
+        SaveData.SaveLandSituation(1, 2);
+        SaveData.SavePlayerGold(40);
+        game.Restart();
+        ChoosePasture(game);
+        var line = Line(game, "BuildConfirmPanel");
+        Assert.True(line.gameObject.activeInHierarchy);
+        Assert.Equal(said, line.text);
+        // The rest of the rule stands: red price, a lone centred Cancel.
+        Assert.Equal(PricePanel.Short, game.Host.Get("Canvas/BuildConfirmPanel/Panel/Price").GetComponent<Text>()!.color);
+        Assert.False(game.Host.Get("Canvas/BuildConfirmPanel/Panel/Confirm").activeSelf);
+        Assert.True(game.Press("Canvas/BuildConfirmPanel/Panel/Cancel"));
+
+        GoldAndExpManager.instance!.AddGold(100);
+        ChoosePasture(game, plot: 2);
+        Assert.False(line.gameObject.activeSelf);
+        Assert.True(game.Host.Get("Canvas/BuildConfirmPanel/Panel/Confirm").activeSelf);
+    }
+
+    [Theory]
+    [InlineData("English", "tutorial")]
+    [InlineData("ChineseSimplified", "引导")]
+    public void During_the_tutorial_the_line_says_its_end_brings_gold(string language, string mentions)
+    {
+        using var game = new TestGame(language, tutorial: true);
+        Assert.True(game.Host.Objects.Plots[0].ForSale.GetComponent<Button>()!.Press());
+        game.Run(0.5f);
+        Assert.True(game.Press("Canvas/PurchasePanel/Panel/Confirm"));
+        // Buying the plot moves the tutorial on to its build step, which asks for a pasture.
+        Assert.True(game.Host.Get("Canvas/GuidePanel/LandGuide2").activeSelf);
+        ChoosePasture(game);
+        var line = Line(game, "BuildConfirmPanel");
+        Assert.True(line.gameObject.activeInHierarchy);
+        Assert.Contains(mentions, line.text);
+        Assert.Contains("250", line.text);
+    }
+}
