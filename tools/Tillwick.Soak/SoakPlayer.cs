@@ -523,6 +523,8 @@ public sealed class SoakPlayer
         var expected = 30 + farmManager.CountdownCapacity * (open[2] + open[3] + open[4]) + farmManager.DiamondCapacity * open[5] + (member ? VipManager.ExtraFeed : 0);
         // A save brought from elsewhere may start off the rules' sum; from then on only the rules move it.
         _feedOffset ??= max - expected;
+        // A store brought in short of the rules' sum stops at its base size; the shortfall is taken up there.
+        if (max == VipManager.BaseFeedCapacity && expected + _feedOffset < max) _feedOffset = max - expected;
         if (max - expected != _feedOffset) throw Fail($"{when}: the feed store holds {max}, its factories and membership make {expected}{(_feedOffset != 0 ? $" + {_feedOffset}" : "")}");
         var feed = S("FarmNum");
         if (feed < 0) throw Fail($"{when}: {feed} units of feed");

@@ -18,6 +18,8 @@ public sealed class VipManager : MonoBehaviour
     public const int Days = 7;
     /// <summary>Units of feed storage a membership adds while it runs.</summary>
     public const int ExtraFeed = 60;
+    /// <summary>The feed store before any factory adds to it, in units.</summary>
+    public const int BaseFeedCapacity = 30;
     public const int VipWorker = 12, VipFactory = 6;
     /// <summary>Font sizes of the offer's description: Chinese, any other language.</summary>
     public const int DescriptionSizeChinese = 44, DescriptionSize = 40;
@@ -166,7 +168,8 @@ public sealed class VipManager : MonoBehaviour
 
     static void ChangeFeedCapacity(int units)
     {
-        SaveData.SaveFarmMaxNum(SaveData.GetFarmMaxNum() + units);
+        // A save whose membership never got its extra store must not end below the first factory's.
+        SaveData.SaveFarmMaxNum(Math.Max(BaseFeedCapacity, SaveData.GetFarmMaxNum() + units));
         farmManager.instance?.Fresh();
     }
 

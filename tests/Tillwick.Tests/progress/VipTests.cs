@@ -96,6 +96,18 @@ public class VipTests
     }
 
     [Fact]
+    public void A_membership_saved_without_its_extra_store_ends_at_the_base_store_not_below_it()
+    {
+        var clock = new Clock();
+        using var game = MemberGame(clock);
+        SaveData.SaveFarmMaxNum(BaseFeed); // an older save: the membership's +60 never written
+        clock.Now = Bought.AddDays(8);
+        game.Step();
+        Assert.Equal(0, SaveData.GetIsSub());
+        Assert.Equal(BaseFeed, SaveData.GetFarmMaxNum());
+    }
+
+    [Fact]
     public void A_membership_runs_on_while_the_game_is_closed_and_ends_at_the_start_up_after_it()
     {
         var clock = new Clock();
