@@ -34,9 +34,24 @@ public sealed class SetupManager : MonoBehaviour
         MusicManager.instance?.FreshMusic();
     }
 
-    public void Haoping() => PellCommonUtils.Rate();
+    public void Haoping()
+    {
+        PellCommonUtils.Rate();
+        if (!PhoneHost.ServesDevice) SayNotAvailable();
+    }
 
-    public void FeedBack() => PellCommonUtils.Feedback();
+    public void FeedBack()
+    {
+        PellCommonUtils.Feedback();
+        if (!PhoneHost.ServesDevice) SayNotAvailable();
+    }
+
+    /// <summary>A button whose service this computer has nothing to open for says so, rather than nothing at all.</summary>
+    public static void SayNotAvailable()
+    {
+        var key = LabelKeys.Tips.NotAvailable;
+        PopTextTipsManager.instance?.ShowTips(LanguageManager.Instance.GetValue(key) ?? key, PopTextTipsManager.ReadSeconds);
+    }
 
     public void RemoveAD()
     {
@@ -52,7 +67,12 @@ public sealed class SetupManager : MonoBehaviour
     {
         var y = fenxiang.transform.canvasPosition.y;
         PellCommonUtils.Share(0.5f, (y + SceneBuilder.CanvasHeight / 2) / SceneBuilder.CanvasHeight, ShareText, true);
+        if (!PhoneHost.ServesDevice) SayNotAvailable();
     }
 
-    public void Share1() => PellCommonUtils.Share(0.5f, 0.1f, ShareText, true);
+    public void Share1()
+    {
+        PellCommonUtils.Share(0.5f, 0.1f, ShareText, true);
+        if (!PhoneHost.ServesDevice) SayNotAvailable();
+    }
 }

@@ -123,10 +123,10 @@ public sealed class PellManage : MonoBehaviour
     public void ChapingAD() => ADManager.Interstitial();
 
     /// <summary>The privacy policy in the system browser.</summary>
-    public void Yinsi() => OpenSitePage("pse.html");
+    public void Yinsi() { if (!OpenSitePage("pse.html")) SetupManager.SayNotAvailable(); }
 
     /// <summary>The terms of service in the system browser.</summary>
-    public void Fuwu() => OpenSitePage("toue.html");
+    public void Fuwu() { if (!OpenSitePage("toue.html")) SetupManager.SayNotAvailable(); }
 
     // Rewards of the families whose owners come later: each is paid by its owner once it exists.
 
@@ -226,20 +226,22 @@ public sealed class PellManage : MonoBehaviour
         BuyDiaAnim = false;
     }
 
-    static void OpenSitePage(string page)
+    /// <summary>Opens a page of the game's site; false when there is no usable site address to open it from.</summary>
+    static bool OpenSitePage(string page)
     {
         var site = Device.Setting("site.url");
         if (string.IsNullOrWhiteSpace(site))
         {
             Log.Write("ads", $"the setting \"site.url\" is not set: {page} not opened");
-            return;
+            return false;
         }
         if (!Uri.TryCreate(site, UriKind.Absolute, out var root) || root.Scheme != Uri.UriSchemeHttps || root.Host.Length == 0)
         {
             Log.Write("ads", $"the setting \"site.url\" (\"{site}\") is not an https address: {page} not opened");
-            return;
+            return false;
         }
         Device.OpenURL(SitePage(root, page));
+        return true;
     }
 
     /// <summary>The page under the site address's own path (a query stays; the address's fragment does not).</summary>

@@ -28,6 +28,9 @@ public static class PhoneHost
     /// <summary>The host to call when the device is an iPhone with a host installed; otherwise null.</summary>
     internal static IPhoneHost? IPhone => On(RuntimePlatform.IPhonePlayer);
 
+    /// <summary>Whether a phone's host answers the device services (rating, sharing, feedback), rather than the log.</summary>
+    internal static bool ServesDevice => IPhone != null || Android != null;
+
     /// <summary>
     /// The host the desktop window installed, asked only about rewarded videos and interstitials
     /// (by their Android names); every other operation keeps the bridge's desktop behaviour.

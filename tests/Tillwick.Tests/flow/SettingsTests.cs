@@ -50,6 +50,49 @@ public class SettingsTests
     }
 
     [Theory]
+    [InlineData("English", "Panel/Rate", "你触发了好评")]
+    [InlineData("English", "Panel/Share", "普通分享")]
+    [InlineData("English", "Share1", "普通分享")]
+    [InlineData("English", "Panel/Feedback", "你触发了反馈功能")]
+    [InlineData("English", "Panel/Privacy", "pse.html not opened")]
+    [InlineData("ChineseSimplified", "Panel/Terms", "toue.html not opened")]
+    public void A_service_the_desktop_cannot_open_says_so_and_still_logs(string language, string button, string logged)
+    {
+        using var game = new TestGame(language);
+        var urls = new List<string>();
+        Device.OpenUrlHandler = urls.Add;
+        using var log = Log.Capture();
+        Assert.True(game.Press(Gear));
+        game.Run(0.5f);
+        var tips = PopTextTipsManager.instance!;
+        Assert.False(tips.tipsPanel.activeSelf);
+
+        var path = "Canvas/SetupPanel/" + button;
+        Assert.Same(game.Host.Get(path).GetComponent<Button>(), game.Host.Tap(game.Host.CentreOf(path)));
+
+        Assert.True(tips.tipsPanel.activeSelf);
+        Assert.Equal(language == "English" ? "Not available on the desktop" : "电脑版暂不支持此功能", tips.tipsText.text);
+        Assert.True(log.Contains(logged));
+        Assert.Empty(urls);
+    }
+
+    [Fact]
+    public void A_service_something_answers_gives_no_tip()
+    {
+        using var game = new TestGame(settings: new Dictionary<string, string> { ["site.url"] = "https://tillwick.example" });
+        var urls = new List<string>();
+        Device.OpenUrlHandler = urls.Add;
+        Assert.True(game.Press(Gear));
+        Assert.True(game.Press(Panel + "/Privacy"));
+        Assert.Equal(new[] { "https://tillwick.example/pse.html" }, urls);
+        var host = IPhoneHost();
+        Assert.True(game.Press(Panel + "/Rate"));
+        Assert.True(game.Press(Panel + "/Share"));
+        Assert.Equal(new[] { "_rate", "_share" }, host.Methods);
+        Assert.False(PopTextTipsManager.instance!.tipsPanel.activeSelf);
+    }
+
+    [Theory]
     [InlineData("ChineseSimplified", "快来玩 Tillwick！！！")]
     [InlineData("Chinese", "快来玩 Tillwick！！！")]
     [InlineData("ChineseTraditional", "Come to play Tillwick！！！")]
