@@ -157,7 +157,7 @@ public class WorkerTests : IDisposable
     [Fact]
     public void Worker_11_costs_200_diamonds_and_comes_at_level_4()
     {
-        Player(gold: 0, dia: 250);
+        Player(gold: 0, dia: 200); // exactly the price
         Start();
         Open();
         Assert.Equal(PricePanel.Enough, Workers.diaNum.color);
@@ -172,7 +172,7 @@ public class WorkerTests : IDisposable
         Assert.Equal(Workers.dia, Workers.goldOrDia.sprite);
         Press("Canvas/WorkerConfirmPanel/Panel/Confirm");
 
-        Assert.Equal(50, SaveData.GetPlayerDia());
+        Assert.Equal(0, SaveData.GetPlayerDia());
         Assert.Equal(4, SaveData.GetWorkerLevel(11));
         Assert.All(new[] { 1, 2, 3, 4 }, k => Assert.True(Star(11, k)));
         Assert.Single(Workers.workerPlace[0].transform.Children, c => c.gameObject.GetComponent<WorkerAnim>() != null);
@@ -342,6 +342,58 @@ public class WorkerTests : IDisposable
         Assert.Equal(1, SaveData.GetLandWorker(5));
         Assert.Same(CropManager.instance!.workerPlace[4].transform, Figure(1).parent);
         Assert.Equal(0, CropManager.instance!.workerPlace[2].transform.childCount);
+    }
+
+    [Fact]
+    public void A_worker_leaves_the_feed_factory_when_posted_to_a_plot()
+    {
+        Hired(2, 1, place: 12);
+        SaveData.SaveLandSituation((int)LandType.unbuild, 4);
+        Player();
+        Start();
+        Open();
+
+        Post(2, 4);
+
+        Assert.Equal(0, SaveData.GetLandWorker(12));
+        Assert.Equal(2, SaveData.GetLandWorker(4));
+    }
+
+    [Fact]
+    public void A_recall_aimed_at_another_workers_place_calls_no_one_back()
+    {
+        Hired(1, 2, place: 3);
+        Hired(2, 2, place: 5);
+        Player();
+        Start();
+        Workers.workerIndex = 1;
+        Workers.placeIndex = 5;
+        Workers.queding.text = WorkerManager.RecallLabel;
+
+        Workers.ConfirmBack();
+        _game.Run(3);
+
+        Assert.Equal(5, SaveData.GetWorkerPlace(2));
+        Assert.Equal(2, SaveData.GetLandWorker(5));
+        Assert.Equal(3, SaveData.GetWorkerPlace(1));
+    }
+
+    [Theory]
+    [InlineData(12, 0)] // the membership's worker is never bought
+    [InlineData(3, 4)]  // a worker at the top level
+    [InlineData(11, 4)] // worker 11 once hired
+    public void Nothing_is_paid_for_a_worker_that_cannot_be_raised(int worker, int level)
+    {
+        if (level > 0) Hired(worker, level);
+        Player(gold: 5000, dia: 500);
+        Start();
+        Workers.workerIndex = worker;
+        Workers.querenGold.text = "300";
+
+        Workers.PayWorker();
+
+        Assert.Equal(5000, SaveData.GetPlayerGold());
+        Assert.Equal(500, SaveData.GetPlayerDia());
     }
 
     [Fact]
