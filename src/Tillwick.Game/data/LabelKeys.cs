@@ -306,6 +306,7 @@ public static class LabelKeys
         public const string LevelTooLow = "等级不足";
         public const string FeedFull = "饲料已满";
         public const string NoFeed = "饲料不足";
+        public const string FeedWhere = "去饲料厂滑动收集饲料";
         public const string LevelUp = "升级了！";
         public const string CannotSave = "游戏无法保存，请释放一些磁盘空间";
     }

@@ -32,9 +32,26 @@ public sealed class AnimManager : MonoBehaviour
         // Only the coins that fly to the top bar may pass over a panel covering the field.
         var badge = copy.GetComponent<GoldAnim>();
         if (badge != null && onField) badge.flyLayer = animUI;
+        if (badge != null && !onField) badge.panel = OpenPanel(at);
     }
 
-    public void ShowLvUp(Transform at) => Spawn(lvUp, at, OnField(at) ? fieldUI! : animUI);
+    public void ShowLvUp(Transform at)
+    {
+        var onField = OnField(at);
+        var burst = Spawn(lvUp, at, onField ? fieldUI! : animUI);
+        if (!onField && burst.GetComponent<LevelAnim>() is { } stars) stars.panel = OpenPanel(at);
+    }
+
+    /// <summary>
+    /// The open panel a reward shows from (the canvas's child it lies under): its badges and
+    /// stars go when it closes, rather than hang over the field after it. Null when it is not open.
+    /// </summary>
+    static GameObject? OpenPanel(Transform at)
+    {
+        var t = at;
+        while (t.parent != null && t.parent.parent != null) t = t.parent;
+        return t.parent != null && t.gameObject.activeInHierarchy ? t.gameObject : null;
+    }
 
     bool OnField(Transform at)
     {
@@ -119,6 +136,8 @@ public sealed class GoldAnim : MonoBehaviour
     public bool fly;
     /// <summary>Where the coins fly when the badge itself lies under the panels (a field badge), or null to fly in place.</summary>
     public Transform? flyLayer;
+    /// <summary>The panel this badge shows over; it finishes at once when that panel closes.</summary>
+    public GameObject? panel;
     bool _coinsMoved;
     /// <summary>The template this badge was copied from, when it goes back to be shown again.</summary>
     internal GameObject? pooledFrom;
@@ -163,6 +182,11 @@ public sealed class GoldAnim : MonoBehaviour
 
     public override void Update()
     {
+        if (panel != null && !panel.activeInHierarchy)
+        {
+            Finish();
+            return;
+        }
         if (!fly) return;
         if (!_onPath)
         {
@@ -175,6 +199,16 @@ public sealed class GoldAnim : MonoBehaviour
         Toward(gold2, ref _path2, _span2, 0.75f);
         Toward(gold3, ref _path3, _span3, 1.25f);
         if (gold1 == null || Vector3.Distance(_path1 with { z = 0 }, bigGold with { z = 0 }) >= 0.1f) return;
+        Finish();
+        MusicManager.Effect(type == GoldAnimType.gold ? SoundClips.Coins : SoundClips.Exp);
+    }
+
+    /// <summary>The badge has done: its coins come back or go with it, and it is kept or removed.</summary>
+    void Finish()
+    {
+        // Cut short before it flew: its pop-up goes too, as a kept badge gets a fresh one.
+        if (anim != null) GameObject.Destroy(anim);
+        anim = null;
         if (_coinsMoved)
         {
             if (pooledFrom != null)
@@ -191,7 +225,6 @@ public sealed class GoldAnim : MonoBehaviour
             }
         }
         if (AnimManager.instance?.Keep(this) != true) GameObject.Destroy(gameObject);
-        MusicManager.Effect(type == GoldAnimType.gold ? SoundClips.Coins : SoundClips.Exp);
     }
 
     void BringBack(GameObject? coin)
@@ -209,7 +242,7 @@ public sealed class GoldAnim : MonoBehaviour
         rect.anchoredPosition = from.anchoredPosition;
         if (GetComponent<CanvasGroup>() is { } group && template.GetComponent<CanvasGroup>() is { } was) group.alpha = was.alpha;
         Place(gold1, source.gold1); Place(gold2, source.gold2); Place(gold3, source.gold3);
-        fly = false; flyLayer = null; _coinsMoved = false; _onPath = false;
+        fly = false; flyLayer = null; panel = null; _coinsMoved = false; _onPath = false;
         bigGold = type == GoldAnimType.gold ? GoldTarget : ExpTarget;
         // The pop-up animation went when the badge flew; a new one plays it from its start.
         var animator = gameObject.AddComponent<Animator>();
@@ -259,7 +292,15 @@ public sealed class GoldAnim : MonoBehaviour
 /// <summary>The level-up burst over a pen; its animation removes it.</summary>
 public sealed class LevelAnim : MonoBehaviour
 {
+    /// <summary>The panel the burst shows over; it goes when that panel closes.</summary>
+    public GameObject? panel;
+
     public void Over() => GameObject.Destroy(gameObject);
+
+    public override void Update()
+    {
+        if (panel != null && !panel.activeInHierarchy) Over();
+    }
 }
 
 /// <summary>The player's level-up panel; its animation hides it.</summary>

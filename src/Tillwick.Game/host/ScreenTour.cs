@@ -201,6 +201,7 @@ public static class ScreenTour
             AnimManager.instance!.ShowExp(h.Get("Canvas/Main/AnimalSpot4").transform, 60);
         }, Settle: 0.2f));
         stops.Add(new("present", null, h => { PresentManager.instance!.timer = PresentManager.Interval; h.Step(GameHost.FrameTime); }));
+        stops.Add(new("out-of-feed", () => { Farm(); SaveData.SaveFarmNum(0); }, h => h.Run(CropManager.FeedSeconds + 1)));
         stops.Add(new("tip", Farm, h => PopTextTipsManager.instance!.ShowTips(LanguageManager.Instance.GetValue(LabelKeys.Shop.Full) ?? ""), Settle: 0.2f));
         // What the field shows stays under a full-screen panel.
         stops.Add(new("field-under-panel", Farm, h =>

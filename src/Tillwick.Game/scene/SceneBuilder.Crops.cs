@@ -37,10 +37,14 @@ public static partial class SceneBuilder
         BuildChoicePanels(s, buy);
         BuildPlantPricePanels(s, buy);
 
-        var warning = Ui.Image(s.Main.transform, "FeedEmpty", "ui/tip", 0, -1050, 620, 96);
+        // Read at a glance over the grass, and says where feed comes from.
+        var warning = Ui.Image(s.Main.transform, "FeedEmpty", "ui/tip", 0, -1048, 820, 140);
         warning.raycastTarget = false;
         warning.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
-        Ui.Localized(warning.transform, "Text", LabelKeys.Tips.NoFeed, 0, 0, 580, 80, 44, Palette.Cream).raycastTarget = false;
+        var text = Ui.Localized(warning.transform, "Text", LabelKeys.Tips.NoFeed, 0, 26, 780, 64, 50, Palette.Gold);
+        text.raycastTarget = false;
+        text.bold = true;
+        Ui.Localized(warning.transform, "Where", LabelKeys.Tips.FeedWhere, 0, -30, 780, 56, 38, Palette.Cream).raycastTarget = false;
         crops.farmAnim = Animate(warning.gameObject, "Anim/Controller/CropFeedWarning");
     }
 

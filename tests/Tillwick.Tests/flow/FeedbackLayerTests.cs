@@ -71,4 +71,43 @@ public class FeedbackLayerTests
         badge.transform.position = game.Host.Get("Canvas/FarmPanel/Factory1/Slot2/Feed").transform.position;
         Assert.Equal("Feed", game.Host.HitTest(next)!.Value.Target.name);
     }
+
+    [Theory]
+    [InlineData(0f)]   // closed while the "+N" pops up
+    [InlineData(1.2f)] // closed while its stars fly
+    public void A_panels_rewards_go_with_the_panel_when_it_closes(float after)
+    {
+        using var game = new TestGame();
+        SaveData.SaveFarmNum(0);
+        Assert.True(game.Press("Canvas/BottomBar/FactoryButton"));
+        game.Run(0.5f);
+        Pointer.PrimaryHeld = true;
+        game.Host.Get("Canvas/FarmPanel/Factory1/Slot1/Feed").GetComponent<PointerEvents>()!.PointerDown();
+        game.Host.Get("Canvas/FarmPanel/Factory1/Slot2/Feed").GetComponent<PointerEvents>()!.PointerEnter();
+        Pointer.PrimaryHeld = false;
+        AnimManager.instance!.ShowLvUp(game.Host.Get("Canvas/FarmPanel/Factory1/Slot1/Feed").transform);
+        // A sale on the street meanwhile: its badge belongs to the field, not to the panel.
+        AnimManager.instance.ShowGold(game.Host.Get("Canvas/Main/Plot1").transform, 10);
+        var animUI = game.Host.Get("Canvas/AnimUI");
+        Assert.True(Showing(animUI).Length >= 2, "the swipe raised no badges");
+        Assert.Contains(animUI.GetComponentsInChildren<LevelAnim>(), l => !l.gameObject.IsDestroyed);
+        game.Run(after);
+        var exp = SaveData.GetPlayerExp();
+
+        Assert.True(game.Press("Canvas/FarmPanel/Close"));
+        game.Step();
+        Assert.Empty(Showing(animUI));
+        Assert.DoesNotContain(animUI.GetComponentsInChildren<LevelAnim>(), l => !l.gameObject.IsDestroyed && l.gameObject.activeInHierarchy);
+        Assert.Equal(exp, SaveData.GetPlayerExp()); // what the swipe paid stays paid
+        Assert.Single(game.Host.Get("Canvas/FieldFx").GetComponentsInChildren<GoldAnim>(), b => b.gameObject.activeInHierarchy);
+
+        // A kept badge shown again from the field pops up and flies as a fresh one.
+        AnimManager.instance.ShowExp(game.Host.Get("Canvas/Main/Plot2").transform, 5);
+        var again = game.Host.Get("Canvas/FieldFx").GetComponentsInChildren<GoldAnim>().Last(b => b.gameObject.activeInHierarchy);
+        Assert.True(game.Host.RunUntil(() => again.fly, 3));
+        Assert.True(game.Host.RunUntil(() => !again.gameObject.activeInHierarchy, 5));
+    }
+
+    static GoldAnim[] Showing(GameObject layer) =>
+        layer.GetComponentsInChildren<GoldAnim>().Where(b => !b.gameObject.IsDestroyed && b.gameObject.activeInHierarchy).ToArray();
 }

@@ -78,6 +78,27 @@ public class GrowthTests
             Assert.NotEqual("mature", Crops.cropLeft[3].CurrentAnimation); // a pond only takes the label
     }
 
+    [Theory]
+    [InlineData("English", "Out of feed", "Swipe in the feed factory for more")]
+    [InlineData("ChineseSimplified", "饲料不足", "去饲料厂滑动收集饲料")]
+    public void The_out_of_feed_warning_stays_readable_and_says_where_feed_comes_from(string language, string title, string where)
+    {
+        using var game = new TestGame(language);
+        Farm(1, LandType.muchang, left: 1, right: 2);
+        SaveData.SaveFarmNum(0);
+        game.Restart();
+        RunToTick(game, () => FeedWarning);
+        var warning = Crops.farmAnim.gameObject;
+        Assert.True(warning.activeInHierarchy);
+        Assert.Equal(title, warning.transform.Find("Text")!.gameObject.GetComponent<Tillwick.Engine.UI.Text>()!.text);
+        Assert.Equal(where, warning.transform.Find("Where")!.gameObject.GetComponent<Tillwick.Engine.UI.Text>()!.text);
+        // It breathes, but never fades into the grass.
+        var group = warning.GetComponent<Tillwick.Engine.UI.CanvasGroup>()!;
+        var faintest = 1f;
+        for (var i = 0; i < 90; i++) { game.Step(); faintest = MathF.Min(faintest, group.alpha); }
+        Assert.InRange(faintest, 0.8f, 1f);
+    }
+
     [Fact]
     public void Feed_that_runs_out_mid_tick_feeds_the_first_pen_and_raises_the_warning()
     {
