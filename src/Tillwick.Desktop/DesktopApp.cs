@@ -17,8 +17,6 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
 {
     /// <summary>The longest step one frame may take, in seconds.</summary>
     public const float MaxFrameTime = 0.1f;
-    /// <summary>Milliseconds of sprite painting on the first frame and on each frame after it.</summary>
-    const double FirstFramePaintMs = 60, FramePaintMs = 6;
     /// <summary>How often a minimized window steps the game, in seconds (it draws nothing).</summary>
     const double HiddenFrameTime = 0.05;
     const int DefaultWidth = 540, DefaultHeight = 960;
@@ -195,10 +193,6 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
                     continue;
                 }
                 view.Collect(host.Scene);
-                // The first picture comes at once; sprites not painted yet follow over the next frames
-                // (a screenshot's own frame paints them all).
-                view.PaintBudgetMs = screenshot && frames + 1 >= options.Frames ? double.PositiveInfinity
-                    : frames == 0 ? FirstFramePaintMs : FramePaintMs;
                 view.Prepare();
 
                 // Draw

@@ -91,36 +91,43 @@ public sealed class SceneView
     public SceneHits.Hit? HitTest(Tillwick.Engine.Vector2 canvasPoint) => Hits.Find(canvasPoint);
 
     /// <summary>
-    /// Milliseconds of sprite painting one frame may spend (unlimited by default). Sprites left
-    /// unpainted are drawn from the frame that paints them, in drawing order, so a window shows
-    /// its first frame at once and fills in over the next few.
+    /// Load the glyphs and paint the sprites this frame draws (before the frame is drawn, outside any
+    /// clipping). A sprite is painted the first time a frame shows it, so every frame is whole: a
+    /// panel opening (or the first frame after a resize) may take a frame longer, never half-drawn.
     /// </summary>
-    public double PaintBudgetMs { get; set; } = double.PositiveInfinity;
-
-    /// <summary>Load the glyphs and paint the sprites this frame needs (before the frame is drawn, outside any clipping).</summary>
     public void Prepare()
     {
         _sprites.SetPixelScale(Box.Scale);
-        var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        var budget = PaintBudgetMs;
         foreach (var item in _items)
         {
-            switch (item.Part)
-            {
-                case Text t: _fonts.Require(t.text, t.bold); break;
-                case Image im when im.sprite != null: Paint(im.sprite, item.Rect!); break;
-                case Slider s: Paint(s.background, item.Rect!); break;
-            }
+            if (item.Part is Text t) _fonts.Require(t.text, t.bold);
+            else if (SpriteDrawn(item, out var sprite)) _sprites.Get(sprite, item.Rect!.size.x, item.Rect.size.y);
         }
         _fonts.Refresh();
+    }
 
-        void Paint(string sprite, RectTransform rect)
+    /// <summary>The sprites the collected frame draws (name and size in canvas units), in drawing order: what <see cref="Prepare"/> paints.</summary>
+    public void SpritesDrawn(List<(string Sprite, float W, float H)> into)
+    {
+        into.Clear();
+        foreach (var item in _items)
+            if (SpriteDrawn(item, out var sprite)) into.Add((sprite, item.Rect!.size.x, item.Rect.size.y));
+    }
+
+    // The same tests Draw makes before it reaches for a sprite's texture.
+    bool SpriteDrawn(in Item item, out string sprite)
+    {
+        sprite = "";
+        var alpha = item.Alpha;
+        switch (item.Part)
         {
-            var size = rect.size;
-            if (_sprites.TryGet(sprite, size.x, size.y, out _)) return;
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budget) return;
-            _sprites.Get(sprite, size.x, size.y);
+            case Image im when im.sprite != null: sprite = im.sprite; alpha *= im.color.a; break;
+            case Slider s: sprite = s.background; break;
+            default: return false;
         }
+        if (alpha <= 0.004f) return false;
+        var (_, _, w, h) = ScreenRect(item.Rect!);
+        return w >= 0.5f && h >= 0.5f;
     }
 
     public void Draw()
@@ -179,7 +186,7 @@ public sealed class SceneView
             Raylib.DrawRectangleRec(new Rectangle(x, y, w * fill, h), Straight(image.color, item.Alpha));
             return;
         }
-        if (!_sprites.TryGet(image.sprite, item.Rect!.size.x, item.Rect.size.y, out var tex)) return; // painted on a later frame
+        if (!_sprites.TryGet(image.sprite, item.Rect!.size.x, item.Rect.size.y, out var tex)) return; // painted by Prepare
         Blend(true);
         var src = new Rectangle(0, 0, tex.Width * fill, -tex.Height);
         var dx = x;
@@ -192,7 +199,7 @@ public sealed class SceneView
         if (item.Alpha <= 0.004f) return;
         var (x, y, w, h) = ScreenRect(item.Rect!);
         if (w < 0.5f || h < 0.5f) return;
-        if (!_sprites.TryGet(slider.background, item.Rect!.size.x, item.Rect.size.y, out var tex)) return; // painted on a later frame
+        if (!_sprites.TryGet(slider.background, item.Rect!.size.x, item.Rect.size.y, out var tex)) return; // painted by Prepare
         Blend(true);
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0, Premultiplied(EColor.white, item.Alpha));
         var v = Math.Clamp(slider.normalizedValue, 0, 1);
