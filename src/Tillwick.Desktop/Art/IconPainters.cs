@@ -20,7 +20,8 @@ public static class IconPainters
         book.Add("icon/feed", FeedSack);
         book.Add("icon/factory", Factory);
         book.Add("icon/video", Video);
-        book.Add("icon/upgrade-arrow", UpgradeArrow);
+        book.Add("icon/upgrade-arrow", (w, h) => UpgradeArrow(w, h, LeafDeep, GrassLight));
+        book.Add("icon/upgrade-arrow-off", (w, h) => UpgradeArrow(w, h, StoneDark, Stone));
         book.Add("icon/pen-pasture", (w, h) => PenIcon(w, h, Berry, WoodDeep));
         book.Add("icon/pen-chicken", (w, h) => PenIcon(w, h, GoldLight, Roof));
         book.Add("icon/pen-horse", (w, h) => PenIcon(w, h, WoodLight, BlueDark));
@@ -163,14 +164,15 @@ public static class IconPainters
         Pen.Poly(White, cx - s * 0.15f, cy - s * 0.22f, cx + s * 0.22f, cy, cx - s * 0.15f, cy + s * 0.22f);
     }
 
-    static void UpgradeArrow(float w, float h)
+    /// <summary>The upgrade arrow, green where an upgrade can be bought, stone grey where none is open yet.</summary>
+    static void UpgradeArrow(float w, float h, Color deep, Color face)
     {
         var (cx, cy, r) = Box(w, h);
         Pen.SoftShadow(cx, cy + r * 0.9f, r * 0.6f, r * 0.12f, 0.3f);
-        Pen.Poly(LeafDeep, cx, cy - r + 6, cx + r * 0.8f, cy + 6, cx - r * 0.8f, cy + 6);
-        Pen.RRect(cx - r * 0.36f, cy - 4 + 6, r * 0.72f, r * 0.95f, r * 0.1f, LeafDeep);
-        Pen.Poly(GrassLight, cx, cy - r, cx + r * 0.8f, cy, cx - r * 0.8f, cy);
-        Pen.RRect(cx - r * 0.36f, cy - 4, r * 0.72f, r * 0.95f, r * 0.1f, GrassLight);
+        Pen.Poly(deep, cx, cy - r + 6, cx + r * 0.8f, cy + 6, cx - r * 0.8f, cy + 6);
+        Pen.RRect(cx - r * 0.36f, cy - 4 + 6, r * 0.72f, r * 0.95f, r * 0.1f, deep);
+        Pen.Poly(face, cx, cy - r, cx + r * 0.8f, cy, cx - r * 0.8f, cy);
+        Pen.RRect(cx - r * 0.36f, cy - 4, r * 0.72f, r * 0.95f, r * 0.1f, face);
         Pen.Poly(White.WithAlpha(0.5f), cx, cy - r * 0.85f, cx + r * 0.2f, cy - r * 0.6f, cx - r * 0.5f, cy - r * 0.1f, cx - r * 0.62f, cy - r * 0.1f);
     }
 

@@ -45,8 +45,8 @@ public sealed class UpgradeBuilding : MonoBehaviour
 
     // ---- upgrade mode ----------------------------------------------------------------------------
 
-    /// <summary>The tint of an arrow whose building has no next level the player's level has opened.</summary>
-    public static readonly Color OutOfReach = new(0.55f, 0.55f, 0.55f, 0.7f);
+    /// <summary>The arrow of a building with an upgrade open, and of one whose next levels are all still locked.</summary>
+    public const string ArrowSprite = "icon/upgrade-arrow", ArrowOffSprite = "icon/upgrade-arrow-off";
 
     public void ShowAllIcon()
     {
@@ -58,7 +58,7 @@ public sealed class UpgradeBuilding : MonoBehaviour
             upgradeIcon[plot - 1].SetActive(true);
             // Greyed where every higher level is still locked, so the lit ones show where an upgrade can be bought.
             if (upgradeIcon[plot - 1].GetComponent<Image>() is { } arrow)
-                arrow.color = InReach(state - (int)LandType.muchang, level) ? Color.white : OutOfReach;
+                arrow.sprite = InReach(state - (int)LandType.muchang, level) ? ArrowSprite : ArrowOffSprite;
         }
     }
 

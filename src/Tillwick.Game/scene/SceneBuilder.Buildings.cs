@@ -214,7 +214,7 @@ public static partial class SceneBuilder
             var c = PlotCentres[i];
             up.Ima_land2[i] = plot.Building;
             up.Ima_land3[i] = plot.Building2;
-            up.upgradeIcon[i] = Ui.Button(icons.transform, "Plot" + plot.Number, "icon/upgrade-arrow", c.x, c.y, 160, 160, active: false)
+            up.upgradeIcon[i] = Ui.Button(icons.transform, "Plot" + plot.Number, UpgradeBuilding.ArrowSprite, c.x, c.y, 160, 160, active: false)
                 .On(up, nameof(UpgradeBuilding.GetIndex), plot.Number)
                 .On(up, nameof(UpgradeBuilding.ShowChosenIcon))
                 .On(up, nameof(UpgradeBuilding.ShowUpgradePanel)).gameObject;

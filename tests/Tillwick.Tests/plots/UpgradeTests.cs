@@ -193,7 +193,7 @@ public class UpgradeTests
             var arrow = game.Host.Get($"Canvas/UpgradeIcons/Plot{plot}");
             Assert.True(arrow.activeSelf, $"plot {plot} shows no arrow");
             var isLit = lit.Contains(plot);
-            Assert.Equal(isLit ? Color.white : UpgradeBuilding.OutOfReach, arrow.GetComponent<Image>()!.color);
+            Assert.Equal(isLit ? UpgradeBuilding.ArrowSprite : UpgradeBuilding.ArrowOffSprite, arrow.GetComponent<Image>()!.sprite);
             // The arrow tells the truth: its panel has an open option above the building's level exactly when it is lit.
             up.GetIndex(plot);
             up.ShowUpgradePanel();
