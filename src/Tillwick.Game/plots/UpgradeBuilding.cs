@@ -45,12 +45,33 @@ public sealed class UpgradeBuilding : MonoBehaviour
 
     // ---- upgrade mode ----------------------------------------------------------------------------
 
+    /// <summary>The tint of an arrow whose building has no next level the player's level has opened.</summary>
+    public static readonly Color OutOfReach = new(0.55f, 0.55f, 0.55f, 0.7f);
+
     public void ShowAllIcon()
     {
         for (var plot = 1; plot <= 11; plot++)
-            if (SaveData.GetLandSituation(plot) > (int)LandType.building && SaveData.GetLandLevel(plot) != 4)
-                upgradeIcon[plot - 1].SetActive(true);
+        {
+            var state = SaveData.GetLandSituation(plot);
+            var level = SaveData.GetLandLevel(plot);
+            if (state <= (int)LandType.building || level == 4) continue;
+            upgradeIcon[plot - 1].SetActive(true);
+            // Greyed where every higher level is still locked, so the lit ones show where an upgrade can be bought.
+            if (upgradeIcon[plot - 1].GetComponent<Image>() is { } arrow)
+                arrow.color = InReach(state - (int)LandType.muchang, level) ? Color.white : OutOfReach;
+        }
     }
+
+    /// <summary>The player level that opens a kind's option of a target level (2 to 4), as the locks fall.</summary>
+    public static int OpensAt(int kind, int level) => level switch
+    {
+        2 => 30,
+        3 => kind == (int)CropType.jichang ? 50 : 60,
+        _ => 80,
+    };
+
+    /// <summary>Whether the next level of a building (and so some upgrade) is open at the player's level.</summary>
+    static bool InReach(int kind, int level) => level is >= 1 and < 4 && SaveData.GetPlayerLevel() >= OpensAt(kind, level + 1);
 
     public void ShowChosenIcon()
     {

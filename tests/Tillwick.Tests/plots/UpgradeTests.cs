@@ -166,4 +166,41 @@ public class UpgradeTests
         Assert.True(game.Press("Canvas/BottomBar/UpgradeButton"));
         Assert.False(game.Host.Get("Canvas/UpgradeIcons/Plot4").activeSelf);
     }
+
+    [Theory]
+    [InlineData(14, new int[0])]
+    [InlineData(30, new[] { 1, 2 })]
+    [InlineData(50, new[] { 1, 2, 3 })]
+    [InlineData(60, new[] { 1, 2, 3, 4 })]
+    [InlineData(80, new[] { 1, 2, 3, 4, 5 })]
+    public void Upgrade_mode_greys_the_arrows_with_no_level_open_above(int playerLevel, int[] lit)
+    {
+        using var game = new TestGame();
+        // Plot: pasture 1, chicken farm 1, chicken farm 2, pasture 2, horse farm 3.
+        (LandType kind, int level)[] farms = { (LandType.muchang, 1), (LandType.jichang, 1), (LandType.jichang, 2), (LandType.muchang, 2), (LandType.machang, 3) };
+        for (var p = 0; p < farms.Length; p++)
+        {
+            SaveData.SaveLandSituation((int)farms[p].kind, p + 1);
+            SaveData.SaveLandLevel(farms[p].level, p + 1);
+        }
+        SaveData.SavePlayerLevel(playerLevel);
+        game.Restart();
+        Assert.True(game.Press("Canvas/BottomBar/UpgradeButton"));
+
+        var up = UpgradeBuilding.instance!;
+        for (var plot = 1; plot <= farms.Length; plot++)
+        {
+            var arrow = game.Host.Get($"Canvas/UpgradeIcons/Plot{plot}");
+            Assert.True(arrow.activeSelf, $"plot {plot} shows no arrow");
+            var isLit = lit.Contains(plot);
+            Assert.Equal(isLit ? Color.white : UpgradeBuilding.OutOfReach, arrow.GetComponent<Image>()!.color);
+            // The arrow tells the truth: its panel has an open option above the building's level exactly when it is lit.
+            up.GetIndex(plot);
+            up.ShowUpgradePanel();
+            var kind = (int)farms[plot - 1].kind - (int)LandType.muchang;
+            var open = Enumerable.Range(farms[plot - 1].level + 1, 4 - farms[plot - 1].level).Any(t => !up.levelLock[UpgradeBuilding.LockOf(kind, t)].activeSelf);
+            Assert.Equal(isLit, open);
+            up.CloseAllPanel();
+        }
+    }
 }
