@@ -31,14 +31,7 @@ public sealed class TestGame : IDisposable
 
     /// <summary>Arrange a plot in the saved game (a restart shows it): its state, building level, pens, tree and hive.</summary>
     public static void Farm(int plot, LandType state, int level = 1, int left = 0, int right = 0, int tree = 0, int hive = 0)
-    {
-        SaveData.SaveLandSituation((int)state, plot);
-        SaveData.SaveLandLevel(level, plot);
-        SaveData.SaveLandCropFirst(left, plot);
-        SaveData.SaveLandCropSecond(right, plot);
-        SaveData.SaveLandTree(tree, plot);
-        SaveData.SaveLandHoney(hive, plot);
-    }
+        => ScreenTour.Plot(plot, state, level, left, right, tree, hive);
 
     public void Restart() => Host = Host.Restart();
     public void Run(float seconds) => Host.Run(seconds);

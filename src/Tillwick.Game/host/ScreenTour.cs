@@ -58,7 +58,8 @@ public static class ScreenTour
         SaveData.SavePlayerDia(dia);
     }
 
-    static void Plot(int plot, LandType state, int level = 1, int left = 0, int right = 0, int tree = 0, int hive = 0)
+    /// <summary>Arrange a plot in the saved game (the next start shows it): its state, building level, pens, tree and hive.</summary>
+    public static void Plot(int plot, LandType state, int level = 1, int left = 0, int right = 0, int tree = 0, int hive = 0)
     {
         SaveData.SaveLandSituation((int)state, plot);
         SaveData.SaveLandLevel(level, plot);
