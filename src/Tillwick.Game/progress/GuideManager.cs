@@ -39,6 +39,8 @@ public sealed class GuideManager : MonoBehaviour
         if (land1Parent != null) guideParent.localScale = land1Parent.lossyScale;
         Show(guidePanel); Show(landGuide1); Lift(land1);
         foreach (var icon in land1Icons) Lift(icon);
+        // A tutorial left after buying the first plot must not ask again to buy it.
+        if (SaveData.GetLandSituation(1) != (int)LandType.unlock) GuideLand2();
     }
 
     public void GuideLand2() { Hide(landGuide1); Show(landGuide2); }

@@ -41,6 +41,19 @@ public class GuideTests
         Assert.Equal(250, SaveData.GetPlayerGold());
     }
 
+    [Fact]
+    public void Quitting_after_buying_the_first_plot_starts_again_at_the_step_after_the_purchase()
+    {
+        using var game = new TestGame(tutorial: true);
+        Assert.True(game.Press("Canvas/GuidePanel/Lifted/Plot1/ForSale"));
+        Assert.True(game.Press("Canvas/PurchasePanel/Panel/Confirm"));
+        game.Restart();
+        Assert.True(game.Host.Get("Canvas/GuidePanel").activeSelf);
+        Assert.False(game.Host.Get("Canvas/GuidePanel/LandGuide1").activeSelf);
+        Assert.True(game.Host.Get("Canvas/GuidePanel/LandGuide2").activeSelf);
+        Assert.Equal("Lifted", game.Host.Objects.Plots[0].Root.transform.parent!.gameObject.name);
+    }
+
     static string[] MenuOrder(TestGame game) =>
         game.Host.Get("Canvas/BottomBar").transform.Children.Select(c => c.gameObject.name).ToArray();
 }
