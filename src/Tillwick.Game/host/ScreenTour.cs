@@ -112,6 +112,13 @@ public static class ScreenTour
                 if (!h.RunUntil(() => h.Find("Canvas/Main/touristHotel(Clone)/Btn")?.activeSelf == true, 60))
                     throw new InvalidOperationException("no hotel guest came to the door");
             }, Settle: 0.1f),
+            // The bell rung while every bed waits for its gold: the tip says what frees one.
+            new("hotel-bell-no-bed", () => { Farm(); SaveData.SaveHotelBedSituation(17, 1); SaveData.SaveHotelBedSituation(17, 3); }, h =>
+            {
+                if (!h.RunUntil(() => h.Find("Canvas/Main/touristHotel(Clone)/Btn")?.activeSelf == true, 60))
+                    throw new InvalidOperationException("no hotel guest came to the door");
+                h.Tap("Main/touristHotel(Clone)/Btn");
+            }, Settle: 0.3f),
             new("plot-buy", null, h => h.Tap("Main/Plot1/ForSale")),
             new("plot-buy-short", () => SaveData.SavePlayerGold(0), h => h.Tap("Main/Plot2/ForSale")),
             new("plot-unlock", () => { Bought(); SaveData.SavePlayerLevel(4); }, h => h.Tap("Main/Plot3/Lock")),
