@@ -25,7 +25,8 @@ public sealed class PresentManager : MonoBehaviour
 
     public override void Update()
     {
-        if (timer >= Interval && !presentPanel.activeInHierarchy)
+        // A new player is walked through the town first: a gift over the tutorial hides what it points at.
+        if (timer >= Interval && !presentPanel.activeInHierarchy && !TutorialShowing)
         {
             presentPanel.SetActive(true);
             var egg = GameRandom.Range(0, 2);
@@ -35,6 +36,8 @@ public sealed class PresentManager : MonoBehaviour
         }
         timer += Time.deltaTime;
     }
+
+    static bool TutorialShowing => GuideManager.instance?.guidePanel is { activeInHierarchy: true };
 
     public void CanclePresent()
     {

@@ -28,6 +28,19 @@ public class VipPresentTests
         ShownEgg();
     }
 
+    [Fact]
+    public void The_present_waits_for_the_tutorial_to_end()
+    {
+        using var game = new TestGame(tutorial: true);
+        game.Run(200);
+        Assert.False(Showing(game));
+        Assert.True(game.Host.Get("Canvas/GuidePanel").activeSelf);
+
+        GuideManager.instance!.GuideOver();
+        game.Step();
+        Assert.True(Showing(game));
+    }
+
     [Theory]
     [InlineData("YellowEgg", 12, 600, 0)]
     [InlineData("WhiteEgg", 12, 0, 240)]
