@@ -306,26 +306,28 @@ public class WorkerTests : IDisposable
         Assert.True(CropManager.instance!.workerOver[2]);
     }
 
-    [Fact]
-    public void A_plot_not_bought_yet_takes_no_worker()
+    [Theory]
+    [InlineData(7)]
+    [InlineData(11)]
+    public void A_plot_not_bought_yet_takes_no_worker(int plot)
     {
         Hired(1, 1);
         Player();
-        SaveData.SaveLandSituation((int)LandType.unlock, 7);
+        SaveData.SaveLandSituation((int)LandType.unlock, plot);
         Start();
         Open();
         Press($"{Screen}/Worker1");
         // The place looks locked before it is tapped, and the tap says why nothing happens.
-        Assert.True(GameObject.Find($"{Screen}/Map/Place7/Lock")!.activeInHierarchy);
-        Assert.False(GameObject.Find($"{Screen}/Map/Place6/Lock")!.activeInHierarchy);
-        Press($"{Screen}/Places/Place7");
+        Assert.True(GameObject.Find($"{Screen}/Map/Place{plot}/Lock")!.activeInHierarchy);
+        Assert.False(GameObject.Find($"{Screen}/Map/Place{(plot == 7 ? 6 : 10)}/Lock")!.activeInHierarchy);
+        Press($"{Screen}/Places/Place{plot}");
         Assert.False(Workers.bottlePanel.activeSelf);
         Assert.True(PopTextTipsManager.instance!.tipsPanel.activeInHierarchy);
         Assert.Equal("Buy this plot first", PopTextTipsManager.instance.tipsText.text);
         Workers.ConfirmGoLand(); // even if the post button were reached
         _game.Run(3);
         Assert.Equal(0, SaveData.GetWorkerPlace(1));
-        Assert.Equal(0, SaveData.GetLandWorker(7));
+        Assert.Equal(0, SaveData.GetLandWorker(plot));
     }
 
     [Fact]
