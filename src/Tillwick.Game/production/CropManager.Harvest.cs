@@ -26,6 +26,7 @@ public sealed partial class CropManager
     public static readonly Vector3 PondPlace = new(0, -20, 0);
 
     bool _harvestHandlersRegistered;
+    readonly List<Image> _hiveImages = new();
 
     // ---- the posted worker (its figure arrives with the workers) -----------------------------------
 
@@ -243,10 +244,12 @@ public sealed partial class CropManager
     }
 
     // The second picture of the hive (its own image counted first) shows the honey of its kind.
+    // A waiting worker asks on every try: the list is kept.
     void ShowHoneyKind(int i, int hive)
     {
-        var images = honey[i].gameObject.GetComponentsInChildren<Image>(true);
-        if (images.Length < 2) return;
+        var images = _hiveImages;
+        honey[i].gameObject.GetComponentsInChildren(true, images);
+        if (images.Count < 2) return;
         images[1].sprite = honeyImage[hive - 34];
         images[1].gameObject.SetActive(true);
     }
