@@ -69,6 +69,18 @@ public sealed class GameObject
         return c;
     }
 
+    /// <summary>
+    /// Attach again a component this object lost to <see cref="Destroy(Component)"/>: it joins as a
+    /// new one would (for parts shown again and again). False while its removal is still to come.
+    /// </summary>
+    public bool AddComponentAgain(Component removed)
+    {
+        if (!removed.IsAttached || removed.gameObject != this) throw new InvalidOperationException($"{removed.GetType().Name} was never part of {this}");
+        if (removed.inScene || components.Contains(removed)) return false;
+        AddComponent(removed);
+        return true;
+    }
+
     internal void AddComponent(Component c)
     {
         c.Attach(this);
