@@ -65,9 +65,9 @@ public sealed class FreshMainUI : MonoBehaviour
         for (var i = 0; i < n && i < landLevel.Length; i++)
             if (landLevel[i] != null) landLevel[i].color = Color.white;
 
-        playerGold.text = SaveData.GetPlayerGold().ToString();
+        playerGold.SetNumber(SaveData.GetPlayerGold());
         playerLevel.text = "LV." + level;
-        playerDia.text = SaveData.GetPlayerDia().ToString();
+        playerDia.SetNumber(SaveData.GetPlayerDia());
         playerLevelSlider.value = level == 100 ? 0 : (float)SaveData.GetPlayerExp() / GetLevelDemand.instance!.GetValue("PlayerLevel", level + 1);
     }
 }
