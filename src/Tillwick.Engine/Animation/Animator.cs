@@ -50,9 +50,16 @@ public sealed class Animator : Component, ITicker
     public string CurrentStateName => _state?.Name ?? "";
     public IReadOnlyDictionary<string, int> Parameters => _values;
 
-    public void SetInteger(string name, int value) { _values[name] = value; _valuesVersion++; }
+    // Transitions are looked at again only when a parameter really changed (the game sets some every frame).
+    public void SetInteger(string name, int value)
+    {
+        ref var v = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_values, name, out var had);
+        if (had && v == value) return;
+        v = value;
+        _valuesVersion++;
+    }
     public int GetInteger(string name) => _values.TryGetValue(name, out var v) ? v : 0;
-    public void SetBool(string name, bool value) { _values[name] = value ? 1 : 0; _valuesVersion++; }
+    public void SetBool(string name, bool value) => SetInteger(name, value ? 1 : 0);
     public bool GetBool(string name) => GetInteger(name) != 0;
 
     /// <summary>Play a state from its start (or from a normalised time).</summary>

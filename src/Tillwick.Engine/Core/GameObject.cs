@@ -103,14 +103,23 @@ public sealed class GameObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Collect(this, list, includeInactive);
+        GetComponentsInChildren(includeInactive, list);
         return list.ToArray();
+    }
+
+    /// <summary>The same, into a list the caller keeps (cleared first), for code that asks every frame.</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        results.Clear();
+        Collect(this, results, includeInactive);
 
         static void Collect(GameObject go, List<T> list, bool inactive)
         {
             if (!inactive && !go.activeInHierarchy) return;
-            list.AddRange(go.components.OfType<T>());
-            foreach (var child in go.transform.children) Collect(child.gameObject, list, inactive);
+            var own = go.components;
+            for (var i = 0; i < own.Count; i++) if (own[i] is T t) list.Add(t);
+            var children = go.transform.children;
+            for (var i = 0; i < children.Count; i++) Collect(children[i].gameObject, list, inactive);
         }
     }
 

@@ -245,11 +245,15 @@ public sealed partial class CropManager
     // The second picture of the hive (its own image counted first) shows the honey of its kind.
     void ShowHoneyKind(int i, int hive)
     {
-        var images = honey[i].gameObject.GetComponentsInChildren<Image>(true);
-        if (images.Length < 2) return;
+        var images = _hivePictures;
+        honey[i].gameObject.GetComponentsInChildren(true, images);
+        if (images.Count < 2) return;
         images[1].sprite = honeyImage[hive - 34];
         images[1].gameObject.SetActive(true);
     }
+
+    // Reused: a waiting worker asks for the hive's pictures every few frames.
+    readonly List<Image> _hivePictures = new();
 
     // ---- shop full and kind levels -----------------------------------------------------------------
 

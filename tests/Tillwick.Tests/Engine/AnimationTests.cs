@@ -57,6 +57,19 @@ public class AnimationTests : IDisposable
     }
 
     [Fact]
+    public void A_fade_moves_what_the_object_holds_now_a_group_added_midway_takes_the_alpha()
+    {
+        var (anim, _) = Make();
+        var image = anim.GetComponent<Image>()!;
+        _f.Step(5); // a third of the way into the fade
+        Assert.Equal(1 / 3f, image.color.a, 3);
+        var group = anim.gameObject.AddComponent<CanvasGroup>();
+        _f.Step(5);
+        Assert.Equal(2 / 3f, group.alpha, 3);
+        Assert.Equal(1 / 3f, image.color.a, 3); // the group fades now; the picture keeps what it had
+    }
+
+    [Fact]
     public void Normalised_time_runs_past_one_after_a_state_that_does_not_loop_has_played_through()
     {
         var (anim, _) = Make();
