@@ -30,6 +30,9 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
     (int X, int Y)? _askedPlace;
     (int X, int Y) _placeDrift;
     int _settleFrames;
+    // When full screen was last switched: the window manager's resize lands some frames later, and
+    // the window's size meanwhile belongs to neither mode.
+    long _toggledAt;
 
     public int Run()
     {
@@ -325,6 +328,7 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
     void TrackWindow()
     {
         if (Raylib.IsWindowMinimized() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen()) return;
+        if (_toggledAt != 0 && System.Diagnostics.Stopwatch.GetElapsedTime(_toggledAt).TotalSeconds < 0.5) return;
         var pos = Raylib.GetWindowPosition();
         if (_askedPlace is { } asked && --_settleFrames <= 0)
         {
@@ -347,7 +351,16 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
     void ToggleFullScreen()
     {
         TrackWindow();
+        var leaving = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         Raylib.ToggleBorderlessWindowed();
+        // raylib restores the size it noted on entering, which after quick presses can be the full
+        // screen's (the previous resize had not landed yet); put back the windowed size we know.
+        if (leaving && _windowed is { } w)
+        {
+            Raylib.SetWindowSize(w.Width, w.Height);
+            if (w.X is { } x && w.Y is { } y) Raylib.SetWindowPosition(x, y);
+        }
+        _toggledAt = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
     /// <summary>A portrait window that fits the monitor, centred on it.</summary>
