@@ -48,6 +48,7 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         RaylibLog.BeginOpening();
         Raylib.InitWindow(w, h, "Tillwick");
         RaylibLog.EndOpening();
+        StartClock.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(Display.CannotOpen("the window is not ready"));
@@ -67,12 +68,13 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
 
         var audio = new RaylibAudio();
         var view = SceneView.ForWindow(out var sprites, out var fonts, out var figures);
+        StartClock.Mark("books");
         try
         {
             if (options.Icon != null) return AppIcon.Save(figures, options.Icon) ? 0 : 1;
             AppIcon.Apply(figures);
             if (options.Tour != null) return Tour.Run(options, language, view, fonts);
-            return options.Gallery ? new Gallery(sprites, figures).Run(options) : RunGame(audio, view, settings);
+            return options.Gallery ? new Gallery(sprites, figures).Run(options) : RunGame(audio, view, settings, sprites, fonts);
         }
         finally
         {
@@ -115,7 +117,7 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
 
     const string GuideLayer = "Canvas/GuidePanel/Lifted/";
 
-    int RunGame(RaylibAudio audio, SceneView view, DesktopSettings settings)
+    int RunGame(RaylibAudio audio, SceneView view, DesktopSettings settings, SpriteBook sprites, FontBook fonts)
     {
         // The backend is set before the scene is built, so music started at creation is heard.
         Audio.Backend = audio;
@@ -141,6 +143,7 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
             // Rewarded videos are breaks of game time in the window, not free at a tap.
             PhoneHost.Installed = new DesktopVideoHost();
             host.Start();
+            StartClock.Mark("host");
         }
         catch (SaveFolderException e)
         {
@@ -196,14 +199,16 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
                     continue;
                 }
                 view.Collect(host.Scene);
+                if (frames == 0) StartClock.Mark("collect");
                 view.Prepare();
+                if (frames == 0) StartClock.Mark("prepare");
 
                 // Draw
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(ArtPalette.Bars);
                 view.Draw();
                 frames++;
-                if (frames == 1) LogFirstFrame();
+                if (frames == 1) LogFirstFrame(sprites, fonts);
                 if (screenshot && frames >= options.Frames)
                 {
                     var ok = SaveScreenshot(options.Screenshot!);
@@ -223,11 +228,14 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
     }
 
     // How long a player waits for the first picture (the start-up benchmark reads this line).
-    static void LogFirstFrame()
+    static void LogFirstFrame(SpriteBook sprites, FontBook fonts)
     {
         Rlgl.DrawRenderBatchActive();
-        var ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        StartClock.Mark("draw");
+        var ms = StartClock.Now;
         Log.Write("desktop", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame drawn {ms:F0} ms after start"));
+        Log.Write("desktop", string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"start-up: {StartClock.Steps()} (prepare: {sprites.Painted} sprites painted in {sprites.PaintMilliseconds:F0} ms, glyphs loaded in {fonts.LoadMilliseconds:F0} ms)"));
     }
 
     /// <summary>

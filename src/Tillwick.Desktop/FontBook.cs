@@ -31,6 +31,9 @@ public sealed class FontBook : IDisposable
 
     readonly Face _regular, _bold, _cjk;
 
+    /// <summary>The time spent loading glyphs so far (the start-up log reports it).</summary>
+    public double LoadMilliseconds { get; private set; }
+
     public FontBook()
     {
         _regular = new Face("sans-serif", FindLatin("sans-serif"));
@@ -60,9 +63,11 @@ public sealed class FontBook : IDisposable
     /// <summary>Load the fonts whose character sets grew since the last frame.</summary>
     public void Refresh()
     {
+        var started = Stopwatch.GetTimestamp();
         if (_regular.Dirty && !_regular.Failed) Load(_regular);
         if (_bold.Dirty && !_bold.Failed) Load(_bold);
         if (_cjk.Dirty && !_cjk.Failed) Load(_cjk);
+        LoadMilliseconds += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     /// <summary>

@@ -47,6 +47,18 @@ public sealed class Animator : Component, ITicker
         }
     }
 
+    /// <summary>Start over as a new animator given <paramref name="controller"/> would (for a part shown again and again).</summary>
+    public void Restart(AnimatorController controller)
+    {
+        _state = null;
+        _time = 0;
+        _baseAnchored = Vector2.zero; _baseLocal = Vector3.zero; _baseScale = Vector3.one; _baseAlpha = 1;
+        _hasBase = _needsBase = false;
+        _checkedVersion = -1; _checkedState = null; _checkedPlayedThrough = false;
+        speed = 1;
+        runtimeAnimatorController = controller;
+    }
+
     public string CurrentStateName => _state?.Name ?? "";
     public IReadOnlyDictionary<string, int> Parameters => _values;
 
