@@ -9,6 +9,8 @@ public sealed class GameObject
     public string name;
     public readonly Transform transform;
     internal readonly List<Component> components = new();
+    /// <summary>Changes whenever a component joins or leaves, so lookups can be kept until then.</summary>
+    internal int componentsVersion;
     internal readonly Scene scene;
     bool _active = true;
     internal bool destroyed;
@@ -85,6 +87,7 @@ public sealed class GameObject
     {
         c.Attach(this);
         components.Add(c);
+        componentsVersion++;
         scene.OnComponentAdded(c);
     }
 

@@ -14,6 +14,12 @@ public abstract class MonoBehaviour : Component
     internal bool awoken, started;
     internal int order;
 
+    // Whether the type has an Update of its own: the frame loop walks only those.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Updates = new();
+    bool? _hasUpdate;
+    internal bool HasUpdate => _hasUpdate ??= Updates.GetOrAdd(GetType(),
+        static t => t.GetMethod(nameof(Update), Type.EmptyTypes)!.DeclaringType != typeof(MonoBehaviour));
+
     public bool enabled
     {
         get => _enabled;

@@ -174,6 +174,8 @@ public sealed class ShopManager : MonoBehaviour
             Log.Write("shop", $"product {productIndex} has no basket in the shop: not placed");
             return false;
         }
+        // Posted workers try again every few frames while the shop is full: no shop key written since, no room still.
+        if (_noRoomSince[t] == SaveData.ShopWrites) return false;
         Span<(int first, int last)> ranges = stackalloc (int, int)[MaxRanges];
         foreach (var (first, last) in ranges[..OpenRanges(ranges)])
         {
@@ -199,8 +201,12 @@ public sealed class ShopManager : MonoBehaviour
                 return true;
             }
         }
+        _noRoomSince[t] = SaveData.ShopWrites;
         return false;
     }
+
+    // By basket type: the count of shop writes when the last search for room found none.
+    readonly int[] _noRoomSince = Enumerable.Repeat(-1, ProductBasketType.Max() + 1).ToArray();
 
     /// <summary>Whether <see cref="AddProduct"/> would find room, without placing anything. Horse goods always may be harvested.</summary>
     public bool CanHarvest(int productIndex)

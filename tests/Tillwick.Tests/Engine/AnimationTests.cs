@@ -57,6 +57,19 @@ public class AnimationTests : IDisposable
     }
 
     [Fact]
+    public void A_fade_moves_what_the_object_holds_now_a_group_added_midway_takes_the_alpha()
+    {
+        var (anim, _) = Make();
+        var image = anim.GetComponent<Image>()!;
+        _f.Step(5); // a third of the way into the fade
+        Assert.Equal(1 / 3f, image.color.a, 3);
+        var group = anim.gameObject.AddComponent<CanvasGroup>();
+        _f.Step(5);
+        Assert.Equal(2 / 3f, group.alpha, 3);
+        Assert.Equal(1 / 3f, image.color.a, 3); // the group fades now; the picture keeps what it had
+    }
+
+    [Fact]
     public void An_animator_taken_off_and_put_back_plays_from_its_start_as_a_new_one()
     {
         var (anim, flyer) = Make();
