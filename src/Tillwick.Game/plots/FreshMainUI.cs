@@ -75,9 +75,9 @@ public sealed class FreshMainUI : MonoBehaviour
             tag.gameObject.SetActive(reachable);
         }
 
-        playerGold.text = SaveData.GetPlayerGold().ToString();
+        playerGold.SetNumber(SaveData.GetPlayerGold());
         playerLevel.text = "LV." + level;
-        playerDia.text = SaveData.GetPlayerDia().ToString();
+        playerDia.SetNumber(SaveData.GetPlayerDia());
         playerLevelSlider.value = level == 100 ? 0 : (float)SaveData.GetPlayerExp() / GetLevelDemand.instance!.GetValue("PlayerLevel", level + 1);
     }
 }
