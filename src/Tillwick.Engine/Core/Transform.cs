@@ -110,6 +110,12 @@ public class Transform : Component
         }
     }
 
+    /// <summary>Bring scales, facing and sizes up to date; a canvas position marked by a move may wait.</summary>
+    private protected void CleanShape()
+    {
+        if (_dirty) Clean();
+    }
+
     static bool Turned(float yRotation) => Math.Abs(yRotation % 360) > 90;
 
     /// <summary>Work out the world geometry from the parent's, which is clean.</summary>
@@ -257,7 +263,8 @@ public sealed class RectTransform : Transform
         return new Vector3(r.x + _anchoredPosition.x, r.y + _anchoredPosition.y, base.LocalPositionWhileClean().z);
     }
 
-    Vector3 AnchorReference() { Clean(); return _anchorReference; }
+    // Hangs on the parent's size and this object's anchors, not on where either stands.
+    Vector3 AnchorReference() { CleanShape(); return _anchorReference; }
 
     public override Vector3 localPosition
     {
