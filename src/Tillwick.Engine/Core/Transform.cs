@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tillwick.Engine;
 
 /// <summary>
@@ -74,8 +76,11 @@ public class Transform : Component
 
     // Animators and walkers write the same values frame after frame: an unchanged value (bit for
     // bit, so -0 and NaN count as changes) leaves the cached geometry of the subtree standing.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool Same(Vector2 a, Vector2 b) => Same(a.x, b.x) && Same(a.y, b.y);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool Same(Vector3 a, Vector3 b) => Same(a.x, b.x) && Same(a.y, b.y) && Same(a.z, b.z);
 
     protected internal void MarkDirty()
@@ -94,7 +99,14 @@ public class Transform : Component
         for (var i = 0; i < list.Count; i++) list[i].MarkPlaceDirty();
     }
 
+    // Most asks find the geometry clean: that test is made where it is asked.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     protected void Clean()
+    {
+        if (_dirty || _placeDirty) Refresh();
+    }
+
+    void Refresh()
     {
         if (_dirty)
         {
