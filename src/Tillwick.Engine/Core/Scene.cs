@@ -40,6 +40,9 @@ public sealed class Scene
         Time.Reset();
     }
 
+    /// <summary>Make this, as it stands, the scene of the calling thread (one built and started on another thread).</summary>
+    public void Resume() => _current = this;
+
     /// <summary>End the scene: nothing of it is reachable afterwards.</summary>
     public void Exit()
     {
