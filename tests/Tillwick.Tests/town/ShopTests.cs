@@ -254,7 +254,7 @@ public class ShopTests : IDisposable
         var group = (basket - 1) / 5 + 1;
         Assert.True(Get($"{Panel}/Group{group}/Basket{basket}").activeInHierarchy);
         var shown = Shop.image[basket - 1].Select((g, i) => (g, i)).Where(x => x.g.gameObject.activeInHierarchy).ToArray();
-        Assert.Equal(new[] { (slot - 1, "goods/" + product) }, shown.Select(x => (x.i, x.g.sprite)));
+        Assert.Equal(new (int, string?)[] { (slot - 1, "goods/" + product) }, shown.Select(x => (x.i, x.g.sprite)));
         Assert.Single(Enumerable.Range(1, 30), b => Get($"{Panel}/Group{(b - 1) / 5 + 1}/Basket{b}").activeSelf);
     }
 
