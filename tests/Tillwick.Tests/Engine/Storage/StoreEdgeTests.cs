@@ -226,6 +226,16 @@ public sealed class StoreEdgeTests : IDisposable
     }
 
     [Fact]
+    public void A_commit_whose_sequence_jumps_is_no_place_to_read_on_from()
+    {
+        var damaged = Record(2, "b", 2);
+        damaged[^1] ^= 0x20;
+        File.WriteAllBytes(_folder.Journal,
+            [.. Record(1, "a", 1), .. damaged, .. Record(3, "c", 3, more: true), .. Record(5, "d", 4), .. Record(6, "e", 5)]);
+        Assert.Equal(new Dictionary<string, int?> { ["a"] = 1, ["c"] = null, ["d"] = null, ["e"] = 5 }, _folder.Read(["a", "c", "d", "e"]));
+    }
+
+    [Fact]
     public void A_damaged_record_before_a_last_record_of_the_smallest_size_still_lets_it_through()
     {
         var last = Record(3, "", 3); // an empty key: the smallest record there is
