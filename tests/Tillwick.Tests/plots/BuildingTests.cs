@@ -195,6 +195,27 @@ public class BuildingTests
     }
 
     [Fact]
+    public void The_bar_fills_over_the_last_20_seconds_and_a_long_last_frame_saves_no_time_below_0()
+    {
+        using var game = new TestGame();
+        SaveData.SaveLandSituation(3, 11);
+        SaveData.SaveLandLevel(1, 11);
+        SaveData.SaveLandRemainingTime(15, 11);
+        game.Restart();
+        game.Host.Step(5);
+        var overlay = Overlay(game, 11);
+        Assert.Equal(0.5f, overlay.buildSlider.value, 3);
+        Assert.Equal("00:10", overlay.restTime.text);
+        Assert.Equal(10, SaveData.GetLandRemainingTime(11));
+
+        game.Host.Step(12);
+        Assert.Equal(0, SaveData.GetLandRemainingTime(11));
+        game.Step();
+        Assert.Empty(Overlays(game));
+        Assert.Equal(0, SaveData.GetLandRemainingTime(11));
+    }
+
+    [Fact]
     public void A_vip_build_finishes_on_the_next_frame()
     {
         using var game = WithGround(1000, 9);
