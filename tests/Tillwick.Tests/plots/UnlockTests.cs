@@ -25,13 +25,19 @@ public class UnlockTests : IDisposable
     [InlineData(60, 8)]
     [InlineData(79, 8)]
     [InlineData(80, 9)]
-    public void Level_demand_labels_whiten_by_level(int level, int white)
+    public void Level_demand_labels_whiten_and_show_the_unlock_price_by_level(int level, int white)
     {
         SaveData.SavePlayerLevel(level);
         FreshMainUI.instance!.FreshUI();
         var labels = FreshMainUI.instance.landLevel;
         Assert.Equal(white, labels.Count(l => l.color == Color.white));
         Assert.All(labels.Take(white), l => Assert.Equal(Color.white, l.color));
+        var prices = FreshMainUI.instance.landPrice;
+        for (var i = 0; i < prices.Length; i++)
+        {
+            Assert.Equal(i < white, prices[i]!.gameObject.activeInHierarchy);
+            if (i < white) Assert.Equal(Table("LandDemandGold", i + 3).ToString(System.Globalization.CultureInfo.InvariantCulture), prices[i]!.label.text);
+        }
     }
 
     [Fact]
