@@ -29,6 +29,10 @@ public class BridgeTests
         { "notify once", () => PellCommonUtils.ScheduleLocalNotificationOnce("harvest", "成熟了", 600), new[] { "注册一次性推送，标示：harvest，等待：600秒，内容：成熟了" } },
         { "cancel notify", () => PellCommonUtils.cancelLocalNotification("harvest"), new[] { "取消一次性推送，标示：harvest" } },
         { "clipboard", () => PellCommonUtils.CopyToPasteboard("TW-42"), new[] { "复制内容到剪切板：TW-42" } },
+        { "leaderboard", PellCommonUtils.ShowLeaderboard, new[] { "你想要显示排行榜！" } },
+        { "feedback", PellCommonUtils.Feedback, new[] { "你触发了反馈功能！" } },
+        { "notify", () => PellCommonUtils.ScheduleLocalNotification("成熟了"), new[] { "注册定期推送，内容：成熟了" } },
+        { "native show", () => PellNativeAds.Show(1, 2), new[] { "显示原生广告" } },
     };
 
     [Theory]
@@ -50,14 +54,18 @@ public class BridgeTests
         PellListener.VideoAdsReadyEvent += () => raised.Add("ready");
         PellListener.VideoAdsCompletedEvent += code => raised.Add("completed " + code);
         PellListener.SharedEvent += () => raised.Add("shared");
+        PellListener.NativeReceivedEvent += () => raised.Add("native");
 
         PellAdUtils.BannerLoad(true, 0);
         PellVideoAds.Load();
         PellVideoAds.Show();
         PellCommonUtils.Share(0, 0, "m", true);
+        PellNativeAds.Load();
 
-        Assert.Equal(new[] { "banner", "ready", "completed 0", "shared" }, raised);
+        Assert.Equal(new[] { "banner", "ready", "completed 0", "shared", "native" }, raised);
         Assert.True(PellVideoAds.IsReady());
+        Assert.True(PellNativeAds.IsReady());
+        Assert.Equal("1.0.0", PellCommonUtils.GetAppVersion()); // without the build's commit
         Assert.Equal((750f, 240f), (PellAdUtils.GetBannerWidth(), PellAdUtils.GetBannerHeight()));
         Assert.Equal((750f, 1228f), (PellNativeAds.getWidth(), PellNativeAds.getHeight()));
         Assert.False(PellNativeAds.IsHidden());
@@ -253,6 +261,19 @@ public class BridgeTests
     const string Cipher = "EMbdaLy3va/HvyQdHnfs+FDBbjIdyyvRWKOHK0cW0HU=";
 
     [Theory]
+    [InlineData(" illwickBridge1~")] // printable ASCII from the space to the tilde
+    [InlineData("~~~~~~~~        ")]
+    public void A_key_of_16_printable_characters_is_taken_as_it_is(string key)
+    {
+        using var game = new TestGame(settings: new Dictionary<string, string> { [PellCommonUtils.KeySetting] = key });
+        using var aes = Aes.Create();
+        aes.Key = Encoding.ASCII.GetBytes(key);
+        var cipher = Convert.ToBase64String(aes.EncryptEcb(Encoding.UTF8.GetBytes(Plain), PaddingMode.PKCS7));
+        Assert.Equal(cipher, PellCommonUtils.Encrypt(Plain));
+        Assert.Equal(Plain, PellCommonUtils.Decrypt(cipher));
+    }
+
+    [Theory]
     [InlineData(AsciiKey)]
     [InlineData("VGlsbHdpY2tCcmlkZ2UxNg==")] // the same 16 bytes as Base64
     public void Encrypt_gives_the_known_cipher_text_and_decrypt_reverses_it(string key)
@@ -293,6 +314,7 @@ public class BridgeTests
     [InlineData("not base64!", "not Base64")]
     [InlineData("AAAA", "does not decrypt")]
     [InlineData("h7W25BzcS4xO6f6jK6/UVw==", "does not decrypt")] // "hi" under the key "OtherBridgeKey16": bad padding under ours
+    [InlineData("xyB8Q2CsfcTUO7dZ43YKqQ==", "does not decrypt")] // bytes FF FE FD under our key: no UTF-8 text
     public void Cipher_text_that_does_not_decrypt_gives_no_result(string cipher, string message)
     {
         using var game = new TestGame(settings: new Dictionary<string, string> { [PellCommonUtils.KeySetting] = AsciiKey });
