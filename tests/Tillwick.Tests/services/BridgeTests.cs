@@ -218,6 +218,25 @@ public class BridgeTests
         Assert.Empty(host.Calls);
     }
 
+    [Theory]
+    [InlineData(RuntimePlatform.Desktop, true, null)]
+    [InlineData(RuntimePlatform.Android, false, null)]  // a phone without its host
+    [InlineData(RuntimePlatform.Android, true, "skipMarket")]
+    [InlineData(RuntimePlatform.IPhonePlayer, true, "_rate")]
+    public void Rating_says_it_is_not_available_unless_a_phones_host_serves_it(RuntimePlatform platform, bool host, string? call)
+    {
+        using var game = new TestGame();
+        var phone = new FakePhoneHost();
+        if (host) PhoneHost.Installed = phone;
+        Device.Platform = platform;
+        game.Host.Get("Canvas/SetupPanel").SetActive(true);
+
+        Assert.True(game.Press("Canvas/SetupPanel/Panel/Rate"));
+
+        Assert.Equal(call == null, PopTextTipsManager.instance!.tipsPanel.activeSelf);
+        Assert.Equal(call == null ? Array.Empty<string>() : new[] { call }, phone.Methods);
+    }
+
     [Fact]
     public void Android_banner_goes_to_the_host_with_its_arguments_and_no_instant_callback()
     {
