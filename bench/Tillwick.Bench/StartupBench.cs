@@ -49,12 +49,13 @@ public sealed partial class StartupBench : IBenchmark
 
     static void Window(string save)
     {
-        var exe = DesktopProgram();
+        var exe = PublishedProgram() ?? DesktopProgram();
         if (exe == null)
         {
-            Console.WriteLine("window: no built program; build it first: dotnet build -c Release src/Tillwick.Desktop");
+            Console.WriteLine("window: no built program; publish it first: dotnet publish src/Tillwick.Desktop -c Release -r linux-x64");
             return;
         }
+        Console.WriteLine($"window program: {exe}");
         var ms = new List<double>();
         for (var i = 0; i < Runs; i++)
         {
@@ -90,6 +91,22 @@ public sealed partial class StartupBench : IBenchmark
 
     [GeneratedRegex(@"first frame drawn (\d+) ms after start")]
     private static partial Regex FirstFrameLine();
+
+    /// <summary>The published program (what players run) when it is at least as new as the Release build.</summary>
+    static string? PublishedProgram()
+    {
+        static DateTime Age(string exe) => File.GetLastWriteTimeUtc(Path.Combine(Path.GetDirectoryName(exe)!, "Tillwick.dll"));
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var bin = Path.Combine(d.FullName, "src", "Tillwick.Desktop", "bin", "Release", "net10.0");
+            if (!Directory.Exists(bin)) continue;
+            var published = Directory.GetDirectories(bin).Select(rid => Path.Combine(rid, "publish", "Tillwick")).Where(File.Exists).OrderByDescending(Age).FirstOrDefault();
+            if (published == null) return null;
+            var built = DesktopProgram();
+            return built == null || Age(published) >= Age(built) ? published : null;
+        }
+        return null;
+    }
 
     internal static string? DesktopProgram()
     {

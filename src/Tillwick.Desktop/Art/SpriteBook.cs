@@ -26,6 +26,10 @@ public sealed class SpriteBook : IDisposable
     readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     float _pixelScale = 1;
 
+    /// <summary>How many sprites have been painted, and the time it took (the start-up log reports them).</summary>
+    public int Painted { get; private set; }
+    public double PaintMilliseconds { get; private set; }
+
     public SpriteBook()
     {
         Backgrounds.Register(this);
@@ -98,7 +102,10 @@ public sealed class SpriteBook : IDisposable
             var label = name;
             painter = (pw, ph) => Placeholder(pw, ph, label);
         }
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         tex = Paint(painter, key.Item2, key.Item3);
+        PaintMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Painted++;
         _textures[key] = tex;
         return tex;
     }

@@ -16,8 +16,8 @@ public sealed class Scene
     readonly List<MonoBehaviour> _pendingStart = new();
     readonly HashSet<GameObject> _destroyQueue = new();
     readonly List<Component> _componentDestroyQueue = new();
-    // What the frame loop walks: the behaviours and tickers of showing objects only, in the order
-    // they were added. Objects move in and out as they show and hide.
+    // What the frame loop walks: the behaviours (those with an Update of their own) and tickers of
+    // showing objects only, in the order they were added. Objects move in and out as they show and hide.
     readonly WalkList<MonoBehaviour> _showingBehaviours = new();
     readonly WalkList<Component> _showingTickers = new();
     // Reused each frame for the lists walked while handlers may change them.
@@ -39,6 +39,9 @@ public sealed class Scene
         _current = this;
         Time.Reset();
     }
+
+    /// <summary>Make this, as it stands, the scene of the calling thread (one built and started on another thread).</summary>
+    public void Resume() => _current = this;
 
     /// <summary>End the scene: nothing of it is reachable afterwards.</summary>
     public void Exit()
@@ -66,7 +69,7 @@ public sealed class Scene
         return null;
     }
 
-    /// <summary>Counts of what the frame loop walks: behaviours and animated parts of showing objects.</summary>
+    /// <summary>Counts of what the frame loop walks: behaviours with an Update and animated parts of showing objects.</summary>
     public (int Behaviours, int Tickers) Walked => (_showingBehaviours.Count, _showingTickers.Count);
 
     internal void OnComponentAdded(Component c)
@@ -82,7 +85,7 @@ public sealed class Scene
         _behaviours.Add(b);
         if (b.gameObject.activeInHierarchy)
         {
-            _showingBehaviours.Add(b.order, b);
+            if (b.HasUpdate) _showingBehaviours.Add(b.order, b);
             Wake(b);
         }
     }
@@ -99,7 +102,7 @@ public sealed class Scene
             {
                 if (showing) _showingTickers.Add(c.tickOrder, c); else _showingTickers.Remove(c.tickOrder);
             }
-            if (c is MonoBehaviour b)
+            if (c is MonoBehaviour { HasUpdate: true } b)
             {
                 if (showing) _showingBehaviours.Add(b.order, b); else _showingBehaviours.Remove(b.order);
             }
@@ -203,8 +206,14 @@ public sealed class Scene
             if (tickers.Version != seen) { i = tickers.IndexAfter(last); seen = tickers.Version; }
             if (i >= tickers.Count) break;
             last = tickers.OrderAt(i);
-            var t = (ITicker)tickers[i++];
-            try { t.Tick(deltaTime); }
+            var t = tickers[i++];
+            // The two kinds by name: a type test is cheaper than a call through the interface.
+            try
+            {
+                if (t is Animation.Animator a) a.Tick(deltaTime);
+                else if (t is Animation.SkeletonAnimation s) s.Tick(deltaTime);
+                else ((ITicker)t).Tick(deltaTime);
+            }
             catch (Exception e)
             {
                 Log.Write("engine", $"{t.GetType().Name} failed: {e}");
@@ -226,6 +235,7 @@ public sealed class Scene
             foreach (var c in _componentDestroyWalk)
             {
                 c.gameObject.components.Remove(c);
+                c.gameObject.componentsVersion++;
                 Forget(c);
                 if (c is MonoBehaviour mb) { _behaviours.Remove(mb); _pendingStart.Remove(mb); Routines.StopAll(mb); Guard(mb, Handler.OnDestroy); }
             }

@@ -24,14 +24,14 @@ public class Transform : Component
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { if (Same(_localScale, value)) return; _localScale = value; MarkDirty(); }
     }
 
     /// <summary>Rotation about the vertical axis: 0 faces right as drawn, 180 mirrors horizontally.</summary>
     public float yRotation
     {
         get => _yRotation;
-        set { _yRotation = value; MarkDirty(); }
+        set { if (Same(_yRotation, value)) return; _yRotation = value; MarkDirty(); }
     }
 
     public Transform? parent => _parent;
@@ -42,7 +42,7 @@ public class Transform : Component
     public virtual Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { if (Same(_localPosition, value)) return; _localPosition = value; MarkDirty(); }
     }
 
     public Vector3 localEulerAngles
@@ -69,6 +69,12 @@ public class Transform : Component
         get { var c = canvasPosition; return new Vector3(c.x / WorldUnit, c.y / WorldUnit, c.z); }
         set => canvasPosition = new Vector3(value.x * WorldUnit, value.y * WorldUnit, value.z);
     }
+
+    // Animators and walkers write the same values frame after frame: an unchanged value (bit for
+    // bit, so -0 and NaN count as changes) leaves the cached geometry of the subtree standing.
+    internal static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    internal static bool Same(Vector2 a, Vector2 b) => Same(a.x, b.x) && Same(a.y, b.y);
+    internal static bool Same(Vector3 a, Vector3 b) => Same(a.x, b.x) && Same(a.y, b.y) && Same(a.z, b.z);
 
     protected internal void MarkDirty()
     {
@@ -194,11 +200,11 @@ public sealed class RectTransform : Transform
     Vector2 _size;
     Vector3 _anchorReference;
 
-    public Vector2 anchorMin { get => _anchorMin; set { _anchorMin = value; MarkDirty(); } }
-    public Vector2 anchorMax { get => _anchorMax; set { _anchorMax = value; MarkDirty(); } }
-    public Vector2 pivot { get => _pivot; set { _pivot = value; MarkDirty(); } }
-    public Vector2 sizeDelta { get => _sizeDelta; set { _sizeDelta = value; MarkDirty(); } }
-    public Vector2 anchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; MarkDirty(); } }
+    public Vector2 anchorMin { get => _anchorMin; set { if (Same(_anchorMin, value)) return; _anchorMin = value; MarkDirty(); } }
+    public Vector2 anchorMax { get => _anchorMax; set { if (Same(_anchorMax, value)) return; _anchorMax = value; MarkDirty(); } }
+    public Vector2 pivot { get => _pivot; set { if (Same(_pivot, value)) return; _pivot = value; MarkDirty(); } }
+    public Vector2 sizeDelta { get => _sizeDelta; set { if (Same(_sizeDelta, value)) return; _sizeDelta = value; MarkDirty(); } }
+    public Vector2 anchoredPosition { get => _anchoredPosition; set { if (Same(_anchoredPosition, value)) return; _anchoredPosition = value; MarkDirty(); } }
 
     /// <summary>Width and height, stretched by the anchors within the parent.</summary>
     public Vector2 size { get { Clean(); return _size; } }

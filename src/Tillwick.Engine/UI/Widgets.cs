@@ -13,7 +13,34 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 /// <summary>A text label.</summary>
 public sealed class Text : Graphic
 {
-    public string text = "";
+    string _text = "";
+    // A number set by SetNumber: its text is made when first read, and kept while the number stays.
+    long _number;
+    string? _numberText;
+    bool _numberUnread;
+
+    public string text
+    {
+        get
+        {
+            if (_numberUnread) { _text = _numberText = _number.ToString(); _numberUnread = false; }
+            return _text;
+        }
+        set { _text = value; _numberUnread = false; }
+    }
+
+    /// <summary>
+    /// Show a whole number, as <c>text = n.ToString()</c> would: the text is made only when read, so
+    /// a counter that changes on frames nobody draws (headless play) makes no text at all.
+    /// </summary>
+    public void SetNumber(long n)
+    {
+        if (_numberText != null && n == _number) { _text = _numberText; _numberUnread = false; return; }
+        _number = n;
+        _numberText = null;
+        _numberUnread = true;
+    }
+
     /// <summary>Font size in canvas units.</summary>
     public int fontSize = 48;
     public TextAnchor alignment = TextAnchor.MiddleCenter;

@@ -87,6 +87,56 @@ public class BuildingTests
         Assert.Equal("muchang1land2", Plot(game, 1).Building.sprite);
     }
 
+    static int BuildCondition(int kind, int level) => kind switch
+    {
+        0 => SaveData.GetMuchangBuildCondition(level),
+        1 => SaveData.GetJichangBuildCondition(level),
+        2 => SaveData.GetMachangBuildCondition(level),
+        _ => SaveData.GetYuchangBuildCondition(level),
+    };
+
+    [Theory]
+    [InlineData(1, 0, 1)] // plots 1 and 2 stand finished at once
+    [InlineData(2, 2, 4)]
+    [InlineData(3, 1, 1)]
+    [InlineData(11, 0, 1)] // the last plot counts down like the others
+    [InlineData(11, 3, 4)] // the last level of the last kind
+    [InlineData(1, 3, 4)]
+    public void A_build_takes_its_charge_saves_kind_and_level_and_counts_down_from_plot_3_on(int plot, int kind, int level)
+    {
+        using var game = new TestGame();
+        var price = GetLevelDemand.instance!.GetValue(BuyBuilding.DemandGoldTables[kind], level);
+        var charge = BuyBuilding.BuildCharge[kind, level - 1];
+        SaveData.SavePlayerLevel(80);
+        SaveData.SavePlayerGold(Math.Max(price, charge) + 7);
+        SaveData.SaveLandSituation(1, plot);
+        game.Restart();
+        ChooseBuild(game, plot, kind, level);
+        Assert.Equal(price.ToString(), game.Host.Get("Canvas/BuildConfirmPanel/Panel/Price").GetComponent<Text>()!.text);
+        Assert.True(game.Press("Canvas/BuildConfirmPanel/Panel/Confirm"));
+        Assert.False(game.Press("Canvas/BuildConfirmPanel/Panel/Confirm")); // gone with the first press: charged once
+
+        Assert.Equal(Math.Max(price, charge) + 7 - charge, SaveData.GetPlayerGold());
+        Assert.Equal(kind + 3, SaveData.GetLandSituation(plot));
+        Assert.Equal(level, SaveData.GetLandLevel(plot));
+        Assert.Equal(1, BuildCondition(kind, level));
+        Assert.Equal($"{Kinds[kind].ToLowerInvariant()}{level}land2", Plot(game, plot).Building.sprite);
+        Assert.Equal(kind == 3, game.Host.Get($"Canvas/Main/Plot{plot}/FishPond").activeSelf);
+        game.Step();
+        if (plot < 3)
+        {
+            Assert.Empty(Overlays(game));
+            Assert.Equal(0, SaveData.GetLandRemainingTime(plot));
+            return;
+        }
+        Assert.Equal("09:59", Overlay(game, plot).restTime.text);
+        Assert.Equal(600, SaveData.GetLandRemainingTime(plot));
+        game.Restart();
+        game.Step();
+        Assert.Equal(level, SaveData.GetLandLevel(plot));
+        Assert.Equal("09:59", Overlay(game, plot).restTime.text);
+    }
+
     [Fact]
     public void Short_of_gold_the_confirm_button_is_hidden_and_the_price_red()
     {

@@ -255,6 +255,41 @@ public class BuyCropTests
         AssertOpen(Buy.HoneyPanelObj, Buy.HoneyPanelLock, hives);
     }
 
+    [Theory]
+    [InlineData(9, 300)]
+    [InlineData(80, 5000)]
+    public void Each_open_card_shows_the_price_its_panel_asks_red_when_short_and_locked_cards_none(int level, int gold)
+    {
+        using var game = new TestGame();
+        Built(1, LandType.muchang);
+        Built(2, LandType.jichang);
+        Built(3, LandType.machang);
+        SaveData.SavePlayerLevel(level);
+        SaveData.SavePlayerGold(gold);
+        game.Restart();
+
+        void Check(string panel, Func<bool> open, Image[] entries, PriceTag[] prices, string pricePanel, Text asked)
+        {
+            for (var k = 0; k < prices.Length; k++)
+            {
+                Assert.True(open());
+                var card = entries[k].GetComponent<Button>()!;
+                Assert.Equal(card.interactable, prices[k].gameObject.activeInHierarchy);
+                if (!card.interactable) continue;
+                var shown = prices[k].label.text;
+                Assert.Equal(int.Parse(shown) > gold ? PricePanel.Short : PricePanel.Enough, prices[k].label.color);
+                Assert.True(game.Press($"Canvas/CropPanels/{panel}/Entry{k + 1}"));
+                Assert.Equal(shown, asked.text);
+                Assert.True(game.Press($"Canvas/{pricePanel}/Panel/Cancel"));
+            }
+        }
+        Check("MuchangCropPanel", () => { Buy.GetIndex(1); Buy.ShowCropPanel(); return Buy.muchangCropPanel.activeSelf; }, Buy.muchangCropPanelObj, Buy.muchangCropPanelPrice, "CropConfirmPanel", Buy.gold);
+        Check("JichangCropPanel", () => { Buy.GetIndex(2); Buy.ShowCropPanel(); return Buy.jichangCropPanel.activeSelf; }, Buy.jichangCropPanelObj, Buy.jichangCropPanelPrice, "CropConfirmPanel", Buy.gold);
+        Check("MachangCropPanel", () => { Buy.GetIndex(3); Buy.ShowCropPanel(); return Buy.machangCropPanel.activeSelf; }, Buy.machangCropPanelObj, Buy.machangCropPanelPrice, "CropConfirmPanel", Buy.gold);
+        Check("TreePanel", () => { Buy.GetIndex(1); Buy.ShowTreePanel(); return Buy.treePanel.activeSelf; }, Buy.TreePanelObj, Buy.TreePanelPrice, "TreeConfirmPanel", Buy.treeGold);
+        Check("HoneyPanel", () => { Buy.GetIndex(1); Buy.ShowHoneyPanel(); return Buy.honeyPanel.activeSelf; }, Buy.HoneyPanelObj, Buy.HoneyPanelPrice, "HoneyConfirmPanel", Buy.honeyGold);
+    }
+
     static void AssertOpen(Image[] entries, GameObject[] locks, int open)
     {
         for (var k = 0; k < entries.Length; k++)

@@ -94,6 +94,7 @@ public class RewardedBreakTests
             game.Run(18); // the break, then the diamonds' own animation
         }
         Assert.Equal(2 * PellManage.VideoDiamonds, SaveData.GetPlayerDia());
+        Assert.Equal((2, 0), (RewardedBreak.instance!.StartedThisHour(RewardedBreak.DiamondsFamily), RewardedBreak.instance.StartedThisHour(0)));
 
         // The third within the hour: no video ready, the game says so and pays nothing.
         WatchForDiamonds(game);
@@ -116,6 +117,7 @@ public class RewardedBreakTests
         Assert.True(game.Host.Get(Break).activeSelf);
         game.Run(15.1f);
         Assert.Equal(3 * PellManage.VideoDiamonds, SaveData.GetPlayerDia());
+        Assert.Equal(2, RewardedBreak.instance.StartedThisHour(RewardedBreak.DiamondsFamily)); // the second, and this one
     }
 
     [Theory]

@@ -353,7 +353,7 @@ public class ShopTests : IDisposable
         Assert.True(_game.Press(UnlockButton(2)));
         Assert.Equal(Color.red, Shop.gold.color);
         Assert.False(Get(Confirm).activeSelf);
-        Assert.Equal(0, ((RectTransform)Get("Canvas/ShopConfirmPanel/Panel/Cancel").transform).anchoredPosition.x);
+        Assert.Equal(_game.Host.CentreOf("Canvas/ShopConfirmPanel/Panel").x, _game.Host.CentreOf("Canvas/ShopConfirmPanel/Panel/Cancel").x, 0.5f); // alone, in the middle
     }
 
     [Fact]

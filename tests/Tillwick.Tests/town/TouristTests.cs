@@ -99,7 +99,7 @@ public class TouristTests : IDisposable
         Assert.False(tourist.good.gameObject.activeSelf);
         var x = tourist.transform.localPosition.x;
         _game.Step(30);
-        Assert.True(tourist.transform.localPosition.x > x + 20);
+        Assert.Equal(x + 30 * GameHost.FrameTime * TouristToShop.Speed, tourist.transform.localPosition.x, 0.01f); // walking away at its pace
         _game.Run(6);
         Assert.True(tourist.gameObject.IsDestroyed);
         Assert.Equal(gold, SaveData.GetPlayerGold());
