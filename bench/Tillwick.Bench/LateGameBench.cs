@@ -93,6 +93,11 @@ public sealed class FrameBench : IBenchmark
     public string Name => "frame";
     public string Description => "a late-game frame of 1/60 s, headless";
 
+    // The frames that allocate most, each with its place in the 600-frame (10-s) cycle of the workers' pay (paid at 598 here).
+    static string MostAllocating(List<long> bytes) => string.Join(", ", bytes
+        .Select((b, i) => (b, i)).Where(x => x.b > 0).OrderByDescending(x => x.b).Take(8)
+        .Select(x => string.Create(CultureInfo.InvariantCulture, $"frame {x.i} ({x.i % 600} of 600) {x.b} B")));
+
     public void Run()
     {
         var dir = LateGameBench.TempDir();
@@ -111,6 +116,7 @@ public sealed class FrameBench : IBenchmark
                 $"game-hours per wall-second {gameHours / wall:F2} (goal at least 1)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"bytes per frame: median {steady[steady.Count / 2]}, mean {bytes.Average():F0}, worst {bytes.Max()} (goal 0); {allocating} of {Frames} frames allocate"));
+            if (allocating > 0) Console.WriteLine("  most: " + MostAllocating(bytes));
         }
         finally { LateGameBench.Delete(dir); }
     }

@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartClock.Mark("runtime");
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {

@@ -47,12 +47,31 @@ public sealed class Animator : Component, ITicker
         }
     }
 
+    /// <summary>Start over as a new animator given <paramref name="controller"/> would (for a part shown again and again).</summary>
+    public void Restart(AnimatorController controller)
+    {
+        _state = null;
+        _time = 0;
+        _baseAnchored = Vector2.zero; _baseLocal = Vector3.zero; _baseScale = Vector3.one; _baseAlpha = 1;
+        _hasBase = _needsBase = false;
+        _checkedVersion = -1; _checkedState = null; _checkedPlayedThrough = false;
+        speed = 1;
+        runtimeAnimatorController = controller;
+    }
+
     public string CurrentStateName => _state?.Name ?? "";
     public IReadOnlyDictionary<string, int> Parameters => _values;
 
-    public void SetInteger(string name, int value) { _values[name] = value; _valuesVersion++; }
+    // Transitions are looked at again only when a parameter really changed (the game sets some every frame).
+    public void SetInteger(string name, int value)
+    {
+        ref var v = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_values, name, out var had);
+        if (had && v == value) return;
+        v = value;
+        _valuesVersion++;
+    }
     public int GetInteger(string name) => _values.TryGetValue(name, out var v) ? v : 0;
-    public void SetBool(string name, bool value) { _values[name] = value ? 1 : 0; _valuesVersion++; }
+    public void SetBool(string name, bool value) => SetInteger(name, value ? 1 : 0);
     public bool GetBool(string name) => GetInteger(name) != 0;
 
     /// <summary>Play a state from its start (or from a normalised time).</summary>
@@ -143,11 +162,33 @@ public sealed class Animator : Component, ITicker
 
     float LocalTime => _state == null ? 0 : _state.Loop && _state.Length > 0 ? _time % _state.Length : Math.Min(_time, _state.Length);
 
+    // What the tracks move, looked up again only when the object's components change.
+    RectTransform? _rect;
+    Slider? _slider;
+    Image? _image;
+    CanvasGroup? _group;
+    Graphic? _graphic;
+    int _partsVersion = -1;
+
+    void FindParts()
+    {
+        var go = gameObject;
+        if (_partsVersion == go.componentsVersion) return;
+        _partsVersion = go.componentsVersion;
+        _rect = go.transform as RectTransform;
+        _slider = go.GetComponent<Slider>();
+        _image = go.GetComponent<Image>();
+        _group = go.GetComponent<CanvasGroup>();
+        _graphic = go.GetComponent<Graphic>();
+    }
+
     void Apply()
     {
         if (_state == null || _state.Tracks.Count == 0 || !IsAttached) return;
+        FindParts();
         var t = LocalTime;
-        var rect = transform as RectTransform;
+        var rect = _rect;
+        var transform = this.transform;
         var tracks = _state.Tracks;
         for (var k = 0; k < tracks.Count; k++)
         {
@@ -161,18 +202,17 @@ public sealed class Animator : Component, ITicker
                 case TrackProperty.ScaleX: transform.localScale = transform.localScale with { x = _baseScale.x * v }; break;
                 case TrackProperty.ScaleY: transform.localScale = transform.localScale with { y = _baseScale.y * v }; break;
                 case TrackProperty.Alpha: SetAlpha(_baseAlpha * v); break;
-                case TrackProperty.Value: { var s = GetComponent<Slider>(); if (s != null) s.value = v; break; }
-                case TrackProperty.Fill: { var i = GetComponent<Image>(); if (i != null) i.fillAmount = v; break; }
+                case TrackProperty.Value: if (_slider != null) _slider.value = v; break;
+                case TrackProperty.Fill: if (_image != null) _image.fillAmount = v; break;
             }
         }
     }
 
     void SetAlpha(float a)
     {
-        var group = GetComponent<CanvasGroup>();
-        if (group != null) { group.alpha = a; return; }
-        var g = GetComponent<Graphic>();
-        if (g != null) g.color = g.color.WithAlpha(a);
+        FindParts();
+        if (_group != null) { _group.alpha = a; return; }
+        if (_graphic != null) _graphic.color = _graphic.color.WithAlpha(a);
     }
 
     float GetAlpha() => GetComponent<CanvasGroup>()?.alpha ?? GetComponent<Graphic>()?.color.a ?? 1;

@@ -19,33 +19,52 @@ public sealed record Track(string Property, IReadOnlyList<(float time, float val
         _ => TrackProperty.None,
     };
 
+    // Read every frame: kept as arrays, and the ease as a number.
+    readonly float[] _times = Keys.Select(k => k.time).ToArray(), _values = Keys.Select(k => k.value).ToArray();
+    readonly EaseKind _ease = Easing.KindOf(Ease);
+
     public float Sample(float t)
     {
-        if (Keys.Count == 0) return 0;
-        if (t <= Keys[0].time) return Keys[0].value;
-        for (var i = 1; i < Keys.Count; i++)
+        var times = _times;
+        var values = _values;
+        if (times.Length == 0) return 0;
+        if (t <= times[0]) return values[0];
+        for (var i = 1; i < times.Length; i++)
         {
-            if (t > Keys[i].time) continue;
-            var (t0, v0) = Keys[i - 1];
-            var (t1, v1) = Keys[i];
+            if (t > times[i]) continue;
+            float t0 = times[i - 1], v0 = values[i - 1], t1 = times[i], v1 = values[i];
             var u = t1 > t0 ? (t - t0) / (t1 - t0) : 1;
-            return v0 + (v1 - v0) * Easing.Apply(Ease, u);
+            return v0 + (v1 - v0) * Easing.Apply(_ease, u);
         }
-        return Keys[^1].value;
+        return values[^1];
     }
 }
 
 internal enum TrackProperty { None, X, Y, Scale, ScaleX, ScaleY, Alpha, Value, Fill }
 
+internal enum EaseKind { Linear, In, Out, InOut, Back, Step }
+
 public static class Easing
 {
-    public static float Apply(string ease, float u) => ease switch
+    public static float Apply(string ease, float u) => Apply(KindOf(ease), u);
+
+    internal static EaseKind KindOf(string ease) => ease switch
     {
-        "in" => u * u,
-        "out" => 1 - (1 - u) * (1 - u),
-        "inout" => u < 0.5f ? 2 * u * u : 1 - MathF.Pow(-2 * u + 2, 2) / 2,
-        "back" => 1 + 2.70158f * MathF.Pow(u - 1, 3) + 1.70158f * MathF.Pow(u - 1, 2),
-        "step" => u < 1 ? 0 : 1,
+        "in" => EaseKind.In,
+        "out" => EaseKind.Out,
+        "inout" => EaseKind.InOut,
+        "back" => EaseKind.Back,
+        "step" => EaseKind.Step,
+        _ => EaseKind.Linear,
+    };
+
+    internal static float Apply(EaseKind ease, float u) => ease switch
+    {
+        EaseKind.In => u * u,
+        EaseKind.Out => 1 - (1 - u) * (1 - u),
+        EaseKind.InOut => u < 0.5f ? 2 * u * u : 1 - MathF.Pow(-2 * u + 2, 2) / 2,
+        EaseKind.Back => 1 + 2.70158f * MathF.Pow(u - 1, 3) + 1.70158f * MathF.Pow(u - 1, 2),
+        EaseKind.Step => u < 1 ? 0 : 1,
         _ => u,
     };
 }

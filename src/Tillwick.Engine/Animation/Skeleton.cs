@@ -88,7 +88,10 @@ public sealed class SkeletonAnimation : Component, ITicker
     /// <summary>Seconds since the current animation started.</summary>
     public float AnimationTime { get; private set; }
     public bool IsPlaying { get; private set; }
-    public float CurrentLength => _armature != null && _armature.TryGetValue(CurrentAnimation, out var l) ? l : 1f;
+    public float CurrentLength { get; private set; } = 1f;
+
+    // Looked up as the armature or the animation changes, not on every tick.
+    void FindLength() => CurrentLength = _armature != null && _armature.TryGetValue(CurrentAnimation, out var l) ? l : 1f;
 
     /// <summary>Raised with the animation's name when it has played its number of times.</summary>
     public event Action<SkeletonAnimation, string>? Completed;
@@ -107,6 +110,7 @@ public sealed class SkeletonAnimation : Component, ITicker
         BuiltArmature = armatureName;
         IsPlaying = false;
         CurrentAnimation = "";
+        FindLength();
     }
 
     /// <summary>Rebuild on another armature of the same data set.</summary>
@@ -125,6 +129,7 @@ public sealed class SkeletonAnimation : Component, ITicker
             Log.Write("anim", $"{gameObject}: armature {BuiltArmature} has no animation {animation}; playing it as 1 s");
         }
         CurrentAnimation = animation;
+        FindLength();
         AnimationTime = 0;
         _playTimes = Math.Max(0, playTimes);
         IsPlaying = true;

@@ -32,6 +32,7 @@ internal static class Cloner
             var n = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
             n.Attach(copy);
             copy.components.Add(n);
+            copy.componentsVersion++;
             map[c] = n;
             pairs.Add((c, n));
         }

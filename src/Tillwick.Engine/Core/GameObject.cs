@@ -9,6 +9,8 @@ public sealed class GameObject
     public string name;
     public readonly Transform transform;
     internal readonly List<Component> components = new();
+    /// <summary>Changes whenever a component joins or leaves, so lookups can be kept until then.</summary>
+    internal int componentsVersion;
     internal readonly Scene scene;
     bool _active = true;
     internal bool destroyed;
@@ -69,10 +71,23 @@ public sealed class GameObject
         return c;
     }
 
+    /// <summary>
+    /// Attach again a component this object lost to <see cref="Destroy(Component)"/>: it joins as a
+    /// new one would (for parts shown again and again). False while its removal is still to come.
+    /// </summary>
+    public bool AddComponentAgain(Component removed)
+    {
+        if (!removed.IsAttached || removed.gameObject != this) throw new InvalidOperationException($"{removed.GetType().Name} was never part of {this}");
+        if (removed.inScene || components.Contains(removed)) return false;
+        AddComponent(removed);
+        return true;
+    }
+
     internal void AddComponent(Component c)
     {
         c.Attach(this);
         components.Add(c);
+        componentsVersion++;
         scene.OnComponentAdded(c);
     }
 
@@ -100,14 +115,23 @@ public sealed class GameObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Collect(this, list, includeInactive);
+        GetComponentsInChildren(includeInactive, list);
         return list.ToArray();
+    }
+
+    /// <summary>The same into a list the caller keeps (cleared first), for code that asks every frame.</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        results.Clear();
+        Collect(this, results, includeInactive);
 
         static void Collect(GameObject go, List<T> list, bool inactive)
         {
             if (!inactive && !go.activeInHierarchy) return;
-            list.AddRange(go.components.OfType<T>());
-            foreach (var child in go.transform.children) Collect(child.gameObject, list, inactive);
+            var components = go.components;
+            for (var i = 0; i < components.Count; i++) if (components[i] is T t) list.Add(t);
+            var children = go.transform.children;
+            for (var i = 0; i < children.Count; i++) Collect(children[i].gameObject, list, inactive);
         }
     }
 

@@ -14,6 +14,12 @@ public abstract class MonoBehaviour : Component
     internal bool awoken, started;
     internal int order;
 
+    // Whether the type has an Update of its own: the frame loop walks only those.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Updates = new();
+    bool? _hasUpdate;
+    internal bool HasUpdate => _hasUpdate ??= Updates.GetOrAdd(GetType(),
+        static t => t.GetMethod(nameof(Update), Type.EmptyTypes)!.DeclaringType != typeof(MonoBehaviour));
+
     public bool enabled
     {
         get => _enabled;
@@ -43,6 +49,16 @@ public abstract class MonoBehaviour : Component
     /// </summary>
     public Coroutine StartCoroutine(System.Collections.IEnumerator routine) => gameObject.scene.Routines.Start(this, routine);
 
+    /// <summary>
+    /// <see cref="StartCoroutine(System.Collections.IEnumerator)"/> for a routine started again and
+    /// again whose handle only this behaviour keeps: <paramref name="reuse"/> is its handle again
+    /// when that routine has ended (so nothing else may still hold it).
+    /// </summary>
+    public Coroutine StartCoroutine(System.Collections.IEnumerator routine, Coroutine? reuse) => gameObject.scene.Routines.Start(this, routine, reuse);
+
+    /// <summary>Start a routine nobody waits on or stops by its handle; what runs it is reused once it ends.</summary>
+    public void StartRoutine(System.Collections.IEnumerator routine) => gameObject.scene.Routines.StartUnheld(this, routine);
+
     public void StopCoroutine(Coroutine? routine) { if (routine != null) routine.Stop(); }
 
     public void StopAllCoroutines() => gameObject.scene.Routines.StopAll(this);
@@ -50,7 +66,7 @@ public abstract class MonoBehaviour : Component
     /// <summary>Call <paramref name="method"/> by name after <paramref name="seconds"/> of game time.</summary>
     public void Invoke(string method, float seconds)
     {
-        StartCoroutine(Delayed());
+        StartRoutine(Delayed());
         System.Collections.IEnumerator Delayed()
         {
             yield return new WaitForSeconds(seconds);

@@ -5,18 +5,51 @@ namespace Tillwick.Engine;
 /// <summary>A handle on a running routine.</summary>
 public sealed class Coroutine
 {
-    internal readonly MonoBehaviour owner;
-    internal readonly Stack<IEnumerator> stack = new();
+    internal MonoBehaviour owner;
+    // The routine running now; the ones it is nested in below it (made on the first nesting).
+    internal IEnumerator? top;
+    Stack<IEnumerator>? _below;
     internal float waitUntil = -1;
     internal Func<bool>? condition;
     internal Coroutine? waitingFor;
     internal int startedFrame;
+    // In the runner's list (a done routine stays there until the end of the next step).
+    internal bool listed;
+    // Started without a handle given out: the runner takes it back for the next such start once it ends.
+    internal bool spare;
     public bool IsDone { get; internal set; }
 
-    internal Coroutine(MonoBehaviour owner, IEnumerator routine)
+    internal Coroutine(MonoBehaviour owner) => this.owner = owner;
+
+    internal void Begin(MonoBehaviour by, IEnumerator routine)
     {
-        this.owner = owner;
-        stack.Push(routine);
+        owner = by;
+        top = routine;
+        _below?.Clear();
+        waitUntil = -1; condition = null; waitingFor = null;
+        IsDone = false;
+    }
+
+    internal void Push(IEnumerator nested)
+    {
+        (_below ??= new Stack<IEnumerator>()).Push(top!);
+        top = nested;
+    }
+
+    // The routine at the top ended: the one it was nested in goes on, or the whole routine is done.
+    internal bool Pop()
+    {
+        if (_below is { Count: > 0 }) { top = _below.Pop(); return true; }
+        top = null;
+        return false;
+    }
+
+    // Nothing of a routine that ended is held: its objects may go.
+    internal void Forget()
+    {
+        top = null;
+        _below?.Clear();
+        condition = null; waitingFor = null;
     }
 
     public void Stop() => IsDone = true;
@@ -27,19 +60,44 @@ internal sealed class RoutineRunner
 {
     readonly List<Coroutine> _running = new();
     readonly List<Coroutine> _walk = new(); // reused each frame: routines may start others while stepping
+    readonly Stack<Coroutine> _spares = new();
 
-    public Coroutine Start(MonoBehaviour owner, IEnumerator routine)
+    /// <summary>Start a routine; its handle is <paramref name="reuse"/> again when that one has ended and left the list.</summary>
+    public Coroutine Start(MonoBehaviour owner, IEnumerator routine, Coroutine? reuse = null)
     {
-        var co = new Coroutine(owner, routine) { startedFrame = Time.frameCount };
+        var co = reuse is { IsDone: true, listed: false, spare: false } ? reuse : new Coroutine(owner);
+        return Begin(co, owner, routine);
+    }
+
+    /// <summary>Start a routine whose handle nobody keeps: the handle is taken from, and goes back to, the spares.</summary>
+    public void StartUnheld(MonoBehaviour owner, IEnumerator routine)
+    {
+        var co = _spares.Count > 0 ? _spares.Pop() : new Coroutine(owner) { spare = true };
+        Begin(co, owner, routine);
+        if (co.IsDone && !co.listed) Release(co);
+    }
+
+    Coroutine Begin(Coroutine co, MonoBehaviour owner, IEnumerator routine)
+    {
+        co.Begin(owner, routine);
+        co.startedFrame = Time.frameCount;
         if (!owner.gameObject.activeInHierarchy)
         {
             Log.Write("engine", $"routine not started: {owner.gameObject} is not showing");
             co.IsDone = true;
+            co.Forget();
             return co;
         }
         _running.Add(co);
+        co.listed = true;
         Advance(co); // up to the first yield, at once
         return co;
+    }
+
+    void Release(Coroutine co)
+    {
+        co.Forget();
+        _spares.Push(co);
     }
 
     public void StopAll(MonoBehaviour owner)
@@ -62,15 +120,25 @@ internal sealed class RoutineRunner
             if (co.waitingFor != null && !co.waitingFor.IsDone) continue;
             Advance(co);
         }
-        _running.RemoveAll(c => c.IsDone);
+        _walk.Clear();
+        // Done routines leave the list, the rest keep their order.
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var co = _running[i];
+            if (!co.IsDone) { _running[kept++] = co; continue; }
+            co.listed = false;
+            if (co.spare) Release(co); else co.Forget();
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     void Advance(Coroutine co)
     {
         co.waitUntil = -1; co.condition = null; co.waitingFor = null;
-        while (co.stack.Count > 0)
+        while (co.top != null)
         {
-            var top = co.stack.Peek();
+            var top = co.top;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -80,19 +148,28 @@ internal sealed class RoutineRunner
                 return;
             }
             if (co.IsDone) return; // stopped itself
-            if (!moved) { co.stack.Pop(); continue; }
+            if (!moved)
+            {
+                if (co.Pop()) continue;
+                break;
+            }
             switch (top.Current)
             {
                 case null: return;
                 case WaitForSeconds w: co.waitUntil = Time.time + w.seconds; return;
                 case WaitUntil u: if (u.condition()) continue; co.condition = u.condition; return;
                 case Coroutine c: if (c.IsDone) continue; co.waitingFor = c; return;
-                case IEnumerator nested: co.stack.Push(nested); continue;
+                case IEnumerator nested: co.Push(nested); continue;
                 default: return; // any other value waits one frame
             }
         }
         co.IsDone = true;
     }
 
-    public void Clear() => _running.Clear();
+    public void Clear()
+    {
+        foreach (var co in _running) co.listed = false;
+        _running.Clear();
+        _spares.Clear();
+    }
 }

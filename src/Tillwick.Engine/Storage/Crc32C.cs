@@ -13,17 +13,9 @@ public static class Crc32C
 
     static uint Append(uint crc, ReadOnlySpan<byte> data)
     {
-        while (data.Length >= 8)
-        {
-            crc = BitOperations.Crc32C(crc, BinaryPrimitives.ReadUInt64LittleEndian(data));
-            data = data[8..];
-        }
-        if (data.Length >= 4)
-        {
-            crc = BitOperations.Crc32C(crc, BinaryPrimitives.ReadUInt32LittleEndian(data));
-            data = data[4..];
-        }
-        foreach (var b in data) crc = BitOperations.Crc32C(crc, b);
+        var whole = data.Length & ~7; // eight bytes at a time, then the rest one by one
+        for (var i = 0; i < whole; i += 8) crc = BitOperations.Crc32C(crc, BinaryPrimitives.ReadUInt64LittleEndian(data[i..]));
+        foreach (var b in data[whole..]) crc = BitOperations.Crc32C(crc, b);
         return crc;
     }
 }

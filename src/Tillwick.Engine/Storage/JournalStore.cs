@@ -10,6 +10,8 @@ public sealed record JournalStoreOptions
     public IStoreFileSystem Files { get; init; } = DiskFiles.Instance;
     /// <summary>Paces the once-a-second flush and the retries of a failing write.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
+    /// <summary>The largest journal read at start-up; a bigger one is set aside whole.</summary>
+    public long MaxJournalBytes { get; init; } = JournalStore.MaxJournalBytes;
 }
 
 /// <summary>
@@ -49,6 +51,7 @@ public sealed class JournalStore : IKeyValueStore, IDisposable
     readonly TimeProvider _time;
     IStoreFile _journal;
     readonly long _compactAt;
+    readonly long _maxJournal;
     readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     readonly List<string> _pending = new();
     readonly List<string> _writing = new();
@@ -63,7 +66,6 @@ public sealed class JournalStore : IKeyValueStore, IDisposable
     int _unflushed;            // 1 when the journal has writes the device may not have yet
     readonly object _flushGate = new();
     bool _flushFailing;
-    bool _closed;
     ITimer? _flushTimer;
 
     JournalStore(string directory, IStoreFile journal, JournalStoreOptions options)
@@ -75,6 +77,7 @@ public sealed class JournalStore : IKeyValueStore, IDisposable
         _time = options.Time;
         _compactAt = options.CompactAt;
         _nextCompaction = options.CompactAt;
+        _maxJournal = options.MaxJournalBytes;
     }
 
     public string Directory => _directory;
@@ -142,9 +145,9 @@ public sealed class JournalStore : IKeyValueStore, IDisposable
         return store;
     }
 
-    // Windows reports a sharing violation; Unix the errno of the refused lock (EWOULDBLOCK: 11 on Linux, 35 on macOS).
-    static bool IsLockedByAnother(IOException e) =>
-        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33 : e.HResult is 11 or 35;
+    // Unix gives the errno of the refused lock (EWOULDBLOCK: 11 on Linux, 35 on macOS); Windows a sharing or
+    // lock violation (0x80070020, 0x80070021). Neither system's codes take the other's values.
+    static bool IsLockedByAnother(IOException e) => e.HResult is 11 or 35 || (e.HResult & 0xFFFF) is 32 or 33;
 
     public bool HasKey(string key)
     {
@@ -161,7 +164,6 @@ public sealed class JournalStore : IKeyValueStore, IDisposable
     public void SetInt(string key, int value)
     {
         ThrowIfDisposed();
-        ArgumentNullException.ThrowIfNull(key);
         ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out var exists);
         if (!exists)
         {
@@ -272,11 +274,8 @@ public sealed class JournalStore : IKeyValueStore, IDisposable
         _disposed = true;
         _flushTimer?.Dispose();
         FlushIfNeeded();
-        lock (_flushGate)
-        {
-            _closed = true;
-            _journal.Dispose();
-        }
+        // A timer callback still running holds the gate; one that comes later finds nothing unflushed.
+        lock (_flushGate) _journal.Dispose();
     }
 
     void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
@@ -316,7 +315,7 @@ public sealed class JournalStore : IKeyValueStore, IDisposable
     bool ReplayJournal(ulong snapshotSequence, bool reportGap)
     {
         var size = _journal.Length;
-        if (size > MaxJournalBytes)
+        if (size > _maxJournal)
         {
             SetAsideHugeJournal(size);
             _nextSequence = snapshotSequence + 1;
@@ -454,7 +453,7 @@ public sealed class JournalStore : IKeyValueStore, IDisposable
         _files.Move(_journalPath, Path.Combine(_directory, name), overwrite: false);
         _journal = _files.OpenJournal(_journalPath);
         _files.SyncDirectory(_directory);
-        Log.Write("store", $"{JournalFile} in {_directory} is {size:N0} bytes, more than a save journal can be ({MaxJournalBytes:N0}): " +
+        Log.Write("store", $"{JournalFile} in {_directory} is {size:N0} bytes, more than a save journal can be ({_maxJournal:N0}): " +
             $"opened from the snapshot and kept the journal whole as {name}");
     }
 
@@ -517,7 +516,7 @@ public sealed class JournalStore : IKeyValueStore, IDisposable
     {
         lock (_flushGate)
         {
-            if (_closed || Interlocked.Exchange(ref _unflushed, 0) == 0) return;
+            if (Interlocked.Exchange(ref _unflushed, 0) == 0) return;
             try
             {
                 _journal.Flush();

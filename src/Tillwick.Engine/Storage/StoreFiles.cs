@@ -35,12 +35,26 @@ public interface IStoreFile : IDisposable
     void Flush();
 }
 
+/// <summary>The three POSIX calls that make a folder's entries durable: open it, fsync it, close it.</summary>
+internal interface IFolderCalls
+{
+    int Open(string path);
+    int Sync(int fd);
+    int Close(int fd);
+}
+
 /// <summary>The store's files on the real disk.</summary>
 public sealed partial class DiskFiles : IStoreFileSystem
 {
-    public static readonly DiskFiles Instance = new();
+    // Windows makes a rename durable with the file, and a folder cannot be opened for a flush there.
+    public static readonly DiskFiles Instance = new(OperatingSystem.IsWindows() ? null : LibcFolders.Instance);
 
-    DiskFiles() { }
+    readonly IFolderCalls? _folders;
+
+    internal DiskFiles(IFolderCalls? folders) => _folders = folders;
+
+    /// <summary>How folders are synced; null where a rename is durable without it.</summary>
+    internal IFolderCalls? Folders => _folders;
 
     public bool FileExists(string path) => File.Exists(path);
     public bool DirectoryExists(string path) => Directory.Exists(path);
@@ -60,11 +74,11 @@ public sealed partial class DiskFiles : IStoreFileSystem
 
     public void SyncDirectory(string path)
     {
-        if (OperatingSystem.IsWindows()) return; // Windows makes a rename durable with the file; folders cannot be opened for a flush
-        var fd = OpenDirectory(path, 0);
-        if (fd < 0) return;
-        FlushDirectory(fd);
-        CloseDirectory(fd);
+        if (_folders is not { } calls) return;
+        var fd = calls.Open(path);
+        if (fd < 0) return; // a folder that cannot be opened holds nothing of ours to make durable
+        calls.Sync(fd);
+        calls.Close(fd);
     }
 
     sealed class DiskFile(SafeFileHandle handle) : IStoreFile
@@ -76,13 +90,25 @@ public sealed partial class DiskFiles : IStoreFileSystem
         public void Flush() => RandomAccess.FlushToDisk(handle);
         public void Dispose() => handle.Dispose();
     }
+}
+
+/// <summary>The folder calls of the C library (Linux, macOS).</summary>
+sealed partial class LibcFolders : IFolderCalls
+{
+    public static readonly LibcFolders Instance = new();
+
+    LibcFolders() { }
+
+    public int Open(string path) => OpenFolder(path, 0); // O_RDONLY
+    public int Sync(int fd) => SyncFolder(fd);
+    public int Close(int fd) => CloseFolder(fd);
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    private static partial int OpenDirectory(string path, int flags);
+    private static partial int OpenFolder(string path, int flags);
 
     [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    private static partial int FlushDirectory(int fd);
+    private static partial int SyncFolder(int fd);
 
     [LibraryImport("libc", EntryPoint = "close")]
-    private static partial int CloseDirectory(int fd);
+    private static partial int CloseFolder(int fd);
 }

@@ -28,11 +28,26 @@ public sealed class AnimManager : MonoBehaviour
         var onField = OnField(at);
         var copy = SpawnBadge(template, at, onField ? fieldUI! : animUI);
         var label = copy.GetComponentInChildren<Text>();
-        if (label != null) label.text = "+" + num;
+        if (label != null) label.text = PlusText(num);
         // Only the coins that fly to the top bar may pass over a panel covering the field.
         var badge = copy.GetComponent<GoldAnim>();
         if (badge != null && onField) badge.flyLayer = animUI;
         if (badge != null && !onField) badge.panel = OpenPanel(at);
+    }
+
+    // The same few amounts come again and again (the workers' pay, a kind's harvest).
+    static readonly Dictionary<int, string> PlusTexts = new();
+    const int MostPlusTexts = 4096;
+
+    static string PlusText(int num)
+    {
+        lock (PlusTexts)
+        {
+            if (PlusTexts.TryGetValue(num, out var text)) return text;
+            text = "+" + num;
+            if (PlusTexts.Count < MostPlusTexts) PlusTexts[num] = text;
+            return text;
+        }
     }
 
     public void ShowLvUp(Transform at)
@@ -152,14 +167,24 @@ public sealed class GoldAnim : MonoBehaviour
     public void Fly()
     {
         fly = true;
-        if (anim != null) GameObject.Destroy(anim);
-        anim = null;
+        DropPopUp();
         if (flyLayer == null) return;
         // The "+N" stays with the field; the coins go up over whatever covers it.
         MoveCoin(gold1);
         MoveCoin(gold2);
         MoveCoin(gold3);
         _coinsMoved = true;
+    }
+
+    // The pop-up's animator leaves the badge; a kept badge takes it back, started over, when it shows again.
+    Animator? _removedPopUp;
+
+    void DropPopUp()
+    {
+        if (anim == null) return;
+        GameObject.Destroy(anim);
+        _removedPopUp = anim;
+        anim = null;
     }
 
     void MoveCoin(GameObject? coin)
@@ -207,8 +232,7 @@ public sealed class GoldAnim : MonoBehaviour
     void Finish()
     {
         // Cut short before it flew: its pop-up goes too, as a kept badge gets a fresh one.
-        if (anim != null) GameObject.Destroy(anim);
-        anim = null;
+        DropPopUp();
         if (_coinsMoved)
         {
             if (pooledFrom != null)
@@ -244,10 +268,19 @@ public sealed class GoldAnim : MonoBehaviour
         Place(gold1, source.gold1); Place(gold2, source.gold2); Place(gold3, source.gold3);
         fly = false; flyLayer = null; panel = null; _coinsMoved = false; _onPath = false;
         bigGold = type == GoldAnimType.gold ? GoldTarget : ExpTarget;
-        // The pop-up animation went when the badge flew; a new one plays it from its start.
-        var animator = gameObject.AddComponent<Animator>();
-        animator.runtimeAnimatorController = source.anim!.runtimeAnimatorController;
-        anim = animator;
+        // The pop-up animation went when the badge flew; it comes back and plays from its start.
+        var controller = source.anim!.runtimeAnimatorController;
+        if (_removedPopUp != null && gameObject.AddComponentAgain(_removedPopUp))
+        {
+            anim = _removedPopUp;
+            anim.Restart(controller);
+        }
+        else
+        {
+            anim = gameObject.AddComponent<Animator>();
+            anim.runtimeAnimatorController = controller;
+        }
+        _removedPopUp = null;
     }
 
     static void Place(GameObject? coin, GameObject? like)

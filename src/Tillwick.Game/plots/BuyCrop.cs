@@ -45,6 +45,9 @@ public sealed class BuyCrop : MonoBehaviour
     public Image[] TreePanelObj = new Image[4], HoneyPanelObj = new Image[3];
     public GameObject[] muchangCropPanelLock = new GameObject[10], jichangCropPanelLock = new GameObject[6], machangCropPanelLock = new GameObject[6];
     public GameObject[] TreePanelLock = new GameObject[4], HoneyPanelLock = new GameObject[3];
+    /// <summary>The price under each card, shown once the card opens.</summary>
+    public PriceTag[] muchangCropPanelPrice = new PriceTag[10], jichangCropPanelPrice = new PriceTag[6], machangCropPanelPrice = new PriceTag[6];
+    public PriceTag[] TreePanelPrice = new PriceTag[4], HoneyPanelPrice = new PriceTag[3];
     /// <summary>A clear layer behind an open choice panel; a tap on it closes the panel.</summary>
     public GameObject? choiceShade;
 
@@ -205,15 +208,16 @@ public sealed class BuyCrop : MonoBehaviour
     {
         var n = landIndex;
         if (!IsPlot(n)) return;
-        (GameObject panel, Image[] entries, GameObject[] locks, int[] levels)? choice = SaveData.GetLandSituation(n) switch
+        (GameObject panel, Image[] entries, GameObject[] locks, PriceTag[] prices, int[] levels, int first)? choice = SaveData.GetLandSituation(n) switch
         {
-            (int)LandType.machang => (machangCropPanel, machangCropPanelObj, machangCropPanelLock, HorseLocks),
-            (int)LandType.jichang => (jichangCropPanel, jichangCropPanelObj, jichangCropPanelLock, ChickenLocks),
-            (int)LandType.muchang => (muchangCropPanel, muchangCropPanelObj, muchangCropPanelLock, PastureLocks),
+            (int)LandType.machang => (machangCropPanel, machangCropPanelObj, machangCropPanelLock, machangCropPanelPrice, HorseLocks, 17),
+            (int)LandType.jichang => (jichangCropPanel, jichangCropPanelObj, jichangCropPanelLock, jichangCropPanelPrice, ChickenLocks, 11),
+            (int)LandType.muchang => (muchangCropPanel, muchangCropPanelObj, muchangCropPanelLock, muchangCropPanelPrice, PastureLocks, 1),
             _ => null,
         };
-        if (choice is not var (panel, entries, locks, levels)) return;
+        if (choice is not var (panel, entries, locks, prices, levels, first)) return;
         OpenChoice(panel, entries, locks, levels, landRectTransform[n - 1].anchoredPosition);
+        ShowPrices(prices, levels, k => CropPrice(first + k));
     }
 
     public void ShowTreePanel()
@@ -222,6 +226,7 @@ public sealed class BuyCrop : MonoBehaviour
         if (!IsPlot(n)) return;
         var shift = SaveData.GetIpX() == 1 ? TreePanelShiftTall : TreePanelShift;
         OpenChoice(treePanel, TreePanelObj, TreePanelLock, TreeLocks, TowardsRoad(n, shift));
+        ShowPrices(TreePanelPrice, TreeLocks, k => GetLevelDemand.instance?.GetValue("TreeDemandGold", k + 1));
     }
 
     public void ShowHoneyPanel()
@@ -229,6 +234,21 @@ public sealed class BuyCrop : MonoBehaviour
         var n = landIndex;
         if (!IsPlot(n)) return;
         OpenChoice(honeyPanel, HoneyPanelObj, HoneyPanelLock, HiveLocks, TowardsRoad(n, HoneyPanelShift));
+        ShowPrices(HoneyPanelPrice, HiveLocks, k => GetLevelDemand.instance?.GetValue("TreeGoodsDemandGold", k + 1));
+    }
+
+    // The price panel asks the same price; an open card shows it beforehand, a locked one its level.
+    static void ShowPrices(PriceTag[] prices, int[] levels, Func<int, int?> price)
+    {
+        var level = SaveData.GetPlayerLevel();
+        for (var k = 0; k < prices.Length; k++)
+        {
+            var tag = prices[k];
+            if (tag == null) continue;
+            var open = k == 0 || (k - 1 < levels.Length && level >= levels[k - 1]);
+            if (open && price(k) is int gold) tag.Show(gold);
+            tag.gameObject.SetActive(open);
+        }
     }
 
     // Odd plots stand left of the road, even plots right of it.
@@ -369,7 +389,7 @@ public sealed class BuyCrop : MonoBehaviour
             pen.armatureName = ArmatureOf(before) ?? pen.armatureName;
             pen.Swap(pen.armatureName);
             Grow(pen);
-            StartCoroutine(left ? TestCropLeft(n) : TestCropRight(n));
+            StartRoutine(left ? TestCropLeft(n) : TestCropRight(n));
         }
 
         (left ? crop1Btn : crop2Btn)[i].SetActive(true);

@@ -26,6 +26,7 @@ public sealed partial class CropManager
     public static readonly Vector3 PondPlace = new(0, -20, 0);
 
     bool _harvestHandlersRegistered;
+    readonly List<Image> _hiveImages = new();
 
     // ---- the posted worker (its figure arrives with the workers) -----------------------------------
 
@@ -191,7 +192,7 @@ public sealed partial class CropManager
         }
         BuyCrop.instance?.SwitchClearCropAnim(i + 1, 0);
         pond.Swap(pond.armatureName);
-        StartCoroutine(CreatFish(i));
+        StartRoutine(CreatFish(i));
     }
 
     IEnumerator CreatFish(int i)
@@ -235,18 +236,19 @@ public sealed partial class CropManager
         var kind = hive - 33;
         var exp = PlotExp(SaveData.GetLandLevel(n)) + ByKindLevel(Table("TreeGoodsExp", kind), SaveData.GetHoneyLevel(kind));
         if (kind is >= 1 and <= 3)
-            RaiseKind(SaveData.GetHoneyLevel(kind), SaveData.GetHoneyTimes(kind),
-                      l => SaveData.SaveHoneyLevel(l, kind), t => SaveData.SaveHoneyTimes(t, kind), honey[i].transform);
+            RaiseKind(SaveData.GetHoneyLevel(kind), SaveData.GetHoneyTimes(kind), new Counted(kind, default, Honey: true), honey[i].transform);
         honeyCondition[i] = 0;
         GoldAndExpManager.instance?.AddExp(exp);
         AnimManager.instance?.ShowExp(honey[i].transform, exp);
     }
 
     // The second picture of the hive (its own image counted first) shows the honey of its kind.
+    // A waiting worker asks on every try: the list is kept.
     void ShowHoneyKind(int i, int hive)
     {
-        var images = honey[i].gameObject.GetComponentsInChildren<Image>(true);
-        if (images.Length < 2) return;
+        var images = _hiveImages;
+        honey[i].gameObject.GetComponentsInChildren(true, images);
+        if (images.Count < 2) return;
         images[1].sprite = honeyImage[hive - 34];
         images[1].gameObject.SetActive(true);
     }
@@ -269,22 +271,37 @@ public sealed partial class CropManager
     {
         var rows = type switch { CropType.muchang => 10, CropType.jichang or CropType.machang => 6, _ => 11 };
         if (kind < 1 || kind > rows) return;
-        RaiseKind(SaveData.GetCropLevel(kind, type), SaveData.GetCropTimes(kind, type),
-                  l => SaveData.SaveCropLevel(l, kind, type), t => SaveData.SaveCropTimes(t, kind, type), at);
+        RaiseKind(SaveData.GetCropLevel(kind, type), SaveData.GetCropTimes(kind, type), new Counted(kind, type, Honey: false), at);
+    }
+
+    // Whose harvests a kind level counts: a farm type's kind, or a honey kind (a value, so a harvest allocates nothing).
+    readonly record struct Counted(int Kind, CropType Type, bool Honey)
+    {
+        public void SaveLevel(int level)
+        {
+            if (Honey) SaveData.SaveHoneyLevel(level, Kind);
+            else SaveData.SaveCropLevel(level, Kind, Type);
+        }
+
+        public void SaveTimes(int times)
+        {
+            if (Honey) SaveData.SaveHoneyTimes(times, Kind);
+            else SaveData.SaveCropTimes(times, Kind, Type);
+        }
     }
 
     /// <summary>One more harvest of a kind: count it, or raise the kind a level when the count reaches "HarvestTimes". Level 99 counts nothing.</summary>
-    static void RaiseKind(int level, int times, Action<int> saveLevel, Action<int> saveTimes, Transform at)
+    static void RaiseKind(int level, int times, Counted counted, Transform at)
     {
         if (level >= 99) return;
         if (times + 1 < Table("HarvestTimes", level + 1))
         {
-            saveTimes(times + 1);
+            counted.SaveTimes(times + 1);
             return;
         }
         AnimManager.instance?.ShowLvUp(at);
-        saveLevel(level + 1);
-        saveTimes(0);
+        counted.SaveLevel(level + 1);
+        counted.SaveTimes(0);
         // A kind's first level can open collection entries.
         if (level + 1 == 1) CollectionManager.instance?.DetermineUnlockAll();
     }
@@ -385,7 +402,7 @@ public sealed partial class CropManager
     {
         c.Play(CarMove, 0);
         c.label = "";
-        StartCoroutine(BackCar(k));
+        StartRoutine(BackCar(k));
     }
 
     // ---- the delivery car ----------------------------------------------------------------------------
@@ -426,7 +443,7 @@ public sealed partial class CropManager
         if (!InRange(i) || car[i] == null) return;
         car[i].gameObject.SetActive(true);
         car[i].Play(CarMove, 0);
-        StartCoroutine(MoveCar(i));
+        StartRoutine(MoveCar(i));
     }
 
     /// <summary>Drives the car in, a fixed step per frame, then loads and pays.</summary>

@@ -108,20 +108,20 @@ public sealed partial class CropManager : MonoBehaviour
     {
         var plot = i + 1;
         if (SaveData.GetLandCropFirst(plot) != 0 && cropLeft[i].label != Mature && Eat(feedLeft[i]))
-            Watch(_feedWatchLeft, i, FeedOverLeft);
+            Watch(_feedWatchLeft, i, WatchKind.FeedLeft);
 
         if (SaveData.GetLandSituation(plot) == (int)LandType.yuchang && cropLeft[i].label != Mature)
         {
             fishSlider[i].SetActive(true);
             if (PondStage(cropLeftCondition[i]) is int csa) SetStage(fishSlider[i], csa);
-            Watch(_stageWatchLeft, i, SliderOverLeft);
+            Watch(_stageWatchLeft, i, WatchKind.StageLeft);
         }
 
         if (SaveData.GetLandHoney(plot) != 0 && honeyCondition[i] != 4)
         {
             honeySlider[i].SetActive(true);
             if (HiveStage(honeyCondition[i]) is int csa) SetStage(honeySlider[i], csa);
-            Watch(_stageWatchHoney, i, SliderOverHoney);
+            Watch(_stageWatchHoney, i, WatchKind.StageHoney);
         }
     }
 
@@ -129,7 +129,7 @@ public sealed partial class CropManager : MonoBehaviour
     public void FeedCropRight(int i)
     {
         if (SaveData.GetLandCropSecont(i + 1) != 0 && cropRight[i].label != Mature && Eat(feedRight[i]))
-            Watch(_feedWatchRight, i, FeedOverRight);
+            Watch(_feedWatchRight, i, WatchKind.FeedRight);
     }
 
     // Takes one unit from the store and plays the feeding picture; an empty store raises the warning instead.
@@ -169,31 +169,69 @@ public sealed partial class CropManager : MonoBehaviour
 
     static void SetStage(GameObject slider, int csa) => slider.GetComponent<Animator>()?.SetInteger("CSA", csa);
 
-    void Watch(Coroutine?[] watchers, int i, Func<int, IEnumerator> routine)
+    void Watch(Coroutine?[] watchers, int i, WatchKind kind)
     {
         if (watchers[i] is { IsDone: false }) return;
-        watchers[i] = StartCoroutine(routine(i));
+        var watch = _watches[(int)kind, i] ??= new Watcher(this, kind, i);
+        watch.Rewind();
+        watchers[i] = StartCoroutine(watch, watchers[i]);
     }
 
     // ---- watchers --------------------------------------------------------------------------------
 
-    /// <summary>Waits for the left pen's feeding picture to end, then runs its current stage.</summary>
-    IEnumerator FeedOverLeft(int i)
+    enum WatchKind { FeedLeft, FeedRight, StageLeft, StageRight, StageHoney }
+
+    // Every pen, pond and hive starts a watcher every few seconds all game long: each kind of
+    // watcher of each plot is one object, run again from its start each time.
+    readonly Watcher?[,] _watches = new Watcher?[5, 11];
+
+    /// <summary>Waits a frame, then looks once a frame until its step says it is done.</summary>
+    sealed class Watcher(CropManager crops, WatchKind kind, int i) : IEnumerator
     {
-        do yield return null; while (!FeedEnded(feedLeft[i]));
+        bool _begun;
+
+        public object? Current => null;
+
+        public void Rewind() => _begun = false;
+
+        public bool MoveNext()
+        {
+            if (_begun) return !crops.WatchDone(kind, i);
+            _begun = true;
+            return true;
+        }
+
+        void IEnumerator.Reset() => Rewind();
+    }
+
+    bool WatchDone(WatchKind kind, int i) => kind switch
+    {
+        WatchKind.FeedLeft => FeedOverLeft(i),
+        WatchKind.FeedRight => FeedOverRight(i),
+        WatchKind.StageLeft => SliderOverLeft(i),
+        WatchKind.StageRight => SliderOverRight(i),
+        _ => SliderOverHoney(i),
+    };
+
+    /// <summary>Once the left pen's feeding picture has ended, runs its current stage.</summary>
+    bool FeedOverLeft(int i)
+    {
+        if (!FeedEnded(feedLeft[i])) return false;
         cropSliderLeft[i].SetActive(true);
         if (PenStage(SaveData.GetLandSituation(i + 1), cropLeftCondition[i]) is int csa) SetStage(cropSliderLeft[i], csa);
         feedLeft[i].SetActive(false);
-        Watch(_stageWatchLeft, i, SliderOverLeft);
+        Watch(_stageWatchLeft, i, WatchKind.StageLeft);
+        return true;
     }
 
-    IEnumerator FeedOverRight(int i)
+    bool FeedOverRight(int i)
     {
-        do yield return null; while (!FeedEnded(feedRight[i]));
+        if (!FeedEnded(feedRight[i])) return false;
         cropSliderRight[i].SetActive(true);
         if (PenStage(SaveData.GetLandSituation(i + 1), cropRightCondition[i]) is int csa) SetStage(cropSliderRight[i], csa);
         feedRight[i].SetActive(false);
-        Watch(_stageWatchRight, i, SliderOverRight);
+        Watch(_stageWatchRight, i, WatchKind.StageRight);
+        return true;
     }
 
     static bool FeedEnded(GameObject feed)
@@ -204,48 +242,36 @@ public sealed partial class CropManager : MonoBehaviour
         return info.normalizedTime > 1 && info.IsName(FeedState);
     }
 
-    /// <summary>Waits for the stage of the left pen or the pond to end and moves to the next stage.</summary>
-    IEnumerator SliderOverLeft(int i)
+    /// <summary>Once the stage of the left pen or the pond has ended, moves to the next stage; a cleared plot ends the watch.</summary>
+    bool SliderOverLeft(int i)
     {
-        while (true)
-        {
-            yield return null;
-            var landState = SaveData.GetLandSituation(i + 1);
-            if (landState <= (int)LandType.building) yield break; // the plot was cleared
-            if (!StageEnded(landState == (int)LandType.yuchang ? fishSlider[i] : cropSliderLeft[i])) continue;
-            var next = NextStage(landState, cropLeftCondition[i], cropLeft[i]);
-            if (next != null) cropLeftCondition[i] = next.Value;
-            fishSlider[i].SetActive(false);
-            cropSliderLeft[i].SetActive(false);
-            yield break;
-        }
+        var landState = SaveData.GetLandSituation(i + 1);
+        if (landState <= (int)LandType.building) return true; // the plot was cleared
+        if (!StageEnded(landState == (int)LandType.yuchang ? fishSlider[i] : cropSliderLeft[i])) return false;
+        var next = NextStage(landState, cropLeftCondition[i], cropLeft[i]);
+        if (next != null) cropLeftCondition[i] = next.Value;
+        fishSlider[i].SetActive(false);
+        cropSliderLeft[i].SetActive(false);
+        return true;
     }
 
-    IEnumerator SliderOverRight(int i)
+    bool SliderOverRight(int i)
     {
-        while (true)
-        {
-            yield return null;
-            if (!StageEnded(cropSliderRight[i])) continue;
-            var landState = SaveData.GetLandSituation(i + 1);
-            if (landState is >= 3 and <= 5 && NextStage(landState, cropRightCondition[i], cropRight[i]) is int next)
-                cropRightCondition[i] = next;
-            cropSliderRight[i].SetActive(false);
-            yield break;
-        }
+        if (!StageEnded(cropSliderRight[i])) return false;
+        var landState = SaveData.GetLandSituation(i + 1);
+        if (landState is >= 3 and <= 5 && NextStage(landState, cropRightCondition[i], cropRight[i]) is int next)
+            cropRightCondition[i] = next;
+        cropSliderRight[i].SetActive(false);
+        return true;
     }
 
-    IEnumerator SliderOverHoney(int i)
+    bool SliderOverHoney(int i)
     {
-        while (true)
-        {
-            yield return null;
-            if (!StageEnded(honeySlider[i])) continue;
-            if (honeyCondition[i] == 0) honeyCondition[i] = 1;
-            else if (honeyCondition[i] == 1) honeyCondition[i] = 4;
-            honeySlider[i].SetActive(false);
-            yield break;
-        }
+        if (!StageEnded(honeySlider[i])) return false;
+        if (honeyCondition[i] == 0) honeyCondition[i] = 1;
+        else if (honeyCondition[i] == 1) honeyCondition[i] = 4;
+        honeySlider[i].SetActive(false);
+        return true;
     }
 
     // A hidden bar runs no stage; the idle state is no stage either.

@@ -201,32 +201,36 @@ public static partial class SceneBuilder
         var pens = BuyCrop.PenArmatures.Select(a => "crop/" + a).ToArray();
 
         buy.muchangCropPanel = ChoicePanel(layer.transform, "MuchangCropPanel", LabelKeys.Planting.ChooseAnimal, pens[..10], BuyCrop.PastureLocks, 4,
-            buy, buy.muchangCropPanelObj, buy.muchangCropPanelLock,
+            buy, buy.muchangCropPanelObj, buy.muchangCropPanelLock, buy.muchangCropPanelPrice,
             (b, k) => b.On(buy, nameof(BuyCrop.GetCropIndex), k + 1).On(buy, nameof(BuyCrop.ShowConfirmPanel)));
         buy.jichangCropPanel = ChoicePanel(layer.transform, "JichangCropPanel", LabelKeys.Planting.ChooseAnimal, pens[10..16], BuyCrop.ChickenLocks, 2,
-            buy, buy.jichangCropPanelObj, buy.jichangCropPanelLock,
+            buy, buy.jichangCropPanelObj, buy.jichangCropPanelLock, buy.jichangCropPanelPrice,
             (b, k) => b.On(buy, nameof(BuyCrop.GetCropIndex), k + 11).On(buy, nameof(BuyCrop.ShowConfirmPanel)));
         buy.machangCropPanel = ChoicePanel(layer.transform, "MachangCropPanel", LabelKeys.Planting.ChooseAnimal, pens[16..22], BuyCrop.HorseLocks, 2,
-            buy, buy.machangCropPanelObj, buy.machangCropPanelLock,
+            buy, buy.machangCropPanelObj, buy.machangCropPanelLock, buy.machangCropPanelPrice,
             (b, k) => b.On(buy, nameof(BuyCrop.GetCropIndex), k + 17).On(buy, nameof(BuyCrop.ShowConfirmPanel)));
         buy.treePanel = ChoicePanel(layer.transform, "TreePanel", LabelKeys.Planting.Tree, buy.treeSprite, BuyCrop.TreeLocks, 2,
-            buy, buy.TreePanelObj, buy.TreePanelLock,
+            buy, buy.TreePanelObj, buy.TreePanelLock, buy.TreePanelPrice,
             (b, k) => b.On(buy, nameof(BuyCrop.GetTreeIndex), k + 1).On(buy, nameof(BuyCrop.ShowTreeConfirmPanel)));
         buy.honeyPanel = ChoicePanel(layer.transform, "HoneyPanel", LabelKeys.Planting.Hive, buy.honeySprite, BuyCrop.HiveLocks, 3,
-            buy, buy.HoneyPanelObj, buy.HoneyPanelLock,
+            buy, buy.HoneyPanelObj, buy.HoneyPanelLock, buy.HoneyPanelPrice,
             (b, k) => b.On(buy, nameof(BuyCrop.GetHoneyIndex), k + 34).On(buy, nameof(BuyCrop.ShowHoneyConfirmPanel)));
     }
 
-    /// <summary>A choice card's side and the step between cards; the title row above them and the panel's margin.</summary>
-    public const float EntrySize = 180, EntryStep = 196, ChoiceTitle = 110, ChoiceMargin = 24;
+    /// <summary>A choice card's side and the step between cards; the price strip under each card; the title row above them and the panel's margin.</summary>
+    public const float EntrySize = 180, EntryStep = 196, PriceStrip = 60, ChoiceTitle = 110, ChoiceMargin = 24;
 
-    /// <summary>A panel of kind pictures in a grid; entry 0 open, the others grey under a lock that names their level.</summary>
+    /// <summary>
+    /// A panel of kind pictures in a grid, each with its price under it; entry 0 open, the others grey
+    /// under a lock that names their level (their price shows once they open).
+    /// </summary>
     static GameObject ChoicePanel(Transform parent, string name, string titleKey, string[] sprites, int[] levels, int columns,
-                                  BuyCrop buy, Image[] entries, GameObject[] locks, Action<Button, int> wire)
+                                  BuyCrop buy, Image[] entries, GameObject[] locks, PriceTag[] prices, Action<Button, int> wire)
     {
         var rows = (sprites.Length + columns - 1) / columns;
+        var rowStep = EntryStep + PriceStrip;
         var w = columns * EntryStep + ChoiceMargin;
-        var h = rows * EntryStep + ChoiceMargin + ChoiceTitle;
+        var h = rows * rowStep + ChoiceMargin + ChoiceTitle;
         var panel = Ui.Image(parent, name, "ui/panel", 0, 0, w, h, active: false);
         // The title keeps clear of the close button in the top-right corner.
         Ui.Localized(panel.transform, "Title", titleKey, -50, h / 2 - 58, w - 170, 96, 40, Palette.Ink).bold = true;
@@ -237,8 +241,11 @@ public static partial class SceneBuilder
             var r = k / columns;
             var c = k % columns;
             var x = (c - (columns - 1) / 2f) * EntryStep;
-            var y = -ChoiceTitle / 2 + ((rows - 1) / 2f - r) * EntryStep;
+            var y = -ChoiceTitle / 2 + ((rows - 1) / 2f - r) * rowStep + PriceStrip / 2;
             var entry = Ui.Button(panel.transform, $"Entry{k + 1}", sprites[k], x, y, EntrySize, EntrySize);
+            prices[k] = PriceTagRow(panel.transform, x, y - EntrySize / 2 - PriceStrip / 2 + 4, EntryStep);
+            prices[k].gameObject.name = $"Price{k + 1}";
+            prices[k].gameObject.SetActive(k == 0);
             wire(entry, k);
             var image = entry.GetComponent<Image>()!;
             entries[k] = image;

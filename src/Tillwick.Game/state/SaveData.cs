@@ -67,13 +67,13 @@ public static class SaveData
     public static int GetHotelLevel() => InRange("hotelLevel", Read("hotelLevel"), 0, 6);
 
     /// <summary>Open regular shop sections; section 1 is open on a new game.</summary>
-    public static void SaveShopLevel(int value) => Write("ShopLevel", value);
+    public static void SaveShopLevel(int value) => WriteShop("ShopLevel", value);
     public static int GetShopLevel() => InRange("ShopLevel", Read("ShopLevel", 1), 1, 4);
 
-    public static void SaveShopDiaLevel(int value) => Write("ShopDiaLevel", value);
+    public static void SaveShopDiaLevel(int value) => WriteShop("ShopDiaLevel", value);
     public static int GetShopDiaLevel() => Read("ShopDiaLevel");
 
-    public static void SaveShopVipLevel(int value) => Write("ShopVipLevel", value);
+    public static void SaveShopVipLevel(int value) => WriteShop("ShopVipLevel", value);
     public static int GetShopVipLevel() => Read("ShopVipLevel");
 
     /// <summary>Units of feed in the store.</summary>
@@ -152,15 +152,17 @@ public static class SaveData
 
     // ---- bee hives (composed) -----------------------------------------------------------------
 
-    public static void SaveHoneyLevel(int value, int honey) => Write(Compose("Honey", honey, "Level"), value);
+    static readonly KeyRow HoneyLevel = new("Honey", "Level", 3), HoneyTimes = new("Honey", "Times", 3);
+
+    public static void SaveHoneyLevel(int value, int honey) => Write(HoneyLevel[honey], value);
     public static int GetHoneyLevel(int honey)
     {
-        var key = Compose("Honey", honey, "Level");
+        var key = HoneyLevel[honey];
         return InRange(key, Read(key), KindLevels.min, KindLevels.max);
     }
 
-    public static void SaveHoneyTimes(int value, int honey) => Write(Compose("Honey", honey, "Times"), value);
-    public static int GetHoneyTimes(int honey) => Read(Compose("Honey", honey, "Times"));
+    public static void SaveHoneyTimes(int value, int honey) => Write(HoneyTimes[honey], value);
+    public static int GetHoneyTimes(int honey) => Read(HoneyTimes[honey]);
 
     // ---- wandering animals and tourist kinds (1 to 15; writers do not commit) ----------------
 
@@ -191,6 +193,7 @@ public static class SaveData
 
     static readonly Family HotelBed = new("hotel", "", 6);
     static readonly Family HotelRemainingTime = new("hotelRemainingTime", "", 6);
+    static readonly KeyRow HotelTouristRemainingTime = new("hotelTouristRemainingTime", "", 6), BedGold = new("BedGold", "", 6), BedExp = new("BedExp", "", 6);
 
     /// <summary>Bed state: 0 locked, 1..15 the guest's tourist kind, 16 free, 17 gold waiting.</summary>
     public static void SaveHotelBedSituation(int value, int bed) => HotelBed.Save(value, bed);
@@ -201,20 +204,21 @@ public static class SaveData
     public static int GetHotelRemainingTime(int bed) => HotelRemainingTime.Get(bed);
 
     /// <summary>Seconds left of the guest's stay.</summary>
-    public static void SaveHotelTouristRemainingTime(int value, int bed) => Write(Compose("hotelTouristRemainingTime", bed), value);
-    public static int GetHotelTouristRemainingTime(int bed) => Read(Compose("hotelTouristRemainingTime", bed));
+    public static void SaveHotelTouristRemainingTime(int value, int bed) => Write(HotelTouristRemainingTime[bed], value);
+    public static int GetHotelTouristRemainingTime(int bed) => Read(HotelTouristRemainingTime[bed]);
 
     /// <summary>Gold the departed guest left on the bed.</summary>
-    public static void SaveBedGold(int value, int bed) => Write(Compose("BedGold", bed), value);
-    public static int GetBedGold(int bed) => Read(Compose("BedGold", bed));
+    public static void SaveBedGold(int value, int bed) => Write(BedGold[bed], value);
+    public static int GetBedGold(int bed) => Read(BedGold[bed]);
 
-    public static void SaveBedExp(int value, int bed) => Write(Compose("BedExp", bed), value);
-    public static int GetBedExp(int bed) => Read(Compose("BedExp", bed));
+    public static void SaveBedExp(int value, int bed) => Write(BedExp[bed], value);
+    public static int GetBedExp(int bed) => Read(BedExp[bed]);
 
     // ---- shop (baskets 1 to 30, slots 1 to 9) ----------------------------------------------------
 
     static readonly string[,] BasketGoodsKeys = BuildBasketKeys();
     static readonly Family ShopBasketType = new("ShopBasket", "Type", 30);
+    static readonly KeyRow ShopRemainingTime = new("ShopRemainingTime", "", 4);
 
     static string[,] BuildBasketKeys()
     {
@@ -233,6 +237,7 @@ public static class SaveData
     {
         var key = BasketGoodsKey(slot, basket);
         if (key != null) PlayerPrefs.SetInt(key, value);
+        ShopWrites++;
         Commit();
     }
 
@@ -243,12 +248,28 @@ public static class SaveData
     }
 
     /// <summary>Product group the basket holds, 0 = basket not in use.</summary>
-    public static void SaveShopBasketType(int value, int basket) => ShopBasketType.Save(value, basket);
+    public static void SaveShopBasketType(int value, int basket)
+    {
+        ShopBasketType.Save(value, basket);
+        ShopWrites++;
+    }
+
+    /// <summary>
+    /// Goes up with every write of the shop's keys (open sections, baskets, their goods): what a
+    /// reader worked out from them holds until it moves.
+    /// </summary>
+    public static int ShopWrites { get; private set; }
+
+    static void WriteShop(string key, int value)
+    {
+        Write(key, value);
+        ShopWrites++;
+    }
     public static int GetShopBasketType(int basket) => ShopBasketType.Get(basket);
 
     /// <summary>Seconds left of a shop section's unlock countdown.</summary>
-    public static void SaveShopRemainingTime(int value, int section) => Write(Compose("ShopRemainingTime", section), value);
-    public static int GetShopRemainingTime(int section) => Read(Compose("ShopRemainingTime", section));
+    public static void SaveShopRemainingTime(int value, int section) => Write(ShopRemainingTime[section], value);
+    public static int GetShopRemainingTime(int section) => Read(ShopRemainingTime[section]);
 
     // ---- workers (1 to 12) -----------------------------------------------------------------------
 
@@ -321,8 +342,12 @@ public static class SaveData
     {
         if (a.Length != datetime.Length) throw new ArgumentException($"a six-field date has 6 fields, not {a.Length}", nameof(a));
         for (var i = 0; i < a.Length; i++) PlayerPrefs.SetInt(SubStartKeys[i], a[i]);
+        SubStartWrites++;
         Commit();
     }
+
+    /// <summary>Goes up with every write of the membership's start: a start read from the store holds until it moves.</summary>
+    public static int SubStartWrites { get; private set; }
 
     /// <summary>The saved membership start; a start that was never written reads as now.</summary>
     public static DateTime GetSubStartTime()
@@ -394,6 +419,17 @@ public static class SaveData
 
     static string Compose(string prefix, int index, string suffix = "") =>
         Composed.GetOrAdd((prefix, index, suffix), static k => string.Concat(k.Item1, Decimal(k.Item2), k.Item3));
+
+    /// <summary>
+    /// Composed keys that countdowns write every frame: those of the usual indexes are made up
+    /// front, any other is composed (and kept) as before, so every index keeps its own key.
+    /// </summary>
+    sealed class KeyRow(string prefix, string suffix, int count)
+    {
+        readonly string[] _keys = Enumerable.Range(1, count).Select(i => Compose(prefix, i, suffix)).ToArray();
+
+        public string this[int index] => index >= 1 && index <= _keys.Length ? _keys[index - 1] : Compose(prefix, index, suffix);
+    }
 
     /// <summary>
     /// A family whose keys are known in advance: prefix + index + suffix for index 1..count.

@@ -77,7 +77,8 @@ public sealed class HotelManager : MonoBehaviour
                 for (var i = 0; i < Beds && i < timers.gold.Length && i < badges.Length; i++) timers.gold[i] = badges[i];
         }
         // The town building is built with the shop; both show its looks.
-        if (homeOutlook.All(h => h == null) && ShopManager.instanse is { } shop) homeOutlook = shop.homeOutlook;
+        var shop = ShopManager.instanse;
+        if (shop != null && homeOutlook.All(h => h == null)) homeOutlook = shop.homeOutlook;
     }
 
     static int State(int bedNum) => SaveData.GetHotelBedSituation(bedNum);
@@ -340,8 +341,9 @@ public sealed class HotelManager : MonoBehaviour
         for (var b = 1; b <= GoldBeds; b++)
         {
             var seconds = SaveData.GetHotelRemainingTime(b);
+            var slot = Timer(b);
             // An open bed has nothing left to build, whatever an old save says.
-            if (seconds <= 0 || State(b) != BedLocked || Timer(b) is not { } slot || timers == null) continue;
+            if (seconds <= 0 || State(b) != BedLocked || slot == null || timers == null) continue;
             lockPanel[b - 1].SetActive(false);
             adBtn[b - 1]?.SetActive(true);
             timers.RunTimer(slot, seconds, b, TimerKind.BedUnlock);
@@ -355,9 +357,10 @@ public sealed class HotelManager : MonoBehaviour
             if (s is >= 1 and <= TouristManager.Kinds)
             {
                 TouristManager.instance?.FreshHotelTourist(b, s);
-                if (Timer(b) is { } slot && timers != null)
+                var stay = Timer(b);
+                if (stay != null && timers != null)
                 {
-                    timers.RunTimer(slot, SaveData.GetHotelTouristRemainingTime(b), b, TimerKind.GuestStay);
+                    timers.RunTimer(stay, SaveData.GetHotelTouristRemainingTime(b), b, TimerKind.GuestStay);
                     if (b <= adBtn.Length) adBtn[b - 1]?.SetActive(false);
                 }
             }

@@ -120,16 +120,27 @@ public sealed class ShopManager : MonoBehaviour
     /// <summary>Open regular groups; group 1 is always open and there are four at most.</summary>
     static int OpenRegularGroups => Math.Clamp(SaveData.GetShopLevel(), 1, RegularGroups);
 
-    /// <summary>The open baskets in search order, as ranges: regular, then diamond, then VIP.</summary>
-    static IEnumerable<(int first, int last)> OpenRanges()
+    /// <summary>The open baskets in search order, as ranges: regular, then diamond, then VIP; how many there are.</summary>
+    // Into the caller's room rather than an iterator: workers ask on every try at a full shop.
+    static int OpenRanges(Span<(int first, int last)> into)
     {
-        yield return (1, GroupSize * OpenRegularGroups);
-        if (SaveData.GetShopDiaLevel() > 0) yield return (FirstDiamondBasket, FirstDiamondBasket + GroupSize - 1);
-        if (SaveData.GetShopVipLevel() > 0) yield return (FirstVipBasket, FirstVipBasket + GroupSize - 1);
+        var count = 0;
+        into[count++] = (1, GroupSize * OpenRegularGroups);
+        if (SaveData.GetShopDiaLevel() > 0) into[count++] = (FirstDiamondBasket, FirstDiamondBasket + GroupSize - 1);
+        if (SaveData.GetShopVipLevel() > 0) into[count++] = (FirstVipBasket, FirstVipBasket + GroupSize - 1);
+        return count;
     }
 
-    static IEnumerable<int> OpenBaskets() =>
-        OpenRanges().SelectMany(r => Enumerable.Range(r.first, r.last - r.first + 1));
+    const int MaxRanges = 3;
+
+    static List<int> OpenBaskets()
+    {
+        Span<(int first, int last)> ranges = stackalloc (int, int)[MaxRanges];
+        var list = new List<int>();
+        foreach (var (first, last) in ranges[..OpenRanges(ranges)])
+            for (var n = first; n <= last; n++) list.Add(n);
+        return list;
+    }
 
     GameObject BasketObject(int n) => basket[(n - 1) / GroupSize][(n - 1) % GroupSize];
     Image GoodImage(int n, int s) => image[n - 1][s - 1];
@@ -141,7 +152,12 @@ public sealed class ShopManager : MonoBehaviour
         return 0;
     }
 
-    static bool IsEmpty(int n) => EmptySlot(n) == 1 && Enumerable.Range(2, Slots - 1).All(s => SaveData.GetShopBasketGoods(s, n) == 0);
+    static bool IsEmpty(int n)
+    {
+        for (var s = 1; s <= Slots; s++)
+            if (SaveData.GetShopBasketGoods(s, n) != 0) return false;
+        return true;
+    }
 
     // ---- placing --------------------------------------------------------------------------------
 
@@ -158,7 +174,10 @@ public sealed class ShopManager : MonoBehaviour
             Log.Write("shop", $"product {productIndex} has no basket in the shop: not placed");
             return false;
         }
-        foreach (var (first, last) in OpenRanges())
+        // Posted workers try again every few frames while the shop is full: no shop key written since, no room still.
+        if (_noRoomSince[t] == SaveData.ShopWrites) return false;
+        Span<(int first, int last)> ranges = stackalloc (int, int)[MaxRanges];
+        foreach (var (first, last) in ranges[..OpenRanges(ranges)])
         {
             for (var n = first; n <= last; n++)
             {
@@ -182,8 +201,12 @@ public sealed class ShopManager : MonoBehaviour
                 return true;
             }
         }
+        _noRoomSince[t] = SaveData.ShopWrites;
         return false;
     }
+
+    // By basket type: the count of shop writes when the last search for room found none.
+    readonly int[] _noRoomSince = Enumerable.Repeat(-1, ProductBasketType.Max() + 1).ToArray();
 
     /// <summary>Whether <see cref="AddProduct"/> would find room, without placing anything. Horse goods always may be harvested.</summary>
     public bool CanHarvest(int productIndex)
@@ -191,11 +214,16 @@ public sealed class ShopManager : MonoBehaviour
         if (productIndex is >= 17 and <= 22) return true;
         var t = BasketType(productIndex);
         if (t == 0) return false;
-        return OpenBaskets().Any(n =>
+        Span<(int first, int last)> ranges = stackalloc (int, int)[MaxRanges];
+        foreach (var (first, last) in ranges[..OpenRanges(ranges)])
         {
-            var type = SaveData.GetShopBasketType(n);
-            return type == 0 || type == t && EmptySlot(n) != 0;
-        });
+            for (var n = first; n <= last; n++)
+            {
+                var type = SaveData.GetShopBasketType(n);
+                if (type == 0 || type == t && EmptySlot(n) != 0) return true;
+            }
+        }
+        return false;
     }
 
     void ShowGood(int n, int s, int productIndex)
@@ -227,9 +255,15 @@ public sealed class ShopManager : MonoBehaviour
     /// </summary>
     public string? BuyProduct()
     {
-        var listed = OpenBaskets().Where(n => SaveData.GetShopBasketType(n) != 0).ToList();
-        if (listed.Count == 0) return null;
-        var n = listed[GameRandom.Range(0, listed.Count)];
+        // Counted, then the pick found by counting again: a tourist's purchase builds no list.
+        Span<(int first, int last)> ranges = stackalloc (int, int)[MaxRanges];
+        ranges = ranges[..OpenRanges(ranges)];
+        var listed = 0;
+        foreach (var (first, last) in ranges)
+            for (var b = first; b <= last; b++)
+                if (SaveData.GetShopBasketType(b) != 0) listed++;
+        if (listed == 0) return null;
+        var n = NthListed(ranges, GameRandom.Range(0, listed));
         for (var s = 1; s <= Slots; s++)
         {
             var p = SaveData.GetShopBasketGoods(s, n);
@@ -240,10 +274,18 @@ public sealed class ShopManager : MonoBehaviour
         return null; // a basket whose last good is still leaving
     }
 
+    static int NthListed(ReadOnlySpan<(int first, int last)> ranges, int k)
+    {
+        foreach (var (first, last) in ranges)
+            for (var b = first; b <= last; b++)
+                if (SaveData.GetShopBasketType(b) != 0 && k-- == 0) return b;
+        return 0;
+    }
+
     /// <summary>Sell every good in every open basket, each at its own price ("All sold").</summary>
     public void BuyAll()
     {
-        foreach (var n in OpenBaskets().ToList())
+        foreach (var n in OpenBaskets())
         {
             if (SaveData.GetShopBasketType(n) == 0) continue;
             for (var s = 1; s <= Slots; s++)
@@ -269,7 +311,7 @@ public sealed class ShopManager : MonoBehaviour
             goodAnim?.SetInteger("buy", 1);
             if (_leaving.Remove(good, out var earlier)) earlier.Stop();
             _leaving[good] = StartCoroutine(BuyGood(good));
-            StartCoroutine(BasketDisappear(basketNum));
+            StartRoutine(BasketDisappear(basketNum));
             return;
         }
         AnimManager.instance?.ShowGold(Buyer, price);

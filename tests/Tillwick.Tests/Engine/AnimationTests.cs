@@ -57,6 +57,47 @@ public class AnimationTests : IDisposable
     }
 
     [Fact]
+    public void A_fade_moves_what_the_object_holds_now_a_group_added_midway_takes_the_alpha()
+    {
+        var (anim, _) = Make();
+        var image = anim.GetComponent<Image>()!;
+        _f.Step(5); // a third of the way into the fade
+        Assert.Equal(1 / 3f, image.color.a, 3);
+        var group = anim.gameObject.AddComponent<CanvasGroup>();
+        _f.Step(5);
+        Assert.Equal(2 / 3f, group.alpha, 3);
+        Assert.Equal(1 / 3f, image.color.a, 3); // the group fades now; the picture keeps what it had
+    }
+
+    [Fact]
+    public void An_animator_taken_off_and_put_back_plays_from_its_start_as_a_new_one()
+    {
+        var (anim, flyer) = Make();
+        var controller = anim.runtimeAnimatorController;
+        anim.SetInteger("CSA", 1);
+        _f.Step(5);
+        Assert.Equal("Grow", anim.CurrentStateName);
+        GameObject.Destroy(anim);
+        Assert.False(anim.gameObject.AddComponentAgain(anim)); // still to be removed at the frame's end
+        _f.Step();
+        Assert.Null(anim.gameObject.GetComponent<Animator>());
+        anim.transform.localScale = new Vector3(2, 2, 1);
+
+        Assert.True(anim.gameObject.AddComponentAgain(anim));
+        anim.Restart(controller);
+        Assert.Same(anim, anim.gameObject.GetComponent<Animator>());
+        Assert.Equal(0, anim.GetInteger("CSA"));
+        _f.Step(15);
+        Assert.Equal("Pop", anim.CurrentStateName);
+        Assert.Equal(2.4f, anim.transform.localScale.x, 2); // swells from the size it has now
+        _f.Step(15);
+        Assert.Equal(1, flyer.flown);
+        Assert.Equal("Idle", anim.CurrentStateName);
+        Assert.Equal(2f, anim.transform.localScale.x, 3);
+        Assert.Throws<InvalidOperationException>(() => new GameObject("other").AddComponentAgain(anim));
+    }
+
+    [Fact]
     public void Normalised_time_runs_past_one_after_a_state_that_does_not_loop_has_played_through()
     {
         var (anim, _) = Make();

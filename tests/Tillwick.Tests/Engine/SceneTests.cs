@@ -151,6 +151,41 @@ public class SceneTests : IDisposable
         Assert.Equal(new[] { "begin@3" }, w.Log);
     }
 
+    [Theory]
+    [InlineData(false, true)] // ended a frame ago: the same handle runs the new routine
+    [InlineData(true, false)] // stopped this frame and not yet gone: a new handle, and the stopped routine never resumes
+    public void A_handle_started_again_runs_the_new_routine_from_its_start(bool stopNow, bool sameHandle)
+    {
+        var w = new GameObject("w").AddComponent<Waiter>();
+        var first = w.StartCoroutine(w.Frames());
+        if (stopNow) first.Stop(); else _f.Step(3);
+        var frame = Time.frameCount;
+        w.Log.Clear();
+
+        var again = w.StartCoroutine(w.Frames(), first);
+        Assert.Equal(sameHandle, ReferenceEquals(first, again));
+        Assert.False(again.IsDone);
+        _f.Step(3);
+        Assert.Equal(new[] { $"begin@{frame}", $"one@{frame + 1}", $"two@{frame + 2}" }, w.Log);
+        Assert.True(again.IsDone);
+    }
+
+    [Fact]
+    public void A_routine_without_a_handle_stays_stopped_when_what_ran_it_runs_another_objects_routine()
+    {
+        var a = new GameObject("a").AddComponent<Waiter>();
+        var b = new GameObject("b").AddComponent<Waiter>();
+        a.StartRoutine(a.Frames());
+        a.gameObject.SetActive(false);
+        _f.Step();
+        b.StartRoutine(b.Frames());
+        a.gameObject.SetActive(true);
+        a.StopAllCoroutines(); // a's, not b's
+        _f.Step(3);
+        Assert.Equal(new[] { "begin@0" }, a.Log);
+        Assert.Equal(new[] { "begin@1", "one@2", "two@3" }, b.Log);
+    }
+
     sealed class Holder : MonoBehaviour
     {
         public GameObject? part;
@@ -226,6 +261,32 @@ public class SceneTests : IDisposable
 
         Scene.ThrowHandlerFaults = true; // tests want it loud
         Assert.Throws<IOException>(() => b.Press());
+    }
+
+    [Theory]
+    [InlineData("set 1200", "1200")]
+    [InlineData("set 1200|read|text x|set 1200", "1200")] // the same number again, after other text
+    [InlineData("set 1200|text x", "x")]
+    [InlineData("set 1200|read|set -7", "-7")]
+    [InlineData("text x|copy|set 3|copy", "3")]             // a copy shows what its template shows
+    [InlineData("set 12|read|ratio 12 40", "12/40")]         // a store and its room
+    [InlineData("ratio 12 40|read|set 12", "12")]
+    public void A_label_given_a_number_reads_as_that_number_written_out(string steps, string shown)
+    {
+        var label = new GameObject("label").AddComponent<Text>();
+        foreach (var step in steps.Split('|'))
+        {
+            var (verb, arg) = (step.Split(' ')[0], step.Contains(' ') ? step[(step.IndexOf(' ') + 1)..] : "");
+            switch (verb)
+            {
+                case "set": label.SetNumber(long.Parse(arg, System.Globalization.CultureInfo.InvariantCulture)); break;
+                case "ratio": label.SetRatio(long.Parse(arg.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture), long.Parse(arg.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture)); break;
+                case "text": label.text = arg; break;
+                case "read": _ = label.text; break;
+                case "copy": label = GameObject.Instantiate(label.gameObject).GetComponent<Text>()!; break;
+            }
+        }
+        Assert.Equal(shown, label.text);
     }
 
     [Fact]

@@ -13,16 +13,31 @@ public class UnlockTests : IDisposable
     [Theory]
     [InlineData(3, 0)]
     [InlineData(4, 2)]
+    [InlineData(7, 2)]
     [InlineData(8, 4)]
+    [InlineData(19, 4)]
+    [InlineData(20, 5)]
+    [InlineData(29, 5)]
+    [InlineData(30, 6)]
+    [InlineData(49, 6)]
+    [InlineData(50, 7)]
+    [InlineData(59, 7)]
+    [InlineData(60, 8)]
     [InlineData(79, 8)]
     [InlineData(80, 9)]
-    public void Level_demand_labels_whiten_by_level(int level, int white)
+    public void Level_demand_labels_whiten_and_show_the_unlock_price_by_level(int level, int white)
     {
         SaveData.SavePlayerLevel(level);
         FreshMainUI.instance!.FreshUI();
         var labels = FreshMainUI.instance.landLevel;
         Assert.Equal(white, labels.Count(l => l.color == Color.white));
         Assert.All(labels.Take(white), l => Assert.Equal(Color.white, l.color));
+        var prices = FreshMainUI.instance.landPrice;
+        for (var i = 0; i < prices.Length; i++)
+        {
+            Assert.Equal(i < white, prices[i]!.gameObject.activeInHierarchy);
+            if (i < white) Assert.Equal(Table("LandDemandGold", i + 3).ToString(System.Globalization.CultureInfo.InvariantCulture), prices[i]!.label.text);
+        }
     }
 
     [Fact]
@@ -64,6 +79,60 @@ public class UnlockTests : IDisposable
         _game.Restart();
         Assert.Equal(500, SaveData.GetPlayerGold());
         Assert.False(_game.Host.Get("Canvas/Main/Plot5/Lock").activeSelf);
+    }
+
+    /// <summary>The button that offers a plot for sale: the for-sale picture of plots 1 and 2, the lock of the others.</summary>
+    static string Offer(int plot) => plot < 3 ? $"Canvas/Main/Plot{plot}/ForSale" : $"Canvas/Main/Plot{plot}/Lock";
+
+    static string Panel(int plot) => plot < 3 ? "Canvas/PurchasePanel" : "Canvas/UnlockPanel";
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(11)]
+    public void A_plot_bought_with_exactly_its_price_is_charged_once_however_often_confirm_is_pressed(int plot)
+    {
+        var price = Table("LandDemandGold", plot);
+        SaveData.SavePlayerLevel(Table("LandDemandLevel", plot));
+        SaveData.SavePlayerGold(price);
+        _game.Restart();
+        Assert.True(_game.Press(Offer(plot)));
+        Assert.True(_game.Host.Get(Panel(plot)).activeSelf);
+        Assert.True(_game.Press($"{Panel(plot)}/Panel/Confirm"));
+        Assert.False(_game.Press($"{Panel(plot)}/Panel/Confirm"));
+        Assert.False(_game.Press(Offer(plot))); // the offer goes with the purchase
+
+        Assert.Equal(0, SaveData.GetPlayerGold());
+        Assert.Equal(1, SaveData.GetLandSituation(plot));
+        var view = _game.Host.Objects.Plots[plot - 1];
+        Assert.Equal("plot/ground", view.Ground.sprite);
+        Assert.True(view.Ground.GetComponent<Tillwick.Engine.UI.Button>()!.interactable);
+        _game.Restart();
+        Assert.Equal(0, SaveData.GetPlayerGold());
+        Assert.Equal(1, SaveData.GetLandSituation(plot));
+    }
+
+    [Theory]
+    [InlineData(2, 0)]
+    [InlineData(3, 0)]
+    [InlineData(11, 0)]
+    [InlineData(3, -1)] // a level short: the lock opens nothing
+    [InlineData(11, -1)]
+    public void A_plot_a_gold_short_or_a_level_short_cannot_be_bought(int plot, int levelShort)
+    {
+        var price = Table("LandDemandGold", plot);
+        SaveData.SavePlayerLevel(Table("LandDemandLevel", plot) + levelShort);
+        SaveData.SavePlayerGold(levelShort < 0 ? price : price - 1);
+        _game.Restart();
+        _game.Press(Offer(plot));
+        if (levelShort < 0) Assert.False(_game.Host.Get(Panel(plot)).activeSelf);
+        else
+        {
+            Assert.Equal(PricePanel.Short, _game.Host.Get($"{Panel(plot)}/Panel/Price").GetComponent<Tillwick.Engine.UI.Text>()!.color);
+            Assert.False(_game.Press($"{Panel(plot)}/Panel/Confirm"));
+        }
+        Assert.Equal(levelShort < 0 ? price : price - 1, SaveData.GetPlayerGold());
+        Assert.Equal(0, SaveData.GetLandSituation(plot));
     }
 
     [Fact]

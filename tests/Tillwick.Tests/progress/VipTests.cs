@@ -125,34 +125,28 @@ public class VipTests
         Assert.Equal(BaseFeed, SaveData.GetFarmMaxNum());
     }
 
-    [Fact]
-    public void A_membership_flag_without_a_start_date_counts_as_started_now()
+    // A membership flag whose start was never written, or is no date, counts from the first start-up
+    // (only the damaged one is said) and ends seven days after it like any other.
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void A_membership_without_a_sound_start_date_counts_from_the_start_up_and_ends_seven_days_later(bool damaged, int said)
     {
         var clock = new Clock();
         using var game = new TestGame(clock: clock.Read, start: false);
         SaveData.SaveIsSub(1);
         SaveData.SaveSubTime(7);
-        game.Host.Start();
-        game.Run(1);
-
-        Assert.Equal(1, SaveData.GetIsSub());
-        AssertGranted(member: true);
-    }
-
-    [Fact]
-    public void A_start_date_that_is_no_date_is_logged_once_and_the_membership_counts_from_now()
-    {
-        var clock = new Clock();
-        using var game = new TestGame(clock: clock.Read, start: false);
-        SaveData.SaveIsSub(1);
-        SaveData.SaveSubTime(7);
-        SaveData.SaveSubStartTime(new[] { 0, 1, 1, 0, 0, 0 });
+        if (damaged) SaveData.SaveSubStartTime(new[] { 0, 1, 1, 0, 0, 0 });
         using var log = Log.Capture();
         game.Host.Start();
         game.Run(100);
 
-        Assert.Single(log.Lines, l => l.Contains("subStr", StringComparison.Ordinal));
+        Assert.Equal(said, log.Lines.Count(l => l.Contains("subStr", StringComparison.Ordinal)));
+        Assert.Equal(Bought, SaveData.GetSubStartTime());
         AssertGranted(member: true);
+        clock.Now = Bought.AddDays(7);
+        game.Step();
+        Assert.Equal(1, SaveData.GetIsSub());
         clock.Now = Bought.AddDays(7).AddSeconds(1);
         game.Step();
         Assert.Equal(0, SaveData.GetIsSub());

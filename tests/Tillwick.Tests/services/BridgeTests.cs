@@ -79,23 +79,135 @@ public class BridgeTests
         Assert.Equal(new[] { code }, codes);
     }
 
+    const RuntimePlatform Ios = RuntimePlatform.IPhonePlayer, Droid = RuntimePlatform.Android, Pc = RuntimePlatform.Desktop;
+    static readonly object[] None = Array.Empty<object>();
+
+    /// <summary>
+    /// Every operation on every host: the platform, the operation (its result, or null), the one call the
+    /// host gets (null: none), its arguments, what the host answers, and what the game is told.
+    /// </summary>
+    public static TheoryData<RuntimePlatform, string, Func<object?>, string?, object[], object?, object?> HostCalls => new()
+    {
+        { Ios, "enable", () => PellAdUtils.Enable(), "_enable", None, false, false },
+        { Droid, "enable", () => PellAdUtils.Enable(), null, None, null, true },
+        { Ios, "banner", () => { PellAdUtils.BannerLoad(false, 7.5f); return null; }, "_bannerLoad", new object[] { false, 7.5f }, null, null },
+        { Droid, "banner", () => { PellAdUtils.BannerLoad(false, 7.5f); return null; }, "bannerLoad", new object[] { false, 7.5f }, null, null },
+        { Ios, "banner offset", () => { PellAdUtils.BannerOffsetX(-3); return null; }, "_bannerOffsetX", new object[] { -3f }, null, null },
+        { Droid, "banner offset", () => { PellAdUtils.BannerOffsetX(-3); return null; }, null, None, null, null },
+        { Ios, "banner remove", () => { PellAdUtils.BannerRemove(); return null; }, "_bannerRemove", None, null, null },
+        { Droid, "banner remove", () => { PellAdUtils.BannerRemove(); return null; }, "bannerRemove", None, null, null },
+        { Ios, "banner hide", () => { PellAdUtils.BannerHide(); return null; }, "_bannerHide", None, null, null },
+        { Droid, "banner hide", () => { PellAdUtils.BannerHide(); return null; }, "bannerHide", None, null, null },
+        { Ios, "banner show", () => { PellAdUtils.BannerShow(); return null; }, "_bannerShow", None, null, null },
+        { Droid, "banner show", () => { PellAdUtils.BannerShow(); return null; }, "bannerShow", None, null, null },
+        { Ios, "banner width", () => PellAdUtils.GetBannerWidth(), "_getBannerWidth", None, 320f, 320f },
+        { Droid, "banner width", () => PellAdUtils.GetBannerWidth(), "getBannerWidth", None, 320f, 320f },
+        { Ios, "banner height", () => PellAdUtils.GetBannerHeight(), "_getBannerHeight", None, 50f, 50f },
+        { Droid, "banner height", () => PellAdUtils.GetBannerHeight(), "getBannerHeight", None, 50f, 50f },
+        { Ios, "interstitial load", () => { PellAdUtils.InterstitialLoad(); return null; }, "_interstitialLoad", None, null, null },
+        { Droid, "interstitial load", () => { PellAdUtils.InterstitialLoad(); return null; }, "interstitialLoad", None, null, null },
+        { Ios, "interstitial", () => { PellAdUtils.InterstitialShow(); return null; }, "_interstitialShow", None, null, null },
+        { Droid, "interstitial", () => { PellAdUtils.InterstitialShow(); return null; }, "interstitialShow", None, null, null },
+        { Pc, "interstitial load", () => { PellAdUtils.InterstitialLoad(); return null; }, "interstitialLoad", None, null, null },
+        { Pc, "interstitial", () => { PellAdUtils.InterstitialShow(); return null; }, "interstitialShow", None, null, null },
+        { Ios, "native load", () => { PellNativeAds.Load(300); return null; }, "_nativeLoad", new object[] { 300f }, null, null },
+        { Droid, "native load", () => { PellNativeAds.Load(300); return null; }, "nativeLoad", None, null, null },
+        { Ios, "native remove", () => { PellNativeAds.Remove(); return null; }, "_nativeRemove", None, null, null },
+        { Droid, "native remove", () => { PellNativeAds.Remove(); return null; }, "nativeRemove", None, null, null },
+        { Ios, "native show", () => { PellNativeAds.Show(1, 2); return null; }, "_nativeShow", new object[] { 1f, 2f }, null, null },
+        { Droid, "native show", () => { PellNativeAds.Show(1, 2); return null; }, "nativeShow", new object[] { 1f, 2f }, null, null },
+        { Ios, "native hide", () => { PellNativeAds.Hide(true); return null; }, "_nativeHide", new object[] { true }, null, null },
+        { Droid, "native hide", () => { PellNativeAds.Hide(true); return null; }, "nativeHide", new object[] { true }, null, null },
+        { Ios, "native ready", () => PellNativeAds.IsReady(), "_nativeIsReady", None, false, false },
+        { Droid, "native ready", () => PellNativeAds.IsReady(), "nativeIsReady", None, false, false },
+        { Ios, "native hidden", () => PellNativeAds.IsHidden(), "_nativeIsHidden", None, true, true },
+        { Droid, "native hidden", () => PellNativeAds.IsHidden(), "nativeIsHidden", None, true, true },
+        { Ios, "native width", () => PellNativeAds.getWidth(), "_nativeGetWidth", None, 600f, 600f },
+        { Droid, "native width", () => PellNativeAds.getWidth(), "getNativeWidth", None, 600f, 600f },
+        { Ios, "native height", () => PellNativeAds.getHeight(), "_nativeGetHeight", None, 900f, 900f },
+        { Droid, "native height", () => PellNativeAds.getHeight(), "getNativeHeight", None, 900f, 900f },
+        { Ios, "video load", () => { PellVideoAds.Load(); return null; }, "_load", None, null, null },
+        { Droid, "video load", () => { PellVideoAds.Load(); return null; }, "videoLoad", None, null, null },
+        { Pc, "video load", () => { PellVideoAds.Load(); return null; }, "videoLoad", None, null, null },
+        { Ios, "video ready", () => PellVideoAds.IsReady(), "_isReady", None, false, false },
+        { Droid, "video ready", () => PellVideoAds.IsReady(), "videoIsReady", None, false, false },
+        { Pc, "video ready", () => PellVideoAds.IsReady(), "videoIsReady", None, false, false },
+        { Ios, "video show", () => { PellVideoAds.Show(); return null; }, "_show", None, null, null },
+        { Droid, "video show", () => { PellVideoAds.Show(); return null; }, "videoShow", None, null, null },
+        { Pc, "video show", () => { PellVideoAds.Show(); return null; }, "videoShow", None, null, null },
+        { Ios, "version", () => PellCommonUtils.GetAppVersion(), "_getAppVersion", None, "9.9", "9.9" },
+        { Droid, "version", () => PellCommonUtils.GetAppVersion(), "getVersion", None, "9.9", "9.9" },
+        { Ios, "rate", () => PellCommonUtils.Rate(), "_rate", None, false, false },
+        { Droid, "rate", () => PellCommonUtils.Rate(), "skipMarket", None, null, true },
+        { Ios, "leaderboard", () => { PellCommonUtils.ShowLeaderboard(); return null; }, "_showLeaderboard", None, null, null },
+        { Droid, "leaderboard", () => { PellCommonUtils.ShowLeaderboard(); return null; }, null, None, null, null },
+        { Ios, "score", () => { PellCommonUtils.SaveToLeaderboard(1200, 2); return null; }, "_saveToLeaderboard", new object[] { 1200UL, 2 }, null, null },
+        { Droid, "score", () => { PellCommonUtils.SaveToLeaderboard(1200, 2); return null; }, null, None, null, null },
+        { Ios, "share", () => { PellCommonUtils.Share(0.5f, 0.25f, "hi", true); return null; }, "_share", new object[] { 0.5f, 0.25f, "hi", true }, null, null },
+        { Droid, "share", () => { PellCommonUtils.Share(0.5f, 0.25f, "hi", true); return null; }, "appShare", new object[] { "hi" }, null, null },
+        { Ios, "can feedback", () => PellCommonUtils.CanFeedback(), "_canFeedback", None, false, false },
+        { Droid, "can feedback", () => PellCommonUtils.CanFeedback(), null, None, null, false },
+        { Ios, "feedback", () => { PellCommonUtils.Feedback(); return null; }, "_feedback", None, null, null },
+        { Droid, "feedback", () => { PellCommonUtils.Feedback(); return null; }, null, None, null, null },
+        { Ios, "clipboard", () => { PellCommonUtils.CopyToPasteboard("TW-42"); return null; }, "_copyToPasteboard", new object[] { "TW-42" }, null, null },
+        { Droid, "clipboard", () => { PellCommonUtils.CopyToPasteboard("TW-42"); return null; }, "setClipboard", new object[] { "TW-42" }, null, null },
+        { Ios, "notify", () => { PellCommonUtils.ScheduleLocalNotification("成熟了"); return null; }, "_scheduleLocalNotification", new object[] { "成熟了" }, null, null },
+        { Droid, "notify", () => { PellCommonUtils.ScheduleLocalNotification("成熟了"); return null; }, "scheduleLocalNotification", new object[] { "成熟了" }, null, null },
+        { Ios, "notify once", () => { PellCommonUtils.ScheduleLocalNotificationOnce("harvest", "成熟了", 600); return null; }, "_scheduleLocalNotificationOnce", new object[] { "harvest", "成熟了", 600 }, null, null },
+        { Droid, "notify once", () => { PellCommonUtils.ScheduleLocalNotificationOnce("harvest", "成熟了", 600); return null; }, "scheduleLocalNotification", new object[] { "成熟了" }, null, null },
+        { Ios, "cancel notify", () => { PellCommonUtils.cancelLocalNotification("harvest"); return null; }, "_cancelLocalNotification", new object[] { "harvest" }, null, null },
+        { Droid, "cancel notify", () => { PellCommonUtils.cancelLocalNotification("harvest"); return null; }, null, None, null, null },
+    };
+
     [Theory]
-    [InlineData(RuntimePlatform.Android, "scheduleLocalNotification", new object[] { "成熟了" })]
-    [InlineData(RuntimePlatform.IPhonePlayer, "_scheduleLocalNotificationOnce", new object[] { "harvest", "成熟了", 600 })]
-    public void A_phone_host_gets_the_call_and_nothing_is_logged(RuntimePlatform platform, string method, object[] args)
+    [MemberData(nameof(HostCalls))]
+    public void A_host_gets_its_own_call_and_its_answer_is_passed_on_with_nothing_logged_or_raised(
+        RuntimePlatform platform, string _, Func<object?> operation, string? method, object[] args, object? answer, object? result)
+    {
+        using var game = new TestGame();
+        var host = new FakePhoneHost();
+        if (method != null && answer != null) host.Answers[method] = answer;
+        PhoneHost.Installed = host;
+        Device.Platform = platform;
+        var raised = new List<string>();
+        PellListener.BannerReceivedEvent += () => raised.Add("banner");
+        PellListener.NativeReceivedEvent += () => raised.Add("native");
+        PellListener.VideoAdsReadyEvent += () => raised.Add("ready");
+        PellListener.VideoAdsCompletedEvent += code => raised.Add("completed " + code);
+        PellListener.SharedEvent += () => raised.Add("shared");
+        using var log = Log.Capture();
+
+        Assert.Equal(result, operation());
+
+        if (method == null) Assert.Empty(host.Calls);
+        else
+        {
+            var call = Assert.Single(host.Calls);
+            Assert.Equal(method, call.method);
+            Assert.Equal(args, call.args);
+        }
+        Assert.Empty(raised);
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("[bridge]", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, Func<object?>, object?> NotForTheDesktopsHost => new()
+    {
+        { "banner remove", () => { PellAdUtils.BannerRemove(); return null; }, null },
+        { "banner width", () => PellAdUtils.GetBannerWidth(), PellAdUtils.DesktopBannerWidth },
+        { "native hidden", () => PellNativeAds.IsHidden(), false },
+        { "rate", () => PellCommonUtils.Rate(), true },
+        { "clipboard", () => { PellCommonUtils.CopyToPasteboard("TW-42"); return null; }, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotForTheDesktopsHost))]
+    public void The_desktops_host_is_asked_only_about_videos_and_interstitials(string _, Func<object?> operation, object? result)
     {
         using var game = new TestGame();
         var host = new FakePhoneHost();
         PhoneHost.Installed = host;
-        Device.Platform = platform;
-        using var log = Log.Capture();
-
-        PellCommonUtils.ScheduleLocalNotificationOnce("harvest", "成熟了", 600);
-
-        var call = Assert.Single(host.Calls);
-        Assert.Equal(method, call.method);
-        Assert.Equal(args, call.args);
-        Assert.DoesNotContain(log.Lines, l => l.StartsWith("[bridge]", StringComparison.Ordinal));
+        Assert.Equal(result, operation());
+        Assert.Empty(host.Calls);
     }
 
     [Fact]

@@ -9,6 +9,8 @@ sealed class FakePhoneHost : IPhoneHost
     public bool VideoReady = true;
     /// <summary>What the host does when asked to show a video (a real one calls back later).</summary>
     public Action? OnVideoShow;
+    /// <summary>Answers by method name, ahead of the ones below.</summary>
+    public readonly Dictionary<string, object> Answers = new();
 
     public IEnumerable<string> Methods => Calls.Select(c => c.method);
 
@@ -21,6 +23,7 @@ sealed class FakePhoneHost : IPhoneHost
     public T Call<T>(string method, params object[] args)
     {
         Calls.Add((method, args));
+        if (Answers.TryGetValue(method, out var answer)) return (T)answer;
         object result = method switch
         {
             "videoIsReady" or "_isReady" => VideoReady,

@@ -159,6 +159,30 @@ public sealed class SaveDataTests : IDisposable
         Assert.Single(log.Lines, l => l.Contains(key, StringComparison.Ordinal));
     }
 
+    // A saved level at either end of its range is one the game writes: read as it is, and nothing said.
+    public static TheoryData<string, int, Func<int>> AtTheEnds => new()
+    {
+        { "playerLevel", 0, SaveData.GetPlayerLevel },
+        { "playerLevel", 100, SaveData.GetPlayerLevel },
+        { "hotelLevel", 6, SaveData.GetHotelLevel },
+        { "ShopLevel", 1, SaveData.GetShopLevel },
+        { "ShopLevel", 4, SaveData.GetShopLevel },
+        { "landLevel11", 4, () => SaveData.GetLandLevel(11) },
+        { "worker1Level", 0, () => SaveData.GetWorkerLevel(1) },
+        { "yuchangCrop1Level", 99, () => SaveData.GetCropLevel(1, CropType.yuchang) },
+        { "Honey36Level", 0, () => SaveData.GetHoneyLevel(36) },
+    };
+
+    [Theory]
+    [MemberData(nameof(AtTheEnds))]
+    public void LevelsAtTheEndsOfTheirRangeAreReadAsTheyAreAndNothingIsSaid(string key, int saved, Func<int> get)
+    {
+        using var log = Log.Capture();
+        Store.SetInt(key, saved);
+        Assert.Equal(saved, get());
+        Assert.Empty(log.Lines);
+    }
+
     [Fact]
     public void WritersCommitAtOnce()
     {
@@ -252,8 +276,10 @@ public sealed class SaveDataTests : IDisposable
     {
         var now = new DateTime(2026, 5, 17, 8, 30, 12);
         Device.Clock = () => now;
+        using var log = Log.Capture();
         var start = SaveData.GetSubStartTime();
         Assert.Equal(now, start);
+        Assert.Empty(log.Lines); // nothing damaged to say
         Assert.Equal(0, DateTimeScript.ElapsedDays(start, now));
         Assert.Equal(0, StoredKeys());
     }
@@ -267,6 +293,46 @@ public sealed class SaveDataTests : IDisposable
         Store.SetInt("subStrnowday", 3);
         // Hour, minute and second missing: they read 0, not the clock's fields.
         Assert.Equal(new DateTime(2025, 2, 3), SaveData.GetSubStartTime());
+    }
+
+    // Fields a hand-edited save may hold: each rolls over into the next or last unit, as a calendar
+    // would; only a year outside 1 to 9999 is no date (read as now, and said).
+    [Theory]
+    [InlineData(2026, 3, 2, 10, 0, 0, "2026-03-02 10:00:00")]
+    [InlineData(2028, 2, 29, 23, 59, 59, "2028-02-29 23:59:59")]
+    [InlineData(1, 1, 1, 0, 0, 0, "0001-01-01 00:00:00")]
+    [InlineData(9999, 12, 31, 23, 59, 59, "9999-12-31 23:59:59")]
+    [InlineData(2026, 0, 15, 10, 0, 0, "2025-12-15 10:00:00")]
+    [InlineData(2026, 2, 0, 10, 0, 0, "2026-01-31 10:00:00")]
+    [InlineData(2026, 2, 29, 10, 0, 0, "2026-03-01 10:00:00")]
+    [InlineData(2026, 1, 32, 10, 0, 0, "2026-02-01 10:00:00")]
+    [InlineData(2026, 3, 2, 24, 0, 0, "2026-03-03 00:00:00")]
+    [InlineData(2026, 3, 2, -1, 0, 0, "2026-03-01 23:00:00")]
+    [InlineData(2026, 3, 2, 10, 60, 0, "2026-03-02 11:00:00")]
+    [InlineData(2026, 3, 2, 10, -1, 0, "2026-03-02 09:59:00")]
+    [InlineData(2026, 3, 2, 10, 0, 60, "2026-03-02 10:01:00")]
+    [InlineData(2026, 3, 2, 10, 0, -1, "2026-03-02 09:59:59")]
+    [InlineData(10000, 1, 1, 0, 0, 0, null)]
+    public void SavedStartFieldsOutsideTheirRangeRollOver(int y, int mo, int d, int h, int mi, int s, string? read)
+    {
+        var now = new DateTime(2026, 5, 17, 8, 30, 12);
+        Device.Clock = () => now;
+        using var log = Log.Capture();
+        foreach (var (field, value) in SaveData.datetime.Zip(new[] { y, mo, d, h, mi, s }))
+            Store.SetInt("subStr" + field, value);
+        var expected = read == null ? now : DateTime.Parse(read, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(expected, SaveData.GetSubStartTime());
+        Assert.Equal(read != null, SaveData.HasSubStartTime());
+        Assert.Equal(read == null ? 1 : 0, log.Lines.Count);
+    }
+
+    [Fact]
+    public void ADateOfOtherThanSixFieldsIsRefusedAndNothingIsWritten()
+    {
+        Assert.Throws<ArgumentException>(() => SaveData.SaveSubStartTime(new[] { 2026, 3, 2, 10, 0 }));
+        Assert.Throws<ArgumentException>(() => DateTimeScript.ToDate(new[] { 2026, 3, 2, 10, 0, 0, 0 }));
+        Assert.Equal(0, StoredKeys());
+        Assert.Equal(0, Store.Commits);
     }
 
     [Fact]

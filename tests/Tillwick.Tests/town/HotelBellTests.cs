@@ -8,14 +8,16 @@ namespace Tillwick.Tests.Town;
 public class HotelBellTests
 {
     [Theory]
-    [InlineData("English", true, "No free bed: collect the gold on a bed first")]
-    [InlineData("English", false, "No free bed: open another bed in the hotel")]
-    [InlineData("ChineseSimplified", true, "没有空床位：先领取床上的金币")]
-    public void The_bell_with_no_free_bed_says_what_would_free_one(string language, bool goldWaiting, string said)
+    [InlineData("English", 1, "No free bed: collect the gold on a bed first")]
+    [InlineData("English", HotelManager.VipBed, "No free bed: collect the gold on a bed first")]
+    [InlineData("English", 0, "No free bed: open another bed in the hotel")]
+    [InlineData("ChineseSimplified", 1, "没有空床位：先领取床上的金币")]
+    public void The_bell_with_no_free_bed_says_what_would_free_one(string language, int goldBed, string said)
     {
         using var game = new TestGame(language, start: false);
         SaveData.SaveTouristShowUnlockCondition(2, 1);
-        if (goldWaiting) { SaveData.SaveHotelBedSituation(HotelManager.BedGoldWaiting, 1); SaveData.SaveBedGold(40, 1); }
+        var goldWaiting = goldBed != 0;
+        if (goldWaiting) { SaveData.SaveHotelBedSituation(HotelManager.BedGoldWaiting, goldBed); SaveData.SaveBedGold(40, goldBed); }
         game.Host.Start();
         var street = game.Host.Objects.Main.transform;
         TouristToHotel? Waiting() => street.Children.Where(c => !c.gameObject.IsDestroyed)
@@ -37,7 +39,7 @@ public class HotelBellTests
         // Collecting the gold frees the bed, and the same guest is let in.
         Assert.True(game.Press("Canvas/BottomBar/HotelButton"));
         game.Run(0.5f);
-        Assert.True(GoldAndExpManager.instance!.hotelGold[0].GetComponent<Button>()!.Press());
+        Assert.True(GoldAndExpManager.instance!.hotelGold[goldBed - 1].GetComponent<Button>()!.Press());
         Assert.True(game.Press("Canvas/HotelPanel/Close"));
         Assert.True(tourist.Btn.GetComponent<Button>()!.Press());
         Assert.False(tourist.bell.activeSelf);

@@ -14,6 +14,8 @@ public class HotelTests : IDisposable
     static string Room(int bed) => $"Canvas/HotelPanel/Bed{bed}";
     static bool Showing(GameObject go) => go.activeInHierarchy;
 
+    const string ConfirmPanel = "Canvas/HotelConfirmPanel/Panel";
+
     void OpenHotel() => Assert.True(_game.Press("Canvas/BottomBar/HotelButton"));
 
     static GameObject[] GuestsIn(int bed) =>
@@ -92,8 +94,10 @@ public class HotelTests : IDisposable
         _game.Run(10);
         Assert.True(_game.Press(Room(1) + "/Timer/AD"));
         Assert.Equal("Rapid build", PellManage.instance!.ADUIText.text);
+        Assert.True(Hotel.hotelMessage.gameObject.activeSelf); // no bed open yet: "full"
         Assert.True(_game.Press("Canvas/ADUI/Panel/Watch"));
         Assert.Equal(HotelManager.BedFree, SaveData.GetHotelBedSituation(1));
+        Assert.False(Hotel.hotelMessage.gameObject.activeSelf);
         Assert.Equal(0, SaveData.GetHotelRemainingTime(1));
         Assert.False(Hotel.Panel[0].activeSelf);
         Assert.Equal(1, SaveData.GetHotelLevel());
@@ -108,14 +112,18 @@ public class HotelTests : IDisposable
         Assert.Equal(1, SaveData.GetHotelLevel());
     }
 
-    [Fact]
-    public void A_late_bed_video_does_not_free_a_bed_under_its_guest()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(100)] // an old save still holds build seconds for the open bed
+    public void Neither_a_late_bed_video_nor_a_stray_collect_frees_a_bed_under_its_guest(int buildSeconds)
     {
         SaveGuest(1, 3, 200);
+        SaveData.SaveHotelRemainingTime(buildSeconds, 1);
         _game.Host.Start();
         var pell = PellManage.instance!;
         pell.ChooseAdType("1,0");
         pell.ShowAD();
+        Hotel.TakeGold(1);
         Assert.Equal(3, SaveData.GetHotelBedSituation(1));
         Assert.Single(GuestsIn(1));
     }
@@ -160,7 +168,16 @@ public class HotelTests : IDisposable
         Assert.Equal(Tables.GetValue("HotelDemandGold", 1).ToString(), Hotel.gold.text);
         Assert.Equal(new Color(1, 0, 0, 1), Hotel.gold.color);
         Assert.False(Hotel.confirm.activeSelf);
-        Assert.Equal(0, ((RectTransform)Hotel.cancle.transform).anchoredPosition.x);
+        Assert.Equal(_game.Host.CentreOf(ConfirmPanel).x, _game.Host.CentreOf(ConfirmPanel + "/Cancel").x, 0.5f); // alone, in the middle
+
+        // The diamond bed's panel, opened next, offers its confirm again.
+        Assert.True(_game.Press(ConfirmPanel + "/Cancel"));
+        SaveData.SavePlayerDia(HotelManager.DiamondPrice);
+        Assert.True(_game.Press(Room(5) + "/Lock/Unlock"));
+        Assert.True(Hotel.confirm.activeSelf);
+        Assert.Equal(PricePanel.Enough, Hotel.gold.color);
+        Assert.True(_game.Press(ConfirmPanel + "/Confirm"));
+        Assert.Equal(0, SaveData.GetPlayerDia());
     }
 
     [Theory]
@@ -173,6 +190,8 @@ public class HotelTests : IDisposable
         SaveData.SavePlayerLevel(1);
         _game.Host.Start();
         OpenHotel();
+        Assert.Equal("200", Hotel.unlockPrice[4]!.label.text);
+        Assert.Equal(opens, Hotel.unlockText[4].color == Color.white);
         Assert.True(_game.Press(Room(5) + "/Lock/Unlock"));
         Assert.Equal(opens, Hotel.confirmPanel.activeSelf);
         Assert.Equal(!opens, _game.Host.Get("Canvas/BuyDiaPanel").activeSelf);
@@ -186,6 +205,7 @@ public class HotelTests : IDisposable
         Assert.False(Hotel.Panel[4].activeSelf);
         Assert.True(Hotel.star[0].activeSelf);
         Assert.Equal(2, SaveData.GetTouristShowUnlockCondition(1)); // the first guest kind comes with the first bed
+        Assert.False(Hotel.hotelMessage.gameObject.activeSelf);     // a free bed now: the "full" sign goes
 
         _game.Restart();
         Assert.False(Hotel.lockPanel[4].activeSelf);
@@ -275,13 +295,16 @@ public class HotelTests : IDisposable
     // ---- the sign -------------------------------------------------------------------------------
 
     [Theory]
-    [InlineData(new int[0], "max")]
-    [InlineData(new[] { 16 }, null)]
-    [InlineData(new[] { 16, 17 }, "haveGold")]
-    [InlineData(new[] { 17 }, "haveGold")]
-    [InlineData(new[] { 16, 16 }, null)]
-    public void The_sign_tells_of_gold_waiting_or_no_free_bed(int[] beds, string? sign)
+    [InlineData(new int[0], "max", false)]
+    [InlineData(new[] { 16 }, null, false)]
+    [InlineData(new[] { 16, 17 }, "haveGold", false)]
+    [InlineData(new[] { 17 }, "haveGold", false)]
+    [InlineData(new[] { 16, 16 }, null, false)]
+    [InlineData(new[] { 0, 0, 0, 0, 0, 16 }, null, true)] // only the members' bed is free
+    [InlineData(new[] { 0, 0, 0, 0, 0, 17 }, "haveGold", true)]
+    public void The_sign_tells_of_gold_waiting_or_no_free_bed(int[] beds, string? sign, bool member)
     {
+        SaveData.SaveIsSub(member ? 1 : 0);
         for (var b = 0; b < beds.Length; b++) SaveData.SaveHotelBedSituation(beds[b], b + 1);
         _game.Host.Start();
         Assert.Equal(sign != null, Hotel.hotelMessage.gameObject.activeSelf);
@@ -349,20 +372,34 @@ public class HotelTests : IDisposable
         Assert.False(Hotel.hotelMessage.gameObject.activeSelf);
     }
 
-    [Fact]
-    public void A_members_guest_still_stays_300_seconds()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(HotelManager.VipBed)]
+    public void A_members_guest_still_stays_300_seconds_and_the_bed_then_takes_the_next(int bed)
     {
         SaveData.SaveIsSub(1);
         SaveData.SaveTouristShowUnlockCondition(2, 1);
-        SaveData.SaveHotelBedSituation(HotelManager.BedFree, 1);
+        SaveData.SaveHotelBedSituation(HotelManager.BedFree, bed);
         _game.Host.Start();
-        Assert.True(_game.Host.RunUntil(() => _game.Host.Find("Canvas/Main/touristHotel(Clone)/Btn")?.activeSelf == true, 30));
-        Assert.True(_game.Press("Canvas/Main/touristHotel(Clone)/Btn"));
-        Assert.True(_game.Host.RunUntil(() => SaveData.GetHotelBedSituation(1) == 1, 5));
+        void LetIn()
+        {
+            Assert.True(_game.Host.RunUntil(() => _game.Host.Find("Canvas/Main/touristHotel(Clone)/Btn")?.activeSelf == true, 30));
+            Assert.True(_game.Press("Canvas/Main/touristHotel(Clone)/Btn"));
+            Assert.True(_game.Host.RunUntil(() => SaveData.GetHotelBedSituation(bed) == 1, 5));
+        }
+        LetIn();
         _game.Run(299.5f);
-        Assert.Equal(1, SaveData.GetHotelBedSituation(1));
-        Assert.Equal(1, SaveData.GetHotelTouristRemainingTime(1)); // a membership shortens builds, not stays
+        Assert.Equal(1, SaveData.GetHotelBedSituation(bed));
+        Assert.Equal(1, SaveData.GetHotelTouristRemainingTime(bed)); // a membership shortens builds, not stays
         _game.Run(1);
-        Assert.Equal(HotelManager.BedGoldWaiting, SaveData.GetHotelBedSituation(1));
+        Assert.Equal(HotelManager.BedGoldWaiting, SaveData.GetHotelBedSituation(bed));
+
+        var gold = SaveData.GetPlayerGold();
+        OpenHotel();
+        Assert.True(_game.Press(Room(bed) + "/Gold"));
+        Assert.Equal(gold + Tables.GetValue("TouristGetGold", 1), SaveData.GetPlayerGold());
+        Assert.True(_game.Press("Canvas/HotelPanel/Close"));
+        LetIn(); // the same bed, for a guest of the same kind
+        Assert.Single(GuestsIn(bed));
     }
 }

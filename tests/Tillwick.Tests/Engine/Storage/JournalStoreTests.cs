@@ -124,4 +124,17 @@ public sealed class JournalStoreTests : IDisposable
         Assert.Equal(0xE3069283u, Crc32C.Compute("123456789"u8));
         Assert.Equal(0xE3069283u, Crc32C.Compute("1234"u8, "56789"u8));
     }
+
+    // The iSCSI test vectors: 32 bytes of zeros, of ones, counting up, counting down.
+    [Theory]
+    [InlineData(0, 0x8A9136AAu)]
+    [InlineData(1, 0x62A8AB43u)]
+    [InlineData(2, 0x46DD794Eu)]
+    [InlineData(3, 0x113FDB5Cu)]
+    public void Checksum_matches_the_published_vectors_in_one_piece_or_split_anywhere(int vector, uint crc)
+    {
+        var data = Enumerable.Range(0, 32).Select(i => (byte)(vector switch { 0 => 0, 1 => 0xFF, 2 => i, _ => 31 - i })).ToArray();
+        Assert.Equal(crc, Crc32C.Compute(data));
+        for (var cut = 0; cut <= data.Length; cut++) Assert.Equal(crc, Crc32C.Compute(data.AsSpan(0, cut), data.AsSpan(cut)));
+    }
 }

@@ -210,6 +210,31 @@ public sealed class StoreEdgeTests : IDisposable
         Assert.Equal(new Dictionary<string, int?> { ["a"] = 1, [""] = null, ["c"] = 3 }, _folder.Read(["a", "", "c"]));
     }
 
+    [Theory]
+    [InlineData("two")]   // two records lost: whether the second ended its commit cannot be told
+    [InlineData("short")] // less than a record lost
+    public void Damage_that_cannot_be_one_whole_record_costs_the_commit_after_it_too(string how)
+    {
+        var second = Record(2, "b", 2);
+        second[^1] ^= 0x20;
+        var third = Record(3, "c", 3);
+        third[^1] ^= 0x20;
+        byte[] damage = how == "two" ? [.. second, .. third] : Record(2, "b", 2)[..10];
+        var after = how == "two" ? 4ul : 3ul;
+        File.WriteAllBytes(_folder.Journal, [.. Record(1, "a", 1), .. damage, .. Record(after, "d", 4), .. Record(after + 1, "e", 5)]);
+        Assert.Equal(new Dictionary<string, int?> { ["a"] = 1, ["d"] = null, ["e"] = 5 }, _folder.Read(["a", "d", "e"]));
+    }
+
+    [Fact]
+    public void A_commit_whose_sequence_jumps_is_no_place_to_read_on_from()
+    {
+        var damaged = Record(2, "b", 2);
+        damaged[^1] ^= 0x20;
+        File.WriteAllBytes(_folder.Journal,
+            [.. Record(1, "a", 1), .. damaged, .. Record(3, "c", 3, more: true), .. Record(5, "d", 4), .. Record(6, "e", 5)]);
+        Assert.Equal(new Dictionary<string, int?> { ["a"] = 1, ["c"] = null, ["d"] = null, ["e"] = 5 }, _folder.Read(["a", "c", "d", "e"]));
+    }
+
     [Fact]
     public void A_damaged_record_before_a_last_record_of_the_smallest_size_still_lets_it_through()
     {
@@ -416,6 +441,63 @@ public sealed class StoreEdgeTests : IDisposable
         for (var i = 0; i < 100; i++) DiskFiles.Instance.SyncDirectory(_folder.Path);
         DiskFiles.Instance.SyncDirectory(Path.Combine(_folder.Path, "missing")); // nothing to sync: nothing happens
         Assert.InRange(Directory.GetFileSystemEntries("/proc/self/fd").Length, 0, before + 5);
+    }
+
+    sealed class FolderCalls(int fd) : IFolderCalls
+    {
+        public readonly List<string> Calls = new();
+        public int Open(string path) { Calls.Add($"open {System.IO.Path.GetFileName(path)}"); return fd; }
+        public int Sync(int f) { Calls.Add($"fsync {f}"); return 0; }
+        public int Close(int f) { Calls.Add($"close {f}"); return 0; }
+    }
+
+    [Theory]
+    [InlineData(7, "open slot, fsync 7, close 7")]
+    [InlineData(0, "open slot, fsync 0, close 0")] // with stdin closed a folder can be handle 0
+    [InlineData(-1, "open slot")] // a folder that cannot be opened: nothing to sync or close
+    public void A_folder_sync_opens_fsyncs_and_closes_the_folder(int fd, string calls)
+    {
+        var folder = new FolderCalls(fd);
+        new DiskFiles(folder).SyncDirectory("/saves/slot");
+        Assert.Equal(calls, string.Join(", ", folder.Calls));
+    }
+
+    [Fact]
+    public void The_real_disk_syncs_folders_through_the_c_library_except_on_windows()
+    {
+        new DiskFiles(null).SyncDirectory(_folder.Path); // renames are durable with the file there: nothing to call
+        if (OperatingSystem.IsWindows()) return;
+        var calls = DiskFiles.Instance.Folders;
+        Assert.NotNull(calls);
+        var fd = calls.Open(_folder.Path);
+        Assert.True(fd >= 0);
+        Assert.Equal(0, calls.Sync(fd));
+        Assert.Equal(0, calls.Close(fd));
+        Assert.Equal(-1, calls.Open(System.IO.Path.Combine(_folder.Path, "missing")));
+    }
+
+    [Fact]
+    public void Damage_found_three_times_in_one_second_is_kept_in_three_files()
+    {
+        var clock = Device.Clock;
+        Device.Clock = () => new DateTime(2026, 12, 24, 0, 10, 0);
+        try
+        {
+            _folder.Commit(JournalStore.DefaultCompactAt, ("playerGold", 5));
+            for (var i = 1; i <= 3; i++)
+            {
+                File.AppendAllText(_folder.Journal, $"torn{i}");
+                _folder.Open().Dispose();
+            }
+            var kept = _folder.DamagedFiles.ToDictionary(f => System.IO.Path.GetFileName(f), File.ReadAllText);
+            Assert.Equal(new Dictionary<string, string>
+            {
+                ["save.journal.damaged-20261224-001000"] = "torn1",
+                ["save.journal.damaged-20261224-001000-2"] = "torn2",
+                ["save.journal.damaged-20261224-001000-3"] = "torn3",
+            }, kept);
+        }
+        finally { Device.Clock = clock; }
     }
 
     [Theory]

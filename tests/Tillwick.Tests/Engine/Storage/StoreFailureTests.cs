@@ -93,14 +93,68 @@ public sealed class StoreFailureTests : IDisposable
         Assert.Equal(50, _folder.Read(["playerGold"])["playerGold"]);
 
         using var log = Log.Capture();
-        using (var store = _folder.Open(_files, _time))
+        var again = _folder.Open(_files, _time);
+        FailJournalWrites(true);
+        again.SetInt("playerGold", 60);
+        again.Save();
+        again.Dispose();
+        var writes = JournalWrites;
+        again.Dispose(); // a second close tries nothing more
+        Assert.Equal(writes, JournalWrites);
+        Assert.Contains("could not be written", StoreLines(log)[^1]);
+        Assert.Single(StoreLines(log), l => l.Contains("could not be written"));
+        Assert.Equal(50, _folder.Read(["playerGold"])["playerGold"]);
+    }
+
+    [Fact]
+    public void A_damaged_journal_record_that_the_snapshot_already_holds_leaves_the_snapshot_value()
+    {
+        // Every compaction stops before clearing the journal: the snapshot holds both commits, the journal still has them.
+        using (var store = _folder.Open(_files, _time, compactAt: 1))
         {
-            FailJournalWrites(true);
-            store.SetInt("playerGold", 60);
+            _files.Fail = op => op == "setlength save.journal 0" ? RecordingFiles.DiskFull() : null;
+            store.SetInt("playerGold", 1);
+            store.Save();
+            store.SetInt("playerGold", 2);
             store.Save();
         }
-        Assert.Contains("could not be written", StoreLines(log)[^1]);
-        Assert.Equal(50, _folder.Read(["playerGold"])["playerGold"]);
+        _files.Fail = null;
+        var journal = File.ReadAllBytes(_folder.Journal);
+        journal[^2] ^= 0x10; // inside the second commit's record
+        File.WriteAllBytes(_folder.Journal, journal);
+
+        using var log = Log.Capture();
+        Assert.Equal(2, _folder.Read(["playerGold"])["playerGold"]);
+    }
+
+    [Theory]
+    [InlineData(11, true)] // EWOULDBLOCK on Linux
+    [InlineData(35, true)] // EWOULDBLOCK on macOS
+    [InlineData(unchecked((int)0x80070020), true)] // a sharing violation on Windows
+    [InlineData(unchecked((int)0x80070021), true)] // a lock violation on Windows
+    [InlineData(5, false)] // EIO
+    [InlineData(unchecked((int)0x80070005), false)] // access denied on Windows
+    public void A_save_locked_by_another_game_says_so_and_other_refusals_say_why(int code, bool locked)
+    {
+        _files.Fail = op => op == "open save.journal" ? new IOException("Input/output error", code) : null;
+        var e = Assert.Throws<SaveFolderException>(() => _folder.Open(_files, _time));
+        Assert.Equal(locked
+            ? $"the save in {_folder.Path} is in use by another running Tillwick"
+            : $"cannot open the save {_folder.Journal}: input/output error", e.Message);
+    }
+
+    [Theory]
+    [InlineData(0, false)] // exactly the largest journal read
+    [InlineData(1, true)]
+    public void A_journal_past_the_largest_read_is_kept_whole_beside_without_a_new_snapshot(int over, bool setAside)
+    {
+        _folder.Commit(JournalStore.DefaultCompactAt, ("playerGold", 5));
+        var size = new FileInfo(_folder.Journal).Length;
+        var options = new JournalStoreOptions { Files = _files, Time = _time, MaxJournalBytes = size - over };
+        using (var store = JournalStore.Open(_folder.Path, options))
+            Assert.Equal(setAside ? 0 : 5, store.GetInt("playerGold"));
+        Assert.Equal(setAside ? 1 : 0, _folder.DamagedFiles.Length);
+        Assert.DoesNotContain("create save.snapshot.tmp", _files.Ops); // nothing to fold: a fresh journal and the old snapshot
     }
 
     [Fact]
