@@ -14,8 +14,8 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 public sealed class Text : Graphic
 {
     string _text = "";
-    // A number set by SetNumber: its text is made when first read, and kept while the number stays.
-    long _number;
+    // Numbers set by SetNumber or SetRatio: their text is made when first read, and kept while they stay.
+    long _number, _of = -1;
     string? _numberText;
     bool _numberUnread;
 
@@ -23,7 +23,11 @@ public sealed class Text : Graphic
     {
         get
         {
-            if (_numberUnread) { _text = _numberText = _number.ToString(); _numberUnread = false; }
+            if (_numberUnread)
+            {
+                _text = _numberText = _of < 0 ? _number.ToString() : _number + "/" + _of;
+                _numberUnread = false;
+            }
             return _text;
         }
         set { _text = value; _numberUnread = false; }
@@ -33,10 +37,16 @@ public sealed class Text : Graphic
     /// Show a whole number, as <c>text = n.ToString()</c> would: the text is made only when read, so
     /// a counter that changes on frames nobody draws (headless play) makes no text at all.
     /// </summary>
-    public void SetNumber(long n)
+    public void SetNumber(long n) => SetNumbers(n, -1);
+
+    /// <summary>Show "<paramref name="n"/>/<paramref name="of"/>" (a store and its room) the same way; <paramref name="of"/> is not negative.</summary>
+    public void SetRatio(long n, long of) => SetNumbers(n, Math.Max(0, of));
+
+    void SetNumbers(long n, long of)
     {
-        if (_numberText != null && n == _number) { _text = _numberText; _numberUnread = false; return; }
+        if (_numberText != null && n == _number && of == _of) { _text = _numberText; _numberUnread = false; return; }
         _number = n;
+        _of = of;
         _numberText = null;
         _numberUnread = true;
     }

@@ -64,7 +64,7 @@ public sealed class TimerManager : MonoBehaviour
         timerSlider.maxTime = time;
         if (timerSlider.timer != null) timerSlider.timer.value = time > 0 ? 1 : 0;
         ShowTimeText(timerSlider, (int)MathF.Ceiling(time));
-        StartCoroutine(CountDown(timerSlider, index));
+        StartRoutine(CountDown(timerSlider, index));
     }
 
     IEnumerator CountDown(ShowTimer slot, int index)

@@ -389,7 +389,7 @@ public sealed class BuyCrop : MonoBehaviour
             pen.armatureName = ArmatureOf(before) ?? pen.armatureName;
             pen.Swap(pen.armatureName);
             Grow(pen);
-            StartCoroutine(left ? TestCropLeft(n) : TestCropRight(n));
+            StartRoutine(left ? TestCropLeft(n) : TestCropRight(n));
         }
 
         (left ? crop1Btn : crop2Btn)[i].SetActive(true);

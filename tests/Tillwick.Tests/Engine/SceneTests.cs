@@ -269,6 +269,8 @@ public class SceneTests : IDisposable
     [InlineData("set 1200|text x", "x")]
     [InlineData("set 1200|read|set -7", "-7")]
     [InlineData("text x|copy|set 3|copy", "3")]             // a copy shows what its template shows
+    [InlineData("set 12|read|ratio 12 40", "12/40")]         // a store and its room
+    [InlineData("ratio 12 40|read|set 12", "12")]
     public void A_label_given_a_number_reads_as_that_number_written_out(string steps, string shown)
     {
         var label = new GameObject("label").AddComponent<Text>();
@@ -278,6 +280,7 @@ public class SceneTests : IDisposable
             switch (verb)
             {
                 case "set": label.SetNumber(long.Parse(arg, System.Globalization.CultureInfo.InvariantCulture)); break;
+                case "ratio": label.SetRatio(long.Parse(arg.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture), long.Parse(arg.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture)); break;
                 case "text": label.text = arg; break;
                 case "read": _ = label.text; break;
                 case "copy": label = GameObject.Instantiate(label.gameObject).GetComponent<Text>()!; break;
