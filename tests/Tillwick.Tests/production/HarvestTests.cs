@@ -137,6 +137,23 @@ public class HarvestTests
     }
 
     [Fact]
+    public void A_kinds_first_level_opens_the_collection_entry_it_completes()
+    {
+        using var game = new TestGame();
+        Farm(3, LandType.muchang, left: 1);
+        SaveData.SaveTreeBuildCondition(1, 1); // the other half of the fourth animal's rule
+        Player();
+        game.Restart();
+        Assert.Equal(0, SaveData.GetAnimalShowUnlockCondition(4));
+        Crops.cropLeft[2].label = "mature";
+
+        Assert.True(game.Press("Canvas/Main/Plot3/Crop1Btn"));
+
+        Assert.Equal(CollectionManager.Unlocked, SaveData.GetAnimalShowUnlockCondition(4));
+        Assert.Contains(3, AnimalManager.instance!.unlockAnimalIndex);
+    }
+
+    [Fact]
     public void A_full_shop_leaves_the_pen_ripe_and_says_so()
     {
         using var game = new TestGame();
