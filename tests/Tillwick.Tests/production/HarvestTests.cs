@@ -326,6 +326,26 @@ public class HarvestTests
     }
 
     [Fact]
+    public void The_memberships_worker_12_brings_one_fish_more_as_a_level_4_worker()
+    {
+        using var game = new TestGame();
+        Farm(6, LandType.yuchang);
+        Player(45);
+        SaveData.SavePlayerDia(100);
+        game.Restart();
+        Assert.True(game.Press("Canvas/TopBar/VipButton"));
+        Assert.True(game.Press("Canvas/VipPanel/Panel/Buy"));
+        SaveData.SaveLandWorker(12, 6);
+        SaveData.SaveWorkerPlace(6, 12);
+        game.Restart();
+        Crops.cropLeft[5].label = "mature";
+
+        Assert.True(game.Press("Canvas/Main/Plot6/FishPond"));
+
+        Assert.Equal(2, InShop(29));
+    }
+
+    [Fact]
     public void A_pond_refused_by_a_full_shop_stays_ripe_and_an_unripe_pond_only_shows_its_growth()
     {
         using var game = new TestGame();
