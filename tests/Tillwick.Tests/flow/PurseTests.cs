@@ -134,7 +134,7 @@ public class PurseTests : IDisposable
         var other = _game.Host.Objects.Plots[0].Root.transform;
         AnimManager.instance.ShowLvUp(other);
         Assert.True(burst.activeInHierarchy);
-        Assert.Equal(burst.transform.parent.childCount - 1, burst.transform.GetSiblingIndex()); // in front, as a new one
+        Assert.Equal(burst.transform.parent!.childCount - 1, burst.transform.GetSiblingIndex()); // in front, as a new one
         _game.Run(0.25f);
         var again = Look(burst, other);
         Assert.Equal(fresh.scale, again.scale, 3);
