@@ -101,7 +101,6 @@ public sealed class FrameBench : IBenchmark
         .Select((b, i) => (b, i)).Where(x => x.b > 0).OrderByDescending(x => x.b).Take(8)
         .Select(x => string.Create(CultureInfo.InvariantCulture, $"frame {x.i} ({x.i % 600} of 600) {x.b} B")));
 
-    static string Badges(GameHost host) { var d = new Dictionary<string, int>(); void C(GameObject g) { if (g.name.Contains("(Clone)")) d[g.name] = d.GetValueOrDefault(g.name) + 1; foreach (var c in g.transform.Children) C(c.gameObject); } foreach (var r in host.Scene.Roots) C(r); return string.Join(", ", d.Select(kv => kv.Key + "=" + kv.Value)); } // AllocProbe
     public void Run()
     {
         var dir = LateGameBench.TempDir();
@@ -109,17 +108,8 @@ public sealed class FrameBench : IBenchmark
         {
             using var host = LateGame.Start(LateGameBench.Options(dir));
             Console.WriteLine(LateGameBench.Census(host));
-            LateGameBench.Frames(host, int.Parse(Environment.GetEnvironmentVariable("WARM") ?? WarmUp.ToString())); // warm up // AllocProbe
-            //KEEP LateGameBench.Frames(host, WarmUp);
-            Console.WriteLine("badges before: " + Badges(host)); // AllocProbe
-            AllocProbe.On = Environment.GetEnvironmentVariable("ALLOC_PROBE") == "1";
+            LateGameBench.Frames(host, WarmUp);
             var (micros, bytes, wall) = LateGameBench.Frames(host, Frames);
-            AllocProbe.On = false;
-            Console.WriteLine($"routines median {AllocProbe.RoutineFrameTicks.Skip(2000).Order().ElementAt((AllocProbe.RoutineFrameTicks.Count - 2000) / 2) * 1e6 / System.Diagnostics.Stopwatch.Frequency:F2} us"); // AllocProbe
-            foreach (var (k, v) in AllocProbe.RoutineTypeTicks.OrderByDescending(kv => kv.Value.Ticks)) Console.WriteLine($"   {v.Ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency / AllocProbe.RoutineSteps,8:F3} us/frame {v.Calls / (double)AllocProbe.RoutineSteps,6:F2} calls/frame {k.FullName}"); // AllocProbe
-            Console.WriteLine($"routines: {AllocProbe.RoutineTicks * 1e6 / System.Diagnostics.Stopwatch.Frequency / AllocProbe.RoutineSteps:F2} us/frame, running {AllocProbe.RoutineRunning / (double)AllocProbe.RoutineSteps:F0}, sleeping {AllocProbe.RoutineSleeping / (double)AllocProbe.RoutineSteps:F0}, polling cond {AllocProbe.RoutinePolling / (double)AllocProbe.RoutineSteps:F0}"); // AllocProbe
-            Console.WriteLine("badges after: " + Badges(host)); // AllocProbe
-            foreach (var (k, v) in AllocProbe.Totals.OrderByDescending(kv => kv.Value.Bytes)) Console.WriteLine($"  {v.Bytes,9} B {v.Times,6}x  {k}");
             var gameHours = Frames * GameHost.FrameTime / 3600;
             var steady = bytes.Order().ToList();
             var allocating = bytes.Count(b => b > 0);

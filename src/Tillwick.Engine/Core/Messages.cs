@@ -55,9 +55,7 @@ public static class Messages
         {
             for (var i = 0; i < count; i++)
             {
-                var pm = AllocProbe.Mark(); // AllocProbe
                 if (copy[i] is MonoBehaviour && Send(copy[i], method, argument)) n++;
-                AllocProbe.AddNamed("  Message ", method, pm); // AllocProbe
             }
         }
         finally

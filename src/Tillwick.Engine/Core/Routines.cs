@@ -110,7 +110,6 @@ internal sealed class RoutineRunner
     {
         _walk.Clear();
         _walk.AddRange(_running);
-        AllocProbe.RoutineRunning += _running.Count; foreach (var c in _running) { if (c.waitUntil >= 0) AllocProbe.RoutineSleeping++; else if (c.condition != null) AllocProbe.RoutinePolling++; }
         foreach (var co in _walk)
         {
             if (co.IsDone) continue;
@@ -141,7 +140,6 @@ internal sealed class RoutineRunner
         {
             var top = co.top;
             bool moved;
-            var m = AllocProbe.Mark(); var tt0 = System.Diagnostics.Stopwatch.GetTimestamp(); // AllocProbe
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
@@ -149,7 +147,6 @@ internal sealed class RoutineRunner
                 co.IsDone = true;
                 return;
             }
-            AllocProbe.Add("Routine", top, m); AllocProbe.AddTicks(top, tt0);
             if (co.IsDone) return; // stopped itself
             if (!moved)
             {

@@ -195,10 +195,8 @@ public sealed class Scene
             last = behaviours.OrderAt(i);
             var b = behaviours[i++];
             if (!b.started || !b.enabled) continue;
-            var m0 = AllocProbe.Mark();
             try { b.Update(); }
             catch (Exception e) { Fault(b, Handler.Update, e); }
-            AllocProbe.Add("Update", b, m0);
         }
 
         var tickers = _showingTickers;
@@ -210,7 +208,6 @@ public sealed class Scene
             if (i >= tickers.Count) break;
             last = tickers.OrderAt(i);
             var t = tickers[i++];
-            var m1 = AllocProbe.Mark();
             // The two kinds by name: a type test is cheaper than a call through the interface.
             try
             {
@@ -223,17 +220,10 @@ public sealed class Scene
                 Log.Write("engine", $"{t.GetType().Name} failed: {e}");
                 if (ThrowHandlerFaults) throw;
             }
-            AllocProbe.Add("Tick", t, m1);
         }
 
-        var m2 = AllocProbe.Mark();
-        var rt0 = System.Diagnostics.Stopwatch.GetTimestamp(); // AllocProbe
         Routines.Step();
-        AllocProbe.RoutineTicks += System.Diagnostics.Stopwatch.GetTimestamp() - rt0; AllocProbe.RoutineSteps++; if (AllocProbe.RoutineFrameTicks.Count < 20000) AllocProbe.RoutineFrameTicks.Add(System.Diagnostics.Stopwatch.GetTimestamp() - rt0);
-        AllocProbe.Add("Routines.Step (with advances)", m2);
-        m2 = AllocProbe.Mark();
         FlushDestroyed();
-        AllocProbe.Add("FlushDestroyed", m2);
     }
 
     void FlushDestroyed()
