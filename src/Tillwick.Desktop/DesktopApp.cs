@@ -76,6 +76,8 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         Rlgl.DisableBackfaceCulling();
 
         var view = SceneView.ForWindow(out var sprites, out var fonts, out var figures);
+        // The game keeps the sprites it painted and its font atlases for the next start.
+        if (playing) sprites.Cache = fonts.Cache = new TextureCache(TextureCache.DefaultFolder());
         StartClock.Mark("books");
         var opened = opening.GetAwaiter().GetResult();
         StartClock.Mark("opened");
@@ -256,6 +258,8 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
                 }
                 Raylib.EndDrawing();
                 if (frames == 1) AppIcon.Apply(figures);
+                // Half a second in, the sprites painted so far are kept for the next start, one a frame.
+                if (frames >= 30) sprites.Cache?.SaveSome(1);
             }
             return 0;
         }
@@ -275,7 +279,7 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         var ms = StartClock.Now;
         Log.Write("desktop", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame drawn {ms:F0} ms after start"));
         Log.Write("desktop", string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"start-up: {StartClock.Steps()} (prepare: {sprites.Painted} sprites painted in {sprites.PaintMilliseconds:F0} ms, glyphs loaded in {fonts.LoadMilliseconds:F0} ms)"));
+            $"start-up: {StartClock.Steps()} (prepare: {sprites.Painted} sprites painted and {sprites.FromCache} taken from the cache in {sprites.PaintMilliseconds:F0} ms, glyphs loaded in {fonts.LoadMilliseconds:F0} ms)"));
     }
 
     /// <summary>
