@@ -12,7 +12,7 @@ namespace Tillwick.Bench;
 /// </summary>
 public sealed partial class StartupBench : IBenchmark
 {
-    const int Runs = 7;
+    const int Runs = 6;
 
     public string Name => "startup";
     public string Description => "start to the first frame on a late-game save";
@@ -49,34 +49,64 @@ public sealed partial class StartupBench : IBenchmark
 
     static void Window(string save)
     {
-        var exe = DesktopProgram();
+        var exe = PublishedProgram() ?? DesktopProgram();
         if (exe == null)
         {
-            Console.WriteLine("window: no built program; build it first: dotnet build -c Release src/Tillwick.Desktop");
+            Console.WriteLine("window: no built program; publish it first: dotnet publish src/Tillwick.Desktop -c Release -r linux-x64");
             return;
         }
-        var ms = new List<double>();
-        for (var i = 0; i < Runs; i++)
+        Console.WriteLine($"window program: {exe}");
+        // The bench's own cache folder: the graphics driver's shader cache warms in the first run and
+        // stays; the game's kept sprites are removed before each run that starts without them.
+        var cache = LateGameBench.TempDir();
+        try
         {
-            var dir = Copy(save);
-            var shot = Path.Combine(dir, "first.png");
-            try
+            var kept = new List<(double Ms, string Steps)>();
+            var none = new List<(double Ms, string Steps)>();
+            var first = FirstFrame(exe, save, cache);
+            if (first == null) { Console.WriteLine("window: the program did not report its first frame"); return; }
+            for (var i = 0; i < Runs; i++)
             {
-                var first = FirstFrame(exe, dir, shot);
-                if (first == null) { Console.WriteLine("window: the program did not report its first frame"); return; }
-                ms.Add(first.Value);
+                // Taken in turns, so a change in the machine's load falls on both.
+                if (FirstFrame(exe, save, cache) is not { } withKept) return;
+                kept.Add(withKept);
+                var sprites = Path.Combine(cache, "tillwick");
+                if (Directory.Exists(sprites)) Directory.Delete(sprites, true);
+                if (FirstFrame(exe, save, cache) is not { } without) return;
+                none.Add(without);
             }
-            finally { LateGameBench.Delete(dir); }
+            Report("sprites kept by an earlier run (every start but a build's first)", kept, first.Value.Ms);
+            Report("nothing kept (a build's first start, or a new window size)", none, null);
         }
-        var warm = ms.Skip(1).ToList();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"window program to its first drawn frame: median {LateGameBench.Percentile(warm, 0.5):F0} ms (min {warm.Min():F0}, max {warm.Max():F0}; first run {ms[0]:F0}) (goal at most 400)"));
+        finally { LateGameBench.Delete(cache); }
     }
 
-    static double? FirstFrame(string exe, string dir, string shot)
+    static void Report(string what, List<(double Ms, string Steps)> runs, double? firstRun)
+    {
+        var ms = runs.Select(r => r.Ms).ToList();
+        var median = runs.OrderBy(r => r.Ms).ElementAt(runs.Count / 2);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"window program to its first drawn frame, {what}: median {LateGameBench.Percentile(ms, 0.5):F0} ms (min {ms.Min():F0}, max {ms.Max():F0}{(firstRun is { } f ? $"; the very first run, driver caches cold too: {f:F0}" : "")}) (goal at most 400)"));
+        Console.WriteLine($"  the median run's steps: {median.Steps}");
+    }
+
+    static (double Ms, string Steps)? FirstFrame(string exe, string save, string cache)
+    {
+        var dir = Copy(save);
+        try
+        {
+            var r = FirstFrame(exe, dir, Path.Combine(dir, "first.png"), cache);
+            if (r == null) Console.WriteLine("window: the program did not report its first frame");
+            return r;
+        }
+        finally { LateGameBench.Delete(dir); }
+    }
+
+    static (double Ms, string Steps)? FirstFrame(string exe, string dir, string shot, string cache)
     {
         var display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var psi = new ProcessStartInfo(display ? exe : "xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true };
+        psi.Environment["XDG_CACHE_HOME"] = cache;
         if (!display) { psi.ArgumentList.Add("-a"); psi.ArgumentList.Add(exe); }
         foreach (var a in new[] { "--save-dir", dir, "--window", "540x960", "--screenshot", shot, "--frames", "2" }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
@@ -85,11 +115,31 @@ public sealed partial class StartupBench : IBenchmark
         p.WaitForExit();
         _ = stdout.Result;
         var m = FirstFrameLine().Match(err);
-        return m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : null;
+        var steps = StepsLine().Match(err);
+        return m.Success ? (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), steps.Success ? steps.Groups[1].Value : "") : null;
     }
 
     [GeneratedRegex(@"first frame drawn (\d+) ms after start")]
     private static partial Regex FirstFrameLine();
+
+    [GeneratedRegex(@"start-up: ([^\n]*)")]
+    private static partial Regex StepsLine();
+
+    /// <summary>The published program (what players run) when it is at least as new as the Release build.</summary>
+    static string? PublishedProgram()
+    {
+        static DateTime Age(string exe) => File.GetLastWriteTimeUtc(Path.Combine(Path.GetDirectoryName(exe)!, "Tillwick.dll"));
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var bin = Path.Combine(d.FullName, "src", "Tillwick.Desktop", "bin", "Release", "net10.0");
+            if (!Directory.Exists(bin)) continue;
+            var published = Directory.GetDirectories(bin).Select(rid => Path.Combine(rid, "publish", "Tillwick")).Where(File.Exists).OrderByDescending(Age).FirstOrDefault();
+            if (published == null) return null;
+            var built = DesktopProgram();
+            return built == null || Age(published) >= Age(built) ? published : null;
+        }
+        return null;
+    }
 
     internal static string? DesktopProgram()
     {

@@ -37,6 +37,16 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
     public int Run()
     {
         var screenshot = options.Screenshot != null || options.Tour != null;
+        using var held = new HeldLog();
+        Log.Write("desktop", $"starting: save folder {saveDirectory}, language {language}");
+        // What needs no window is done while it opens: the fonts are found and their first glyphs
+        // drawn, the sound made, and (for the game) the save opened and the scene built.
+        FontBook.Prepare();
+        // A run that names its window size (or takes a screenshot) neither uses nor changes the remembered one.
+        var settings = DesktopSettings.Load(saveDirectory);
+        var playing = options.Icon == null && options.Tour == null && !options.Gallery;
+        using var audio = playing ? new RaylibAudio() : null;
+        var opening = Task.Run(() => Open(audio, settings));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!screenshot) flags |= ConfigFlags.VSyncHint;
@@ -52,11 +62,10 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(Display.CannotOpen("the window is not ready"));
+            Close(opening.GetAwaiter().GetResult());
             return 1;
         }
-        Log.Write("desktop", $"starting: save folder {saveDirectory}, language {language}");
-        // A run that names its window size (or takes a screenshot) neither uses nor changes the remembered one.
-        var settings = DesktopSettings.Load(saveDirectory);
+        held.Release();
         _remember = options.Window == null && !screenshot;
         if (options.Window == null && !(_remember && PlaceRemembered(settings))) FitMonitor();
         Raylib.SetWindowMinSize(180, 320);
@@ -66,21 +75,25 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         // Figures are mirrored with a negative scale; no triangle may be culled for its winding.
         Rlgl.DisableBackfaceCulling();
 
-        var audio = new RaylibAudio();
         var view = SceneView.ForWindow(out var sprites, out var fonts, out var figures);
+        // The game keeps the sprites it painted and its font atlases for the next start.
+        if (playing) sprites.Cache = fonts.Cache = new TextureCache(TextureCache.DefaultFolder());
         StartClock.Mark("books");
+        var opened = opening.GetAwaiter().GetResult();
+        StartClock.Mark("opened");
         try
         {
             if (options.Icon != null) return AppIcon.Save(figures, options.Icon) ? 0 : 1;
-            AppIcon.Apply(figures);
+            // The game's first frame comes before its icon.
+            if (!playing) AppIcon.Apply(figures);
             if (options.Tour != null) return Tour.Run(options, language, view, fonts);
-            return options.Gallery ? new Gallery(sprites, figures).Run(options) : RunGame(audio, view, settings, sprites, fonts);
+            return options.Gallery ? new Gallery(sprites, figures).Run(options) : RunGame(opened, view, settings, sprites, fonts, figures);
         }
         finally
         {
             if (_remember) Remember(settings);
             // Textures and fonts go while the window's graphics context still exists.
-            audio.Dispose();
+            Close(opened);
             sprites.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();
@@ -117,8 +130,12 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
 
     const string GuideLayer = "Canvas/GuidePanel/Lifted/";
 
-    int RunGame(RaylibAudio audio, SceneView view, DesktopSettings settings, SpriteBook sprites, FontBook fonts)
+    /// <summary>The game's host, built and started off the window's thread while the window opens.</summary>
+    sealed record Opened(RaylibAudio? Audio, GameHost? Host, Exception? Failure);
+
+    Opened Open(RaylibAudio? audio, DesktopSettings settings)
     {
+        if (audio == null) return new Opened(null, null, null);
         // The backend is set before the scene is built, so music started at creation is heard.
         Audio.Backend = audio;
         var (music, effects) = settings.Volumes;
@@ -127,10 +144,9 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         if (options.Screenshot == null)
             Audio.VolumesChanged += () => { settings.Volumes = (Audio.MusicVolume, Audio.EffectsVolume); settings.Save(); };
         Device.OpenUrlHandler = Browser.Open;
-        GameHost host;
         try
         {
-            host = GameHost.Create(new GameOptions
+            var host = GameHost.Create(new GameOptions
             {
                 SaveDirectory = saveDirectory,
                 SystemLanguage = language,
@@ -144,6 +160,27 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
             PhoneHost.Installed = new DesktopVideoHost();
             host.Start();
             StartClock.Mark("host");
+            return new Opened(audio, host, null);
+        }
+        catch (Exception e)
+        {
+            // Reported on the window's thread, where the game would have started.
+            return new Opened(audio, null, e);
+        }
+    }
+
+    static void Close(Opened opened) => opened.Host?.Dispose();
+
+    int RunGame(Opened opened, SceneView view, DesktopSettings settings, SpriteBook sprites, FontBook fonts, FigureBook figures)
+    {
+        var audio = opened.Audio!;
+        GameHost host;
+        try
+        {
+            if (opened.Failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(opened.Failure);
+            host = opened.Host!;
+            // Built and started on another thread: new objects belong to it on this one from now on.
+            host.Scene.Resume();
         }
         catch (SaveFolderException e)
         {
@@ -162,12 +199,15 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         // A screenshot run reads no input; a real one hears every press and release (see MouseButtonQueue).
         if (!screenshot) MouseButtonQueue.Install();
         var frames = 0;
+        var hiddenStart = false;
         var last = Raylib.GetTime();
         try
         {
             // The window's close button quits at once: every change is already saved.
             while (!Raylib.WindowShouldClose())
             {
+                // The sound starts once the first frame is on its way.
+                if (frames > 0 || hiddenStart) audio.Open();
                 var now = Raylib.GetTime();
                 var dt = screenshot ? GameHost.FrameTime : (float)Math.Min(now - last, MaxFrameTime);
                 last = now;
@@ -193,6 +233,7 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
 
                 if (hidden)
                 {
+                    hiddenStart = true;
                     // Minimized or hidden: the game runs on (countdowns count), nothing is drawn.
                     Raylib.WaitTime(HiddenFrameTime);
                     Raylib.PollInputEvents();
@@ -216,6 +257,9 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
                     return ok ? 0 : 1;
                 }
                 Raylib.EndDrawing();
+                if (frames == 1) AppIcon.Apply(figures);
+                // Half a second in, the sprites painted so far are kept for the next start, one a frame.
+                if (frames >= 30) sprites.Cache?.SaveSome(1);
             }
             return 0;
         }
@@ -235,7 +279,7 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         var ms = StartClock.Now;
         Log.Write("desktop", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame drawn {ms:F0} ms after start"));
         Log.Write("desktop", string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"start-up: {StartClock.Steps()} (prepare: {sprites.Painted} sprites painted in {sprites.PaintMilliseconds:F0} ms, glyphs loaded in {fonts.LoadMilliseconds:F0} ms)"));
+            $"start-up: {StartClock.Steps()} (prepare: {sprites.Painted} sprites painted and {sprites.FromCache} taken from the cache in {sprites.PaintMilliseconds:F0} ms, glyphs loaded in {fonts.LoadMilliseconds:F0} ms)"));
     }
 
     /// <summary>

@@ -12,8 +12,11 @@ namespace Tillwick.Desktop;
 /// The labels' fonts: a sans-serif (regular and bold) and a CJK font, found through fontconfig.
 /// Only the glyphs the labels use are loaded: a label with a new character enlarges the font's
 /// set, and the font is loaded again before the frame is drawn. Glyphs are rasterised once at
-/// <see cref="LoadSize"/> pixels and drawn smoothed at any size. A missing font is logged once
-/// and the label falls back; a font never stops the game.
+/// <see cref="LoadSize"/> pixels and drawn smoothed at any size; a glyph is rasterised once and kept,
+/// so a grown set rasterises only its new glyphs. The fonts are found, read and their Latin glyphs
+/// rasterised off the window's thread while the window opens (<see cref="Prepare"/>); the CJK face
+/// is read the first time a label has CJK text. A missing font is logged once and the label falls
+/// back; a font never stops the game.
 /// </summary>
 public sealed class FontBook : IDisposable
 {
@@ -25,27 +28,47 @@ public sealed class FontBook : IDisposable
         public string? Path = path;
         public byte[]? Data;
         public readonly SortedSet<int> Codepoints = new();
+        // Every glyph rasterised so far (their images stay here; a loaded font holds copies).
+        public readonly Dictionary<int, GlyphInfo> Glyphs = new();
         public Font Font;
         public bool Loaded, Dirty = true, Failed;
     }
 
     readonly Face _regular, _bold, _cjk;
+    static Task<Face[]>? _prepared;
+
+    /// <summary>Find, read and rasterise the Latin faces on another thread; the next font book takes them.</summary>
+    public static void Prepare() => _prepared ??= Task.Run(Faces);
+
+    /// <summary>Where the atlases are kept between runs (none: every run makes them).</summary>
+    public Art.TextureCache? Cache { get; set; }
 
     /// <summary>The time spent loading glyphs so far (the start-up log reports it).</summary>
     public double LoadMilliseconds { get; private set; }
 
     public FontBook()
     {
-        _regular = new Face("sans-serif", FindLatin("sans-serif"));
-        _bold = new Face("sans-serif bold", FindLatin("sans-serif:bold"));
-        _cjk = new Face("CJK", FindCjk());
-        foreach (var f in new[] { _regular, _bold, _cjk })
+        var faces = (_prepared ?? Task.Run(Faces)).GetAwaiter().GetResult();
+        _prepared = null;
+        (_regular, _bold, _cjk) = (faces[0], faces[1], faces[2]);
+    }
+
+    static Face[] Faces()
+    {
+        var faces = new[] { new Face("sans-serif", FindLatin("sans-serif")), new Face("sans-serif bold", FindLatin("sans-serif:bold")), new Face("CJK", FindCjk()) };
+        foreach (var f in faces)
         {
             if (f.Path == null) { Log.Write("fonts", $"no {f.Role} font found; labels use the built-in font"); f.Failed = true; }
             else Log.Write("fonts", $"{f.Role}: {f.Path}");
             // Digits, Latin letters and punctuation are always wanted.
             for (var c = 32; c < 127; c++) f.Codepoints.Add(c);
         }
+        // Only CJK text reaches the CJK face: it is not loaded until a label has some.
+        faces[2].Dirty = false;
+        for (var i = 0; i < 2; i++)
+            if (!faces[i].Failed) Attempt(faces[i], faces[0], () => Rasterise(faces[i]));
+        StartClock.Mark("fonts");
+        return faces;
     }
 
     /// <summary>Note the characters of a label, so its font has them by the time it is drawn.</summary>
@@ -88,36 +111,88 @@ public sealed class FontBook : IDisposable
         return false;
     }
 
-    unsafe void Load(Face f)
+    void Load(Face f)
     {
         f.Dirty = false;
-        try
-        {
-            f.Data ??= ReadFont(f.Path!);
-            var cps = f.Codepoints.ToArray();
-            Font font;
-            fixed (byte* data = f.Data)
-            fixed (int* cp = cps)
-            fixed (byte* ext = ".ttf\0"u8)
-            {
-                font = Raylib.LoadFontFromMemory((sbyte*)ext, data, f.Data.Length, LoadSize, cp, cps.Length);
-            }
-            if (font.GlyphCount <= 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-                throw new InvalidDataException("the font's glyphs could not be read");
-            var tex = font.Texture;
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            font.Texture = tex;
-            if (f.Loaded) Raylib.UnloadFont(f.Font);
-            f.Font = font;
-            f.Loaded = true;
-        }
+        Attempt(f, _regular, () => { Rasterise(f); Upload(f, Cache); });
+    }
+
+    static void Attempt(Face f, Face regular, Action load)
+    {
+        try { load(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            Log.Write("fonts", $"cannot load {f.Role} font {f.Path}: {e.Message}; labels use {(f == _regular ? "the built-in font" : "the sans-serif font")}");
+            Log.Write("fonts", $"cannot load {f.Role} font {f.Path}: {e.Message}; labels use {(f == regular ? "the built-in font" : "the sans-serif font")}");
             f.Failed = true;
             f.Data = null;
         }
+    }
+
+    /// <summary>Rasterise the face's wanted glyphs that are not yet (no graphics needed).</summary>
+    static unsafe void Rasterise(Face f)
+    {
+        f.Data ??= ReadFont(f.Path!);
+        var missing = f.Codepoints.Where(c => !f.Glyphs.ContainsKey(c)).ToArray();
+        if (missing.Length == 0) return;
+        GlyphInfo* glyphs;
+        fixed (byte* data = f.Data)
+        fixed (int* cp = missing)
+        {
+            glyphs = Raylib.LoadFontData(data, f.Data.Length, LoadSize, cp, missing.Length, FontType.Default);
+        }
+        if (glyphs == null) throw new InvalidDataException("the font's glyphs could not be read");
+        for (var i = 0; i < missing.Length; i++) f.Glyphs[missing[i]] = glyphs[i];
+        Raylib.MemFree(glyphs);
+    }
+
+    /// <summary>The face's glyphs packed into an atlas texture, as raylib packs a font it loads from memory.</summary>
+    static unsafe void Upload(Face f, Art.TextureCache? cache)
+    {
+        const int padding = 4; // raylib's padding around each glyph of a TrueType font
+        var count = f.Codepoints.Count;
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        var i = 0;
+        foreach (var c in f.Codepoints) glyphs[i++] = f.Glyphs[c];
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, LoadSize, padding, 0);
+        // The font's own glyph images are cut from the atlas (it frees them); the rasterised ones stay kept.
+        for (i = 0; i < count; i++) glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        // The same glyphs of the same file make the same atlas: an earlier run's, with its levels, is taken as it is.
+        var key = AtlasKey(f);
+        var font = new Font { BaseSize = LoadSize, GlyphCount = count, GlyphPadding = padding, Recs = recs, Glyphs = glyphs };
+        if (cache == null || !cache.TryLoad(key, out var tex))
+        {
+            tex = Raylib.LoadTextureFromImage(atlas);
+            if (tex.Id != 0)
+            {
+                Raylib.GenTextureMipmaps(ref tex);
+                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+                cache?.Remember(key, tex);
+            }
+        }
+        Raylib.UnloadImage(atlas);
+        font.Texture = tex;
+        if (tex.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            throw new InvalidDataException("the font's glyphs could not be read");
+        }
+        if (f.Loaded)
+        {
+            cache?.Forget(f.Font.Texture);
+            Raylib.UnloadFont(f.Font);
+        }
+        f.Font = font;
+        f.Loaded = true;
+    }
+
+    static string AtlasKey(Face f)
+    {
+        var file = new FileInfo(f.Path!);
+        var cps = new StringBuilder();
+        foreach (var c in f.Codepoints) cps.Append(c).Append(',');
+        var glyphs = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(cps.ToString())));
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"font\n{file.FullName}\n{file.Length}\n{file.LastWriteTimeUtc.Ticks}\n{LoadSize}\n{glyphs}");
     }
 
     /// <summary>A font file's bytes; of a collection (.ttc), its first font, as a plain font file.</summary>
@@ -213,10 +288,14 @@ public sealed class FontBook : IDisposable
         }
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
         foreach (var f in new[] { _regular, _bold, _cjk })
-            if (f.Loaded) { Raylib.UnloadFont(f.Font); f.Loaded = false; }
+        {
+            if (f.Loaded) { Cache?.Forget(f.Font.Texture); Raylib.UnloadFont(f.Font); f.Loaded = false; }
+            foreach (var g in f.Glyphs.Values) Raylib.UnloadImage(g.Image);
+            f.Glyphs.Clear();
+        }
     }
 
     // ---- drawing ----

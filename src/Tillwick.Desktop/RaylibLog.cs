@@ -12,7 +12,9 @@ namespace Tillwick.Desktop;
 /// </summary>
 public static unsafe class RaylibLog
 {
-    static bool _opening;
+    static volatile bool _opening;
+    // Only the opening thread's messages are the window's: the sound starts meanwhile on another.
+    static int _openingThread;
     static string? _glfwError;
 
     public static void Install()
@@ -23,8 +25,9 @@ public static unsafe class RaylibLog
     /// <summary>The window is about to be created: a failure now ends the program.</summary>
     public static void BeginOpening()
     {
-        _opening = true;
+        _openingThread = Environment.CurrentManagedThreadId;
         _glfwError = null;
+        _opening = true;
     }
 
     public static void EndOpening() => _opening = false;
@@ -33,7 +36,7 @@ public static unsafe class RaylibLog
     static void OnMessage(int level, sbyte* text, sbyte* args)
     {
         var message = Logging.GetLogMessage((nint)text, (nint)args);
-        if (_opening)
+        if (_opening && Environment.CurrentManagedThreadId == _openingThread)
         {
             // GLFW's own reason comes first, then raylib's "failed to initialize".
             const string described = "Description: ";

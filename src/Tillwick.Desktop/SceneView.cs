@@ -29,6 +29,9 @@ public sealed class SceneView
     readonly FontBook _fonts;
     readonly FigureBook _figures;
     readonly List<Item> _items = new();
+    // The frame's figures as triangles, sent to the graphics card at once; each figure's run of them, in drawing order.
+    readonly ShapeBatch _shapes = new();
+    readonly List<(int First, int Count)> _figureRuns = new();
     bool _premultiplied;
 
     public Letterbox Box { get; set; }
@@ -132,20 +135,46 @@ public sealed class SceneView
 
     public void Draw()
     {
+        ShapeFigures();
         var (ax, ay, aw, ah) = Box.Area;
         Raylib.BeginScissorMode((int)MathF.Floor(ax), (int)MathF.Floor(ay), (int)MathF.Ceiling(aw), (int)MathF.Ceiling(ah));
-        foreach (var item in _items)
+        var run = 0;
+        for (var i = 0; i < _items.Count; i++)
         {
+            var item = _items[i];
             switch (item.Kind)
             {
                 case Kind.Image: DrawImage((Image)item.Part, item); break;
                 case Kind.Slider: DrawSlider((Slider)item.Part, item); break;
                 case Kind.Text: DrawText((Text)item.Part, item); break;
-                case Kind.Figure: DrawFigure((SkeletonAnimation)item.Part, item); break;
+                case Kind.Figure:
+                    {
+                        // Figures one after another are one run of triangles.
+                        var (first, count) = _figureRuns[run++];
+                        while (i + 1 < _items.Count && _items[i + 1].Kind == Kind.Figure) { count += _figureRuns[run++].Count; i++; }
+                        Blend(false);
+                        _shapes.Draw(first, count);
+                        break;
+                    }
             }
         }
         Blend(false);
         Raylib.EndScissorMode();
+    }
+
+    // Every figure of the frame into the shape batch, in drawing order, then up to the graphics card once.
+    void ShapeFigures()
+    {
+        _shapes.Clear();
+        _figureRuns.Clear();
+        foreach (var item in _items)
+        {
+            if (item.Kind != Kind.Figure) continue;
+            var first = _shapes.Count;
+            ShapeFigure((SkeletonAnimation)item.Part, item);
+            _figureRuns.Add((first, _shapes.Count - first));
+        }
+        _shapes.Upload();
     }
 
     void Blend(bool premultiplied)
@@ -297,14 +326,13 @@ public sealed class SceneView
         return (w.Lines, w.Widths);
     }
 
-    void DrawFigure(SkeletonAnimation skeleton, Item item)
+    void ShapeFigure(SkeletonAnimation skeleton, Item item)
     {
         var t = skeleton.transform;
         var c = t.canvasPosition;
         var (sx, sy) = Box.ToScreen(c.x, c.y);
         var s = t.lossyScale;
         var flip = item.Flip ^ skeleton.flipX ^ (s.x < 0);
-        Blend(false);
-        _figures.Draw(skeleton.BuiltArmature, skeleton.CurrentAnimation, skeleton.AnimationTime, skeleton.CurrentLength, sx, sy, Box.Scale * MathF.Abs(s.y), flip, item.Alpha);
+        _figures.Draw(skeleton.BuiltArmature, skeleton.CurrentAnimation, skeleton.AnimationTime, skeleton.CurrentLength, sx, sy, Box.Scale * MathF.Abs(s.y), flip, item.Alpha, _shapes);
     }
 }

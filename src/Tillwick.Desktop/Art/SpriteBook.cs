@@ -26,9 +26,13 @@ public sealed class SpriteBook : IDisposable
     readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     float _pixelScale = 1;
 
-    /// <summary>How many sprites have been painted, and the time it took (the start-up log reports them).</summary>
+    /// <summary>How many sprites have been painted or taken from the cache, and the time it took (the start-up log reports them).</summary>
     public int Painted { get; private set; }
+    public int FromCache { get; private set; }
     public double PaintMilliseconds { get; private set; }
+
+    /// <summary>Where painted sprites are kept between runs (none: every run paints them).</summary>
+    public TextureCache? Cache { get; set; }
 
     public SpriteBook()
     {
@@ -103,15 +107,23 @@ public sealed class SpriteBook : IDisposable
             painter = (pw, ph) => Placeholder(pw, ph, label);
         }
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        tex = Paint(painter, key.Item2, key.Item3);
+        var kept = TextureCache.SpriteKey(name, key.Item2, key.Item3, _pixelScale);
+        if (Cache != null && Cache.TryLoad(kept, out tex)) FromCache++;
+        else
+        {
+            tex = Paint(painter, key.Item2, key.Item3, out var failed);
+            // A picture whose painter failed is not kept: the next run tries again.
+            if (!failed) Cache?.Remember(kept, tex);
+            Painted++;
+        }
         PaintMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        Painted++;
         _textures[key] = tex;
         return tex;
     }
 
-    Texture2D Paint(Painter painter, int w, int h)
+    Texture2D Paint(Painter painter, int w, int h, out bool failed)
     {
+        failed = false;
         var k = _pixelScale;
         var big = MathF.Max(w, h) * k;
         if (big > MaxTexture) k *= MaxTexture / big;
@@ -125,7 +137,7 @@ public sealed class SpriteBook : IDisposable
         Rlgl.PushMatrix();
         Rlgl.Scalef(pw / (float)w, ph / (float)h, 1);
         try { painter(w, h); }
-        catch (Exception e) { Log.Write("art", $"a painter failed: {e.Message}"); }
+        catch (Exception e) { Log.Write("art", $"a painter failed: {e.Message}"); failed = true; }
         Rlgl.PopMatrix();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
@@ -149,9 +161,18 @@ public sealed class SpriteBook : IDisposable
 
     void Clear()
     {
-        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        foreach (var t in _textures.Values)
+        {
+            Cache?.Forget(t);
+            Raylib.UnloadTexture(t);
+        }
         _textures.Clear();
     }
 
-    public void Dispose() => Clear();
+    public void Dispose()
+    {
+        // What was made and not yet kept is kept now, while its textures exist (the fonts' too).
+        Cache?.Dispose();
+        Clear();
+    }
 }

@@ -6,7 +6,9 @@ namespace Tillwick.Desktop.Sound;
 /// <summary>
 /// The game's sound through raylib: the synthesised clips by name, looping sources kept going,
 /// the player's music and effects volumes over the sources' own. Without an audio device it
-/// stays silent (logged once); sound never stops the game.
+/// stays silent (logged once); sound never stops the game. The clips are made on another thread
+/// from the start and the device opens with <see cref="Open"/> (after the first frame): until then a
+/// looping source started is remembered and starts when the device opens.
 /// </summary>
 public sealed class RaylibAudio : IAudioBackend, IDisposable
 {
@@ -17,10 +19,20 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     readonly Dictionary<AudioSource, Raylib_cs.Sound> _looping = new();
     readonly List<AudioSource> _ended = new();
     readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
-    readonly bool _ready;
+    readonly Task<(string Name, float[] Samples)[]> _made;
+    readonly List<AudioSource> _waiting = new();
+    bool _ready, _opened;
 
     public RaylibAudio()
     {
+        _made = Task.Run(() => Synth.Clips.Select(c => (c.Name, c.Make())).ToArray());
+    }
+
+    /// <summary>Open the audio device and load the clips; the looping sources started meanwhile start now.</summary>
+    public void Open()
+    {
+        if (_opened) return;
+        _opened = true;
         try
         {
             Raylib.InitAudioDevice();
@@ -30,9 +42,12 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         {
             _ready = false;
         }
-        if (!_ready) { Log.Write("sound", "no audio device; the game runs silent"); return; }
-        foreach (var clip in Synth.Clips)
-            Add(clip.Name, clip.Make(), clip.Name == Synth.MusicClip ? 1 : Voices);
+        if (!_ready) { Log.Write("sound", "no audio device; the game runs silent"); _waiting.Clear(); return; }
+        foreach (var (name, samples) in _made.GetAwaiter().GetResult())
+            Add(name, samples, name == Synth.MusicClip ? 1 : Voices);
+        foreach (var source in _waiting)
+            if (source.isPlaying && !source.gameObject.IsDestroyed) Play(source);
+        _waiting.Clear();
     }
 
     public bool Ready => _ready;
@@ -69,6 +84,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void Play(AudioSource source)
     {
+        if (!_opened)
+        {
+            if (source.loop && !_waiting.Contains(source)) _waiting.Add(source);
+            return;
+        }
         if (Voice(source.clip) is not { } s) return;
         if (_looping.Remove(source, out var old)) Raylib.StopSound(old);
         Raylib.SetSoundVolume(s, Volume(source, once: !source.loop));
@@ -78,6 +98,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void Stop(AudioSource source)
     {
+        _waiting.Remove(source);
         if (!_ready) return;
         if (_looping.Remove(source, out var s)) Raylib.StopSound(s);
         else if (source.clip != null && _clips.TryGetValue(source.clip, out var set)) foreach (var v in set) Raylib.StopSound(v);

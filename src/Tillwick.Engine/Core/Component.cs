@@ -4,16 +4,21 @@ namespace Tillwick.Engine;
 public abstract class Component
 {
     GameObject? _gameObject;
+    Transform? _transform; // the object's, kept here: behaviours ask for it many times a frame
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
-    public Transform transform => gameObject.transform;
+    public Transform transform => _transform ?? gameObject.transform;
     public string name => gameObject.name;
     internal bool IsAttached => _gameObject != null;
     // Joined the scene's lists, and its place among the animated parts (animators, skeletons).
     internal bool inScene;
     internal int tickOrder;
 
-    internal void Attach(GameObject go) => _gameObject = go;
+    internal void Attach(GameObject go)
+    {
+        _gameObject = go;
+        _transform = go.transform;
+    }
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);

@@ -54,7 +54,9 @@ public static class Messages
         try
         {
             for (var i = 0; i < count; i++)
+            {
                 if (copy[i] is MonoBehaviour && Send(copy[i], method, argument)) n++;
+            }
         }
         finally
         {

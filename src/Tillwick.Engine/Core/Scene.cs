@@ -40,6 +40,9 @@ public sealed class Scene
         Time.Reset();
     }
 
+    /// <summary>Make this, as it stands, the scene of the calling thread (one built and started on another thread).</summary>
+    public void Resume() => _current = this;
+
     /// <summary>End the scene: nothing of it is reachable afterwards.</summary>
     public void Exit()
     {
@@ -192,7 +195,8 @@ public sealed class Scene
             last = behaviours.OrderAt(i);
             var b = behaviours[i++];
             if (!b.started || !b.enabled) continue;
-            Guard(b, Handler.Update);
+            try { b.Update(); }
+            catch (Exception e) { Fault(b, Handler.Update, e); }
         }
 
         var tickers = _showingTickers;
@@ -290,11 +294,13 @@ public sealed class Scene
                 case Handler.OnDestroy: b.OnDestroy(); break;
             }
         }
-        catch (Exception e)
-        {
-            Log.Write("engine", $"{handler} of {b.GetType().Name} on {(b.IsAttached ? b.gameObject.ToString() : "?")} failed: {e}");
-            if (ThrowHandlerFaults) throw;
-        }
+        catch (Exception e) { Fault(b, handler, e); }
+    }
+
+    static void Fault(MonoBehaviour b, Handler handler, Exception e)
+    {
+        Log.Write("engine", $"{handler} of {b.GetType().Name} on {(b.IsAttached ? b.gameObject.ToString() : "?")} failed: {e}");
+        if (ThrowHandlerFaults) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
     }
 
     /// <summary>Rethrow faults in handlers instead of logging them (tests want them loud).</summary>
@@ -310,13 +316,15 @@ public interface ITicker
 /// <summary>Components kept sorted by the order they joined the scene, for a walk that survives changes.</summary>
 internal sealed class WalkList<T> where T : class
 {
-    readonly List<(int Order, T Item)> _items = new();
+    // Two arrays rather than a list of pairs: the frame loop reads them for every walked part.
+    int[] _orders = new int[16];
+    T[] _items = new T[16];
 
     /// <summary>Changes with every insertion and removal.</summary>
     public int Version { get; private set; }
-    public int Count => _items.Count;
-    public T this[int index] => _items[index].Item;
-    public int OrderAt(int index) => _items[index].Order;
+    public int Count { get; private set; }
+    public T this[int index] => _items[index];
+    public int OrderAt(int index) => _orders[index];
 
     /// <summary>The first index whose order is above <paramref name="order"/>.</summary>
     public int IndexAfter(int order) => LowerBound(order + 1);
@@ -324,28 +332,45 @@ internal sealed class WalkList<T> where T : class
     public void Add(int order, T item)
     {
         var i = LowerBound(order);
-        if (i < _items.Count && _items[i].Order == order) return;
-        _items.Insert(i, (order, item));
+        if (i < Count && _orders[i] == order) return;
+        if (Count == _items.Length)
+        {
+            Array.Resize(ref _orders, Count * 2);
+            Array.Resize(ref _items, Count * 2);
+        }
+        Array.Copy(_orders, i, _orders, i + 1, Count - i);
+        Array.Copy(_items, i, _items, i + 1, Count - i);
+        _orders[i] = order;
+        _items[i] = item;
+        Count++;
         Version++;
     }
 
     public void Remove(int order)
     {
         var i = LowerBound(order);
-        if (i >= _items.Count || _items[i].Order != order) return;
-        _items.RemoveAt(i);
+        if (i >= Count || _orders[i] != order) return;
+        Count--;
+        Array.Copy(_orders, i + 1, _orders, i, Count - i);
+        Array.Copy(_items, i + 1, _items, i, Count - i);
+        _items[Count] = null!;
         Version++;
     }
 
-    public void Clear() { _items.Clear(); Version++; }
+    public void Clear()
+    {
+        Array.Clear(_items, 0, Count);
+        Count = 0;
+        Version++;
+    }
 
     int LowerBound(int order)
     {
-        int lo = 0, hi = _items.Count;
+        int lo = 0, hi = Count;
         while (lo < hi)
         {
             var mid = (lo + hi) >>> 1;
-            if (_items[mid].Order < order) lo = mid + 1; else hi = mid;
+            if (_orders[mid] < order) lo = mid + 1; else hi = mid;
         }
         return lo;
     }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tillwick.Engine;
 
 /// <summary>
@@ -17,9 +19,11 @@ public class Transform : Component
 
     // World geometry, kept until a change of this object's or a parent's place, scale, facing or
     // parent marks it dirty. A dirty object's children are always dirty too, so marking stops early.
-    bool _dirty = true;
+    // A move (the common change: walkers, flying coins) marks only the canvas position: scales,
+    // facing and sizes below it stay as they are; an object so marked has its children marked too.
+    bool _dirty = true, _placeDirty;
     Vector3 _canvas, _lossy;
-    bool _flipped;
+    bool _flipped, _turned;
 
     public Vector3 localScale
     {
@@ -31,7 +35,7 @@ public class Transform : Component
     public float yRotation
     {
         get => _yRotation;
-        set { if (Same(_yRotation, value)) return; _yRotation = value; MarkDirty(); }
+        set { if (Same(_yRotation, value)) return; _yRotation = value; _turned = Turned(value); MarkDirty(); }
     }
 
     public Transform? parent => _parent;
@@ -42,7 +46,7 @@ public class Transform : Component
     public virtual Vector3 localPosition
     {
         get => _localPosition;
-        set { if (Same(_localPosition, value)) return; _localPosition = value; MarkDirty(); }
+        set { if (Same(_localPosition, value)) return; _localPosition = value; MarkPlaceDirty(); }
     }
 
     public Vector3 localEulerAngles
@@ -72,8 +76,11 @@ public class Transform : Component
 
     // Animators and walkers write the same values frame after frame: an unchanged value (bit for
     // bit, so -0 and NaN count as changes) leaves the cached geometry of the subtree standing.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool Same(Vector2 a, Vector2 b) => Same(a.x, b.x) && Same(a.y, b.y);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool Same(Vector3 a, Vector3 b) => Same(a.x, b.x) && Same(a.y, b.y) && Same(a.z, b.z);
 
     protected internal void MarkDirty()
@@ -84,20 +91,57 @@ public class Transform : Component
         for (var i = 0; i < list.Count; i++) list[i].MarkDirty();
     }
 
+    private protected void MarkPlaceDirty()
+    {
+        if (_dirty || _placeDirty) return;
+        _placeDirty = true;
+        var list = children;
+        for (var i = 0; i < list.Count; i++) list[i].MarkPlaceDirty();
+    }
+
+    // Most asks find the geometry clean: that test is made where it is asked.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     protected void Clean()
     {
-        if (!_dirty) return;
-        _parent?.Clean();
-        Recompute(_parent);
-        _dirty = false;
+        if (_dirty || _placeDirty) Refresh();
     }
+
+    void Refresh()
+    {
+        if (_dirty)
+        {
+            _parent?.Clean();
+            Recompute(_parent);
+            _dirty = _placeDirty = false;
+        }
+        else if (_placeDirty)
+        {
+            _parent?.Clean();
+            RecomputePlace(_parent);
+            _placeDirty = false;
+        }
+    }
+
+    /// <summary>Bring scales, facing and sizes up to date; a canvas position marked by a move may wait.</summary>
+    private protected void CleanShape()
+    {
+        if (_dirty) Clean();
+    }
+
+    static bool Turned(float yRotation) => Math.Abs(yRotation % 360) > 90;
 
     /// <summary>Work out the world geometry from the parent's, which is clean.</summary>
     private protected virtual void Recompute(Transform? p)
     {
         var ps = p?._lossy ?? Vector3.one;
         _lossy = new Vector3(ps.x * _localScale.x, ps.y * _localScale.y, ps.z * _localScale.z);
-        _flipped = (Math.Abs(_yRotation % 360) > 90) ^ (p?._flipped ?? false);
+        _flipped = _turned ^ (p?._flipped ?? false);
+        RecomputePlace(p);
+    }
+
+    /// <summary>Work out the canvas position alone from the parent's, which is clean, and this object's other geometry, which is too.</summary>
+    void RecomputePlace(Transform? p)
+    {
         var local = LocalPositionWhileClean();
         _canvas = p == null ? local : p.LocalToCanvas(local);
     }
@@ -184,6 +228,7 @@ public class Transform : Component
         var s = (Transform)source;
         _localScale = s._localScale;
         _yRotation = s._yRotation;
+        _turned = s._turned;
         _localPosition = s._localPosition;
         MarkDirty();
     }
@@ -204,7 +249,7 @@ public sealed class RectTransform : Transform
     public Vector2 anchorMax { get => _anchorMax; set { if (Same(_anchorMax, value)) return; _anchorMax = value; MarkDirty(); } }
     public Vector2 pivot { get => _pivot; set { if (Same(_pivot, value)) return; _pivot = value; MarkDirty(); } }
     public Vector2 sizeDelta { get => _sizeDelta; set { if (Same(_sizeDelta, value)) return; _sizeDelta = value; MarkDirty(); } }
-    public Vector2 anchoredPosition { get => _anchoredPosition; set { if (Same(_anchoredPosition, value)) return; _anchoredPosition = value; MarkDirty(); } }
+    public Vector2 anchoredPosition { get => _anchoredPosition; set { if (Same(_anchoredPosition, value)) return; _anchoredPosition = value; MarkPlaceDirty(); } }
 
     /// <summary>Width and height, stretched by the anchors within the parent.</summary>
     public Vector2 size { get { Clean(); return _size; } }
@@ -230,7 +275,8 @@ public sealed class RectTransform : Transform
         return new Vector3(r.x + _anchoredPosition.x, r.y + _anchoredPosition.y, base.LocalPositionWhileClean().z);
     }
 
-    Vector3 AnchorReference() { Clean(); return _anchorReference; }
+    // Hangs on the parent's size and this object's anchors, not on where either stands.
+    Vector3 AnchorReference() { CleanShape(); return _anchorReference; }
 
     public override Vector3 localPosition
     {

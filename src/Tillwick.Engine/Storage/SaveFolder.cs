@@ -17,16 +17,18 @@ public static class SaveFolder
     public static string Resolve(string? setting) => Prepare(setting ?? DefaultPath());
 
     /// <summary>The platform's per-user data folder for the game: <c>$XDG_DATA_HOME/Tillwick</c> or <c>~/.local/share/Tillwick</c> on Linux.</summary>
-    public static string DefaultPath() => DefaultPath(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
+    public static string DefaultPath() =>
+        DefaultPath(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), () => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
-    internal static string DefaultPath(Func<string, string?> environment, bool linux)
+    /// <param name="profile">The user's home from the account, asked only when HOME is not set.</param>
+    internal static string DefaultPath(Func<string, string?> environment, bool linux, Func<string> profile)
     {
         if (!linux) return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppName);
         // A relative XDG_DATA_HOME is invalid by the XDG rules and is ignored.
         var dataHome = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(dataHome) && Path.IsPathRooted(dataHome)) return Path.Combine(dataHome, AppName);
         var home = environment("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home)) home = profile();
         if (string.IsNullOrEmpty(home)) throw new SaveFolderException("cannot find a folder for the save: neither XDG_DATA_HOME nor HOME is set; give one with --save-dir");
         return Path.Combine(home, ".local", "share", AppName);
     }

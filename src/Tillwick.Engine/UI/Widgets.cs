@@ -13,7 +13,44 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 /// <summary>A text label.</summary>
 public sealed class Text : Graphic
 {
-    public string text = "";
+    string _text = "";
+    // Numbers set by SetNumber or SetRatio: their text is made when first read, and kept while they stay.
+    long _number, _of = -1;
+    string? _numberText;
+    bool _numberUnread;
+
+    public string text
+    {
+        get
+        {
+            if (_numberUnread)
+            {
+                _text = _numberText = _of < 0 ? _number.ToString() : _number + "/" + _of;
+                _numberUnread = false;
+            }
+            return _text;
+        }
+        set { _text = value; _numberUnread = false; }
+    }
+
+    /// <summary>
+    /// Show a whole number, as <c>text = n.ToString()</c> would: the text is made only when read, so
+    /// a counter that changes on frames nobody draws (headless play) makes no text at all.
+    /// </summary>
+    public void SetNumber(long n) => SetNumbers(n, -1);
+
+    /// <summary>Show "<paramref name="n"/>/<paramref name="of"/>" (a store and its room) the same way; <paramref name="of"/> is not negative.</summary>
+    public void SetRatio(long n, long of) => SetNumbers(n, Math.Max(0, of));
+
+    void SetNumbers(long n, long of)
+    {
+        if (_numberText != null && n == _number && of == _of) { _text = _numberText; _numberUnread = false; return; }
+        _number = n;
+        _of = of;
+        _numberText = null;
+        _numberUnread = true;
+    }
+
     /// <summary>Font size in canvas units.</summary>
     public int fontSize = 48;
     public TextAnchor alignment = TextAnchor.MiddleCenter;

@@ -302,6 +302,7 @@ public static class LabelKeys
         public const string ShopFull = "商店已满";
         public const string NoGold = "金币不足";
         public const string NoGoldTutorial = "金币不足：完成引导可获得250金币";
+        public const string BuildFirst = "提示：先在第一块地上建农场来赚金币";
         public const string NoDiamonds = "钻石不足";
         public const string LevelTooLow = "等级不足";
         public const string FeedFull = "饲料已满";

@@ -51,14 +51,14 @@ public sealed class GoldAndExpManager : MonoBehaviour
     {
         GoldWatcher?.Invoke(goldNum);
         SaveData.SavePlayerGold(Saturate(SaveData.GetPlayerGold(), goldNum));
-        gold.text = SaveData.GetPlayerGold().ToString();
+        gold.SetNumber(SaveData.GetPlayerGold());
     }
 
     public void AddDia(int diaNum)
     {
         DiaWatcher?.Invoke(diaNum);
         SaveData.SavePlayerDia(Saturate(SaveData.GetPlayerDia(), diaNum));
-        dia.text = SaveData.GetPlayerDia().ToString();
+        dia.SetNumber(SaveData.GetPlayerDia());
     }
 
     /// <summary>Adds experience; at most one level per call, and experience past the threshold is dropped.</summary>

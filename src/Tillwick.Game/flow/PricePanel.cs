@@ -51,6 +51,8 @@ public static class PricePanel
         {
             var key = SaveData.GetGuideSituation() == 0 ? LabelKeys.Tips.NoGoldTutorial : LabelKeys.Tips.NoGold;
             text.text = LanguageManager.Instance.GetValue(key) ?? key;
+            // The same line carries hints in ink; a shortage is always red.
+            text.color = Palette.Berry;
         }
         line.gameObject.SetActive(shortOfGold);
     }

@@ -64,7 +64,7 @@ public sealed class TimerManager : MonoBehaviour
         timerSlider.maxTime = time;
         if (timerSlider.timer != null) timerSlider.timer.value = time > 0 ? 1 : 0;
         ShowTimeText(timerSlider, (int)MathF.Ceiling(time));
-        StartCoroutine(CountDown(timerSlider, index));
+        StartRoutine(CountDown(timerSlider, index));
     }
 
     IEnumerator CountDown(ShowTimer slot, int index)
@@ -97,10 +97,18 @@ public sealed class TimerManager : MonoBehaviour
         time = Math.Max(0, time); // the last step may overshoot zero by a frame
         // Labels are set every frame but change once a second: each text is made once.
         if (time >= TimeTexts.Length) return MakeTimeText(time);
-        return TimeTexts[time] ??= MakeTimeText(time);
+        return TimeTexts[time];
     }
 
-    static readonly string?[] TimeTexts = new string?[100 * 60];
+    // Made at once: a countdown shows each second once, so texts made on first use would be new on every frame that ticks a second.
+    static readonly string[] TimeTexts = MakeTimeTexts(100 * 60);
+
+    static string[] MakeTimeTexts(int count)
+    {
+        var texts = new string[count];
+        for (var t = 0; t < count; t++) texts[t] = MakeTimeText(t);
+        return texts;
+    }
 
     static string MakeTimeText(int time)
     {

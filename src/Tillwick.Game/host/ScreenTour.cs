@@ -121,6 +121,7 @@ public static class ScreenTour
             }, Settle: 0.3f),
             new("plot-buy", null, h => h.Tap("Main/Plot1/ForSale")),
             new("plot-buy-short", () => SaveData.SavePlayerGold(0), h => h.Tap("Main/Plot2/ForSale")),
+            new("plot-buy-build-first", () => { SaveData.SavePlayerGold(250); Plot(1, LandType.unbuild); }, h => h.Tap("Main/Plot2/ForSale")),
             new("plot-unlock", () => { Bought(); SaveData.SavePlayerLevel(4); }, h => h.Tap("Main/Plot3/Lock")),
             new("build-icon", Bought, h => h.Tap("Main/Plot1/Ground")),
             new("build-choose", Bought, h => { h.Tap("Main/Plot1/Ground"); h.Tap("Main/BuildIcon"); }),

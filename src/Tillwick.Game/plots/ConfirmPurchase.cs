@@ -26,6 +26,23 @@ public sealed class ConfirmPurchase : MonoBehaviour
     {
         panel.SetActive(true);
         PricePanel.Apply(price, confirm, cancle, gold);
+        SayBuildFirst(gold);
+    }
+
+    // Spending the tutorial's gold on the second plot while the first lies bare leaves too little
+    // for any farm, and nothing then earns gold: say so before the player pays.
+    void SayBuildFirst(int gold)
+    {
+        var tables = GetLevelDemand.instance;
+        if (confirmIndex != 2 || tables == null || SaveData.GetLandSituation(1) != (int)LandType.unbuild) return;
+        var left = SaveData.GetPlayerGold() - gold;
+        var cheapest = BuyBuilding.DemandGoldTables.Min(t => tables.GetValue(t, 1));
+        if (left < 0 || left >= cheapest) return;
+        var line = price.transform.parent?.Find(PricePanel.ShortLine)?.GetComponent<Text>();
+        if (line == null) return;
+        line.text = LanguageManager.Instance.GetValue(LabelKeys.Tips.BuildFirst) ?? LabelKeys.Tips.BuildFirst;
+        line.color = Palette.Ink;
+        line.gameObject.SetActive(true);
     }
 
     public void GetConfirmIndex(int index) => confirmIndex = index;

@@ -17,6 +17,8 @@ public sealed class FreshMainUI : MonoBehaviour
     public GameObject confirm = null!, cancle = null!;
     /// <summary>Lock overlays of plots 3 to 11 (element 0 = plot 3).</summary>
     public GameObject[] landLock = new GameObject[9];
+    /// <summary>Unlock prices on the lock overlays of plots 3 to 11 (element 0 = plot 3), shown with the white labels.</summary>
+    public PriceTag?[] landPrice = new PriceTag?[9];
     public Text playerGold = null!, playerDia = null!, playerLevel = null!;
     public Slider playerLevelSlider = null!;
 
@@ -64,10 +66,18 @@ public sealed class FreshMainUI : MonoBehaviour
         var n = WhiteLabels(level);
         for (var i = 0; i < n && i < landLevel.Length; i++)
             if (landLevel[i] != null) landLevel[i].color = Color.white;
+        // A plot the player can unlock says what it costs, as the unlock panel will.
+        for (var i = 0; i < landPrice.Length; i++)
+        {
+            if (landPrice[i] is not { } tag) continue;
+            var reachable = i < n;
+            if (reachable) tag.Show(GetLevelDemand.instance!.GetValue("LandDemandGold", i + 3));
+            tag.gameObject.SetActive(reachable);
+        }
 
-        playerGold.text = SaveData.GetPlayerGold().ToString();
+        playerGold.SetNumber(SaveData.GetPlayerGold());
         playerLevel.text = "LV." + level;
-        playerDia.text = SaveData.GetPlayerDia().ToString();
+        playerDia.SetNumber(SaveData.GetPlayerDia());
         playerLevelSlider.value = level == 100 ? 0 : (float)SaveData.GetPlayerExp() / GetLevelDemand.instance!.GetValue("PlayerLevel", level + 1);
     }
 }

@@ -88,7 +88,7 @@ public sealed class AnimalWander : MonoBehaviour
         _placed = true;
         if (!heng) return;
         AnimalManager.instance!.SetLane(Lane, true);
-        StartCoroutine(Wander());
+        StartRoutine(Wander());
     }
 
     /// <summary>
@@ -204,7 +204,7 @@ public sealed class AnimalWander : MonoBehaviour
             if (lane.down ? y <= lane.laneY : y >= lane.laneY)
             {
                 Side("ce", flip: false);
-                StartCoroutine(HengWanderZuo());
+                StartRoutine(HengWanderZuo());
                 yield break;
             }
         }
@@ -219,7 +219,7 @@ public sealed class AnimalWander : MonoBehaviour
             if (transform.position.x <= LeftX)
             {
                 animalAnim.Play("ce-stand", 0);
-                StartCoroutine(HengStayZuo());
+                StartRoutine(HengStayZuo());
                 yield break;
             }
         }
@@ -234,7 +234,7 @@ public sealed class AnimalWander : MonoBehaviour
             {
                 stayTime = StaySeconds;
                 Side("ce", flip: true);
-                StartCoroutine(HengWanderYou());
+                StartRoutine(HengWanderYou());
                 yield break;
             }
             stayTime -= Time.deltaTime;
@@ -250,7 +250,7 @@ public sealed class AnimalWander : MonoBehaviour
             if (transform.position.x >= RightX)
             {
                 animalAnim.Play("ce-stand", 0);
-                StartCoroutine(HengStayYou());
+                StartRoutine(HengStayYou());
                 yield break;
             }
         }
@@ -265,7 +265,7 @@ public sealed class AnimalWander : MonoBehaviour
             {
                 stayTime = StaySeconds;
                 Side("ce", flip: false);
-                StartCoroutine(HengWanderZuo());
+                StartRoutine(HengWanderZuo());
                 yield break;
             }
             stayTime -= Time.deltaTime;

@@ -192,7 +192,7 @@ public sealed partial class CropManager
         }
         BuyCrop.instance?.SwitchClearCropAnim(i + 1, 0);
         pond.Swap(pond.armatureName);
-        StartCoroutine(CreatFish(i));
+        StartRoutine(CreatFish(i));
     }
 
     IEnumerator CreatFish(int i)
@@ -402,7 +402,7 @@ public sealed partial class CropManager
     {
         c.Play(CarMove, 0);
         c.label = "";
-        StartCoroutine(BackCar(k));
+        StartRoutine(BackCar(k));
     }
 
     // ---- the delivery car ----------------------------------------------------------------------------
@@ -443,7 +443,7 @@ public sealed partial class CropManager
         if (!InRange(i) || car[i] == null) return;
         car[i].gameObject.SetActive(true);
         car[i].Play(CarMove, 0);
-        StartCoroutine(MoveCar(i));
+        StartRoutine(MoveCar(i));
     }
 
     /// <summary>Drives the car in, a fixed step per frame, then loads and pays.</summary>

@@ -99,10 +99,10 @@ public sealed class Feed : MonoBehaviour
     }
 
     /// <summary>Started by the collect clip: once it has played through, the slot counts as collected.</summary>
-    public void DeadOver() => StartCoroutine(WaitFor("FarmDead", false));
+    public void DeadOver() => StartRoutine(WaitFor("FarmDead", false));
 
     /// <summary>Started by the grow clip: once it has played through, the slot counts as grown.</summary>
-    public void BornOver() => StartCoroutine(WaitFor("FarmBorn", true));
+    public void BornOver() => StartRoutine(WaitFor("FarmBorn", true));
 
     IEnumerator WaitFor(string state, bool grown)
     {
@@ -120,7 +120,7 @@ public sealed class Feed : MonoBehaviour
     {
         var store = SaveData.GetFarmNum();
         var capacity = SaveData.GetFarmMaxNum();
-        if (label != null) label.text = store + "/" + capacity;
+        if (label != null) { if (capacity >= 0) label.SetRatio(store, capacity); else label.text = store + "/" + capacity; }
         if (bar != null) bar.value = capacity > 0 ? (float)store / capacity : 0;
     }
 }

@@ -402,7 +402,7 @@ public sealed class WorkerManager : MonoBehaviour
         if (Level(w) < 1 || !IsPlace(placeIndex) || freshOver && LockedPlot(placeIndex)) return;
         CoverMoving(w);
         if (!freshOver) FreshMoveToLand();
-        else StartCoroutine(MoveToLand(placeIndex));
+        else StartRoutine(MoveToLand(placeIndex));
     }
 
     /// <summary>Calls the selected worker back from the selected place; at start-up at once, else its icon walks home.</summary>
@@ -416,7 +416,7 @@ public sealed class WorkerManager : MonoBehaviour
         if (a == 0 || a != workerIndex) return;
         CoverMoving(a);
         if (!freshOver) BackHome(a, b);
-        else StartCoroutine(MoveBack(a, b));
+        else StartRoutine(MoveBack(a, b));
     }
 
     // Closes a tenth of the gap each frame; true once there.

@@ -115,8 +115,9 @@ public sealed class farmManager : MonoBehaviour
         var showing = farmPanel.activeInHierarchy;
         // Not reset between factories: one that gave fewer than three leaves the rest of the batch to the next.
         var c = 0;
-        foreach (var f in WorkerOrder.Take(visits))
+        for (var k = 0; k < visits; k++)
         {
+            var f = WorkerOrder[k];
             if (!IsOpen(f)) continue;
             foreach (var feed in factory[f - 1])
             {

@@ -56,7 +56,8 @@ public sealed partial class CollectionManager
     sealed record Tab(int Count, int FirstFlat, Func<int, int> State, Action<int, int> Save, Func<int, int> Level, Func<int, int> Times,
                       string DemandTable, string? PriceTable, Vector2 Frame);
 
-    static readonly Vector2 CardFrame = new(240, 330), SmallFrame = new(206, 150);
+    /// <summary>The tall cards of the pen tabs and the tiles of the others (the choice frame fits them).</summary>
+    public static readonly Vector2 CardFrame = new(240, 330), SmallFrame = new(230, 220);
 
     static readonly Tab[] Tabs =
     {

@@ -179,6 +179,17 @@ public sealed class VipManager : MonoBehaviour
     /// Every frame (the ad manager calls it): a membership ends once strictly more than its length
     /// in days has passed on the local clock since it was bought.
     /// </summary>
+    // The start is asked for every frame but changes only when it is written: read again only then.
+    int _startReadAt = -1;
+    DateTime? _start;
+
+    DateTime? SavedStart()
+    {
+        if (_startReadAt == SaveData.SubStartWrites) return _start;
+        _startReadAt = SaveData.SubStartWrites;
+        return _start = SaveData.HasSubStartTime() ? SaveData.GetSubStartTime() : null;
+    }
+
     public void TestVipExpiry()
     {
         if (!IsMember)
@@ -192,14 +203,14 @@ public sealed class VipManager : MonoBehaviour
             }
             return;
         }
-        if (!SaveData.HasSubStartTime())
+        if (SavedStart() is not { } start)
         {
             // No start date, or one that is no date: the membership counts as started now, so its days
             // run from here and it ends like any other.
             SaveData.SaveSubStartTime(DateTimeScript.GetDateTime_Now());
             return;
         }
-        if (!DateTimeScript.HasElapsed(SaveData.GetSubStartTime(), Device.Now, SaveData.GetSubTime())) return;
+        if (!DateTimeScript.HasElapsed(start, Device.Now, SaveData.GetSubTime())) return;
         SaveData.SaveIsSub(0);
         SaveData.SaveSubTime(0);
         FreshSub();

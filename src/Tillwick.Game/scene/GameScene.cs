@@ -17,6 +17,8 @@ public sealed class PlotView
     /// <summary>Lock overlay with the level-demand label (plots 3 to 11 only).</summary>
     public GameObject? Lock { get; init; }
     public Text? LockLevel { get; init; }
+    /// <summary>The unlock price under the level, shown once the player's level reaches it.</summary>
+    public PriceTag? LockPrice { get; init; }
 }
 
 /// <summary>What the builder made, for the managers' fields and for tests.</summary>

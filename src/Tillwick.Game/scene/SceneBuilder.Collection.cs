@@ -75,8 +75,9 @@ public static partial class SceneBuilder
         var k = (int)t;
         var page = Ui.Node(pages, CollectionPageNames[k], 0, 0, 1400, 1000, active: false);
         var cards = t <= CollectionType.Machang; // pens show as tall cards, the rest as small tiles
-        var (w, h) = cards ? (240f, 330f) : (206f, 150f);
-        var (stepX, firstY, stepY) = cards ? (270f, 200f, 400f) : (250f, 250f, 200f);
+        var (w, h) = cards ? (CollectionManager.CardFrame.x, CollectionManager.CardFrame.y) : (CollectionManager.SmallFrame.x, CollectionManager.SmallFrame.y);
+        // Three rows of tiles stay above the detail window that opens under them.
+        var (stepX, firstY, stepY) = cards ? (270f, 200f, 400f) : (250f, 240f, 240f);
         var count = CollectionManager.Count(t);
         var sprites = CollectionPictures.Entries[k];
         for (var i = 1; i <= count; i++)
@@ -88,19 +89,19 @@ public static partial class SceneBuilder
             var e = entry.transform;
             var picture = cards
                 ? Ui.Image(e, "Picture", sprites[i - 1], 0, 30, 200, 220)
-                : Ui.Image(e, "Picture", sprites[i - 1], 0, 12, 150, 100);
+                : Ui.Image(e, "Picture", sprites[i - 1], 0, 8, 200, 150);
             picture.preserveAspect = true;
             var question = cards
                 ? Ui.Label(e, "Wenhao", "?", 0, 30, 200, 220, 160, Palette.Cream)
-                : Ui.Label(e, "Wenhao", "?", 0, 12, 150, 100, 96, Palette.Cream);
+                : Ui.Label(e, "Wenhao", "?", 0, 8, 200, 150, 120, Palette.Cream);
             question.bold = true; question.outline = true;
             var mark = cards
                 ? Ui.Image(e, "New", "ui/pill", 55, 130, 130, 64, active: false)
-                : Ui.Image(e, "New", "ui/pill", 45, 45, 120, 60, active: false);
+                : Ui.Image(e, "New", "ui/pill", 55, 80, 120, 56, active: false);
             Ui.Localized(mark.transform, "Text", LabelKeys.Collection.New, 0, 0, 120, 56, 40, Palette.Gold).bold = true;
             var level = cards
                 ? Ui.Label(e, "Level", "LV.0", 0, -132, 220, 50, 40, Palette.Ink, active: false)
-                : Ui.Label(e, "Level", "LV.0", 0, -50, 200, 50, 40, Palette.Ink, active: false);
+                : Ui.Label(e, "Level", "LV.0", 0, -84, 210, 48, 40, Palette.Ink, active: false);
             level.bold = true;
 
             BookEntries(book, t)[i - 1] = entry.gameObject;

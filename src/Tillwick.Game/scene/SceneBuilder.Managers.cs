@@ -28,6 +28,7 @@ public static partial class SceneBuilder
         {
             main.landLevel[i] = s.Plots[i + 2].LockLevel!;
             main.landLock[i] = s.Plots[i + 2].Lock!;
+            main.landPrice[i] = s.Plots[i + 2].LockPrice;
         }
 
         var purchase = new GameObject("ConfirmPurchase", m).AddComponent<ConfirmPurchase>();

@@ -155,14 +155,14 @@ public static partial class SceneBuilder
             case WorkerManager.DiamondWorker:
                 lockCover.On(workers, nameof(WorkerManager.GetWorkerIndex), w).On(workers, nameof(WorkerManager.UnlockWorker));
                 Ui.Localized(l, "Text", LabelKeys.Workers.Hire, 0, 28, 320, 60, 44, Palette.Cream).outline = true;
-                workers.diaNum = HirePriceRow(l, workers, w, "icon/dia").label;
+                workers.diaNum = PricePill(l, 0, -38, 260, "icon/dia").label;
                 workers.diaNum.text = WorkerManager.DiamondPrice.ToString(CultureInfo.InvariantCulture);
                 break;
             default:
                 // What hiring costs shows on the card, before the worker is chosen.
                 lockCover.On(workers, nameof(WorkerManager.GetWorkerIndex), w).On(workers, nameof(WorkerManager.UnlockWorker));
                 Ui.Localized(l, "Text", LabelKeys.Workers.Hire, 0, 28, 320, 60, 44, Palette.Cream).outline = true;
-                workers.hirePrice[w - 1] = HirePriceRow(l, workers, w, "icon/gold");
+                workers.hirePrice[w - 1] = PricePill(l, 0, -38, 260, "icon/gold");
                 break;
         }
         workers.unlockPanel[w - 1] = lockCover.gameObject;
@@ -175,12 +175,13 @@ public static partial class SceneBuilder
         workers.moving[w - 1] = Ui.Button(t, "Moving", null, 0, 0, WorkerCardWidth, WorkerCardHeight, active: false).gameObject;
     }
 
-    /// <summary>A coin and the hire price on a card's lock cover, on a light pill so the price panel's colours read.</summary>
-    static PriceTag HirePriceRow(Transform cover, WorkerManager workers, int w, string coin)
+    /// <summary>A coin and a price on a light pill, so the price panel's colours read over a cover or a picture.</summary>
+    static PriceTag PricePill(Transform parent, float x, float y, float width, string coin, float height = 76, int font = 44)
     {
-        var row = Ui.Image(cover, "PriceRow", "ui/card", 0, -38, 260, 76);
-        Ui.Image(row.transform, "Icon", coin, -90, 0, 60, 60);
-        var label = Ui.Label(row.transform, "Price", "", 30, 0, 170, 60, 44, Palette.Ink, TextAnchor.MiddleLeft);
+        var row = Ui.Image(parent, "PriceRow", "ui/card", x, y, width, height);
+        var side = height - 16;
+        Ui.Image(row.transform, "Icon", coin, -width / 2 + 40, 0, side, side);
+        var label = Ui.Label(row.transform, "Price", "", 30, 0, width - 90, side, font, Palette.Ink, TextAnchor.MiddleLeft);
         label.bold = true;
         var tag = row.gameObject.AddComponent<PriceTag>();
         tag.label = label;

@@ -124,12 +124,15 @@ public static partial class SceneBuilder
             forSale.gameObject.AddComponent<Button>();
             GameObject? lockOverlay = null;
             Text? lockLevel = null;
+            PriceTag? lockPrice = null;
             if (n >= 3)
             {
                 var lockButton = Ui.Button(root.transform, "Lock", "plot/lock", 0, 0, w, PlotHeight);
                 lockOverlay = lockButton.gameObject;
-                lockLevel = Ui.Label(lockOverlay.transform, "Level", "", 0, -70, 300, 80, 56, Palette.LockedLabel);
+                lockLevel = Ui.Label(lockOverlay.transform, "Level", "", 0, -64, 300, 68, 56, Palette.LockedLabel);
                 lockLevel.outline = true;
+                lockPrice = PricePill(lockOverlay.transform, 0, -128, 250, "icon/gold", 60, 40);
+                lockPrice.gameObject.SetActive(false);
             }
             else
             {
@@ -145,6 +148,7 @@ public static partial class SceneBuilder
                 Building2 = building2,
                 Lock = lockOverlay,
                 LockLevel = lockLevel,
+                LockPrice = lockPrice,
             };
         }
         return plots;

@@ -342,8 +342,12 @@ public static class SaveData
     {
         if (a.Length != datetime.Length) throw new ArgumentException($"a six-field date has 6 fields, not {a.Length}", nameof(a));
         for (var i = 0; i < a.Length; i++) PlayerPrefs.SetInt(SubStartKeys[i], a[i]);
+        SubStartWrites++;
         Commit();
     }
+
+    /// <summary>Goes up with every write of the membership's start: a start read from the store holds until it moves.</summary>
+    public static int SubStartWrites { get; private set; }
 
     /// <summary>The saved membership start; a start that was never written reads as now.</summary>
     public static DateTime GetSubStartTime()

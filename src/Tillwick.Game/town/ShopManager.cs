@@ -311,7 +311,7 @@ public sealed class ShopManager : MonoBehaviour
             goodAnim?.SetInteger("buy", 1);
             if (_leaving.Remove(good, out var earlier)) earlier.Stop();
             _leaving[good] = StartCoroutine(BuyGood(good));
-            StartCoroutine(BasketDisappear(basketNum));
+            StartRoutine(BasketDisappear(basketNum));
             return;
         }
         AnimManager.instance?.ShowGold(Buyer, price);

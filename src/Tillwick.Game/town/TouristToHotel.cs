@@ -67,7 +67,7 @@ public sealed class TouristToHotel : MonoBehaviour
         }
     }
 
-    public void GoHotel() => StartCoroutine(MoveToHotel());
+    public void GoHotel() => StartRoutine(MoveToHotel());
 
     IEnumerator MoveToHotel()
     {
@@ -136,7 +136,7 @@ public sealed class TouristToHotel : MonoBehaviour
         bell.SetActive(false);
         MusicManager.Effect(SoundClips.HotelBell);
         StopCoroutine(_waiting);
-        StartCoroutine(IntoHotel(bedNum));
+        StartRoutine(IntoHotel(bedNum));
 
         AnimManager.instance?.ShowExp(transform, exp);
         GoldAndExpManager.instance?.AddExp(exp); // commits the kind's count with it

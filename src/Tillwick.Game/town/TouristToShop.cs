@@ -38,7 +38,7 @@ public sealed class TouristToShop : MonoBehaviour
 
     public void SwitchTouristAnim() => _skeleton.armatureName = "tourist-" + GameRandom.Range(1, Looks + 1);
 
-    public void GoShop() => StartCoroutine(MoveToShop());
+    public void GoShop() => StartRoutine(MoveToShop());
 
     IEnumerator MoveToShop()
     {

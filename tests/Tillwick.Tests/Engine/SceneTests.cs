@@ -263,6 +263,32 @@ public class SceneTests : IDisposable
         Assert.Throws<IOException>(() => b.Press());
     }
 
+    [Theory]
+    [InlineData("set 1200", "1200")]
+    [InlineData("set 1200|read|text x|set 1200", "1200")] // the same number again, after other text
+    [InlineData("set 1200|text x", "x")]
+    [InlineData("set 1200|read|set -7", "-7")]
+    [InlineData("text x|copy|set 3|copy", "3")]             // a copy shows what its template shows
+    [InlineData("set 12|read|ratio 12 40", "12/40")]         // a store and its room
+    [InlineData("ratio 12 40|read|set 12", "12")]
+    public void A_label_given_a_number_reads_as_that_number_written_out(string steps, string shown)
+    {
+        var label = new GameObject("label").AddComponent<Text>();
+        foreach (var step in steps.Split('|'))
+        {
+            var (verb, arg) = (step.Split(' ')[0], step.Contains(' ') ? step[(step.IndexOf(' ') + 1)..] : "");
+            switch (verb)
+            {
+                case "set": label.SetNumber(long.Parse(arg, System.Globalization.CultureInfo.InvariantCulture)); break;
+                case "ratio": label.SetRatio(long.Parse(arg.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture), long.Parse(arg.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture)); break;
+                case "text": label.text = arg; break;
+                case "read": _ = label.text; break;
+                case "copy": label = GameObject.Instantiate(label.gameObject).GetComponent<Text>()!; break;
+            }
+        }
+        Assert.Equal(shown, label.text);
+    }
+
     [Fact]
     public void World_position_is_canvas_position_over_23_through_scaled_and_flipped_parents()
     {

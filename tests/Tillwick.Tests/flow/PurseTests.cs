@@ -119,6 +119,31 @@ public class PurseTests : IDisposable
     }
 
     [Fact]
+    public void A_level_up_burst_that_has_played_shows_again_for_the_next_level_as_new()
+    {
+        (float scale, float alpha, float rise) Look(GameObject burst, Transform at) =>
+            (burst.transform.localScale.x, burst.GetComponent<Tillwick.Engine.UI.Image>()!.color.a, burst.transform.position.y - at.position.y);
+
+        var at = _game.Host.Objects.Plots[4].Root.transform;
+        AnimManager.instance!.ShowLvUp(at);
+        var burst = _game.Host.Get("Canvas/FieldFx/LvUpBurst(Clone)");
+        _game.Run(0.25f);
+        var fresh = Look(burst, at);
+        Assert.True(_game.Host.RunUntil(() => !burst.activeInHierarchy, 2));
+
+        var other = _game.Host.Objects.Plots[0].Root.transform;
+        AnimManager.instance.ShowLvUp(other);
+        Assert.True(burst.activeInHierarchy);
+        Assert.Equal(burst.transform.parent!.childCount - 1, burst.transform.GetSiblingIndex()); // in front, as a new one
+        _game.Run(0.25f);
+        var again = Look(burst, other);
+        Assert.Equal(fresh.scale, again.scale, 3);
+        Assert.Equal(fresh.alpha, again.alpha, 3);
+        Assert.Equal(fresh.rise, again.rise, 2);
+        Assert.True(_game.Host.RunUntil(() => !burst.activeInHierarchy, 2));
+    }
+
+    [Fact]
     public void Badge_whose_coin_starts_at_the_target_goes_on_the_first_frame_after_it_flies()
     {
         AnimManager.instance!.ShowExp(_game.Host.Objects.Plots[0].Root.transform, 5);

@@ -101,7 +101,7 @@ public class BuildingTests
     [InlineData(3, 1, 1)]
     [InlineData(11, 0, 1)] // the last plot counts down like the others
     [InlineData(11, 3, 4)] // the last level of the last kind
-    [InlineData(1, 3, 4)]
+    [InlineData(1, 3, 1)]
     public void A_build_takes_its_charge_saves_kind_and_level_and_counts_down_from_plot_3_on(int plot, int kind, int level)
     {
         using var game = new TestGame();
@@ -122,6 +122,7 @@ public class BuildingTests
         Assert.Equal(1, BuildCondition(kind, level));
         Assert.Equal($"{Kinds[kind].ToLowerInvariant()}{level}land2", Plot(game, plot).Building.sprite);
         Assert.Equal(kind == 3, game.Host.Get($"Canvas/Main/Plot{plot}/FishPond").activeSelf);
+        if (kind == 3 && level == 1) Assert.Equal(CollectionManager.Unlocked, SaveData.GetAnimalShowUnlockCondition(5)); // a fish farm opens its animal in the book
         game.Step();
         if (plot < 3)
         {
@@ -194,6 +195,27 @@ public class BuildingTests
     }
 
     [Fact]
+    public void The_bar_fills_over_the_last_20_seconds_and_a_long_last_frame_saves_no_time_below_0()
+    {
+        using var game = new TestGame();
+        SaveData.SaveLandSituation(3, 11);
+        SaveData.SaveLandLevel(1, 11);
+        SaveData.SaveLandRemainingTime(15, 11);
+        game.Restart();
+        game.Host.Step(5);
+        var overlay = Overlay(game, 11);
+        Assert.Equal(0.5f, overlay.buildSlider.value, 3);
+        Assert.Equal("00:10", overlay.restTime.text);
+        Assert.Equal(10, SaveData.GetLandRemainingTime(11));
+
+        game.Host.Step(12);
+        Assert.Equal(0, SaveData.GetLandRemainingTime(11));
+        game.Step();
+        Assert.Empty(Overlays(game));
+        Assert.Equal(0, SaveData.GetLandRemainingTime(11));
+    }
+
+    [Fact]
     public void A_vip_build_finishes_on_the_next_frame()
     {
         using var game = WithGround(1000, 9);
@@ -230,13 +252,17 @@ public class BuildingTests
     [InlineData(10, 6, 3, "yuchang3land2", null)]
     [InlineData(5, 4, 2, "jichang2land2", "jichang2land3")]
     [InlineData(2, 5, 4, "machang4land2", "machang4land3")]
+    [InlineData(3, 3, 1, "muchang1land2", "muchang1land3")] // the first plot with a lock
+    [InlineData(11, 6, 1, "yuchang1land2", null)]
     public void Start_up_rebuilds_saved_farms_without_charging(int plot, int state, int level, string building, string? second)
     {
         using var game = new TestGame();
         SaveData.SavePlayerGold(7);
         SaveData.SaveLandSituation(state, plot);
         SaveData.SaveLandLevel(level, plot);
+        using var log = Log.Capture();
         game.Restart();
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("[plots]", StringComparison.Ordinal)); // nothing damaged to say
 
         Assert.Equal(7, SaveData.GetPlayerGold());
         Assert.Equal(state, SaveData.GetLandSituation(plot));
@@ -252,6 +278,7 @@ public class BuildingTests
         Assert.Equal(state == 6, game.Host.Get($"Canvas/Main/Plot{plot}/FishPond").activeSelf);
         var record = state switch
         {
+            3 => SaveData.GetMuchangBuildCondition(level),
             4 => SaveData.GetJichangBuildCondition(level),
             5 => SaveData.GetMachangBuildCondition(level),
             _ => SaveData.GetYuchangBuildCondition(level),
@@ -260,18 +287,52 @@ public class BuildingTests
         Assert.Empty(Overlays(game));
     }
 
-    [Fact]
-    public void A_damaged_building_level_is_rebuilt_at_level_1_and_said_so()
+    [Theory]
+    [InlineData(4, 0, "jichang1land2")]
+    [InlineData(6, 0, "yuchang1land2")] // the last kind as well
+    [InlineData(7, 1, null)]            // no such kind: bare ground, and the saved value is left as it was
+    public void A_damaged_building_is_rebuilt_at_level_1_or_left_bare_and_said_so(int state, int level, string? building)
     {
         using var game = new TestGame();
-        SaveData.SaveLandSituation(4, 6);
-        SaveData.SaveLandLevel(0, 6);
+        SaveData.SaveLandSituation(state, 6);
+        SaveData.SaveLandLevel(level, 6);
         using var log = Log.Capture();
         game.Restart();
         Assert.True(log.Contains("plot 6"));
-        Assert.Equal(4, SaveData.GetLandSituation(6));
+        Assert.Equal(state, SaveData.GetLandSituation(6));
         Assert.Equal(1, SaveData.GetLandLevel(6));
-        Assert.Equal("jichang1land2", Plot(game, 6).Building.sprite);
+        Assert.Equal(building != null, Plot(game, 6).Building.gameObject.activeSelf);
+        Assert.Equal(building == null, Plot(game, 6).Ground.gameObject.activeSelf);
+        if (building != null) Assert.Equal(building, Plot(game, 6).Building.sprite);
+    }
+
+    [Theory]
+    [InlineData(0, null, null)]
+    [InlineData(1, 0, 1)]
+    [InlineData(4, 0, 4)]
+    [InlineData(5, 1, 1)]
+    [InlineData(16, 3, 4)]
+    [InlineData(17, null, null)]
+    public void A_build_index_is_a_kind_and_a_level(int index, int? kind, int? level) =>
+        Assert.Equal(kind is { } k ? (k, level!.Value) : null, BuyBuilding.Split(index));
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(12)]
+    public void A_plot_number_off_the_board_moves_no_icon_opens_no_panel_and_builds_nothing(int plot)
+    {
+        using var game = WithGround(1000, 1);
+        var buy = BuyBuilding.instance!;
+        var icon = (RectTransform)game.Host.Get("Canvas/Main/BuildIcon").transform;
+        var place = icon.anchoredPosition;
+        buy.GetIndex(plot);
+        buy.ShowBuildIcon();
+        buy.ShowJichuLand();
+        buy.GetBuildIndex(1);
+        buy.ConfirmBuild();
+        Assert.Equal(place, icon.anchoredPosition);
+        Assert.False(game.Host.Get("Canvas/BuildPanels/JichuLand").activeSelf);
+        Assert.Equal(1000, SaveData.GetPlayerGold());
     }
 
     [Fact]

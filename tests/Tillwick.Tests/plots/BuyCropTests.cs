@@ -118,6 +118,8 @@ public class BuyCropTests
     [Theory]
     [InlineData(LandType.machang, 18, "horse-2", -140)]
     [InlineData(LandType.muchang, 10, "deer-2", -85)]
+    [InlineData(LandType.machang, 22, "alpaca-2", -140)] // the last pen kind
+    [InlineData(LandType.jichang, 11, "chicken-1", -85)]
     public void Pens_stand_by_farm_kind(LandType state, int goods, string armature, float y)
     {
         using var game = new TestGame();
@@ -130,6 +132,133 @@ public class BuyCropTests
         Assert.Equal(new Vector3(85, y, 0), Buy.CropAnimRight[8].transform.localPosition);
         Assert.Equal(armature, Buy.CropAnimLeft[8].BuiltArmature);
         Assert.Equal(goods, SaveData.GetLandCropFirst(9));
+    }
+
+    [Theory]
+    [InlineData(0, null)]
+    [InlineData(1, "pig-1")]
+    [InlineData(22, "alpaca-2")]
+    [InlineData(23, "fish-1")]
+    [InlineData(33, "fish-11")]
+    [InlineData(34, null)] // hives have no skeleton
+    public void Each_pen_and_pond_kind_has_its_armature(int goods, string? armature) => Assert.Equal(armature, BuyCrop.ArmatureOf(goods));
+
+    [Fact]
+    public void Both_pens_of_plot_11_are_bought_from_their_icons_and_come_back_after_a_restart()
+    {
+        using var game = new TestGame();
+        Built(11, LandType.machang);
+        SaveData.SavePlayerLevel(80);
+        SaveData.SavePlayerGold(50_000_000);
+        game.Restart();
+        var gold = SaveData.GetPlayerGold();
+        foreach (var (icon, entry, goods) in new[] { ("CropIcon1", 1, 17), ("CropIcon2", 6, 22) })
+        {
+            Assert.True(game.Press("Canvas/Main/Plot11/Building/PlantTap"));
+            Assert.True(game.Press($"Canvas/Main/CropIcons/{icon}"));
+            Assert.True(game.Press($"Canvas/CropPanels/MachangCropPanel/Entry{entry}"));
+            Assert.True(game.Press("Canvas/CropConfirmPanel/Panel/Confirm"));
+            gold -= BuyCrop.CropPrice(goods)!.Value;
+            Assert.Equal(gold, SaveData.GetPlayerGold());
+            Assert.False(Buy.cropIconPanel.activeSelf); // the icons go with the purchase
+        }
+        Assert.Equal((17, 22), (SaveData.GetLandCropFirst(11), SaveData.GetLandCropSecont(11)));
+
+        game.Restart();
+        Assert.Equal(gold, SaveData.GetPlayerGold());
+        Assert.Equal(("horse-1", "alpaca-2"), (Buy.CropAnimLeft[10].BuiltArmature, Buy.CropAnimRight[10].BuiltArmature));
+        Assert.True(Buy.crop1Btn[10].activeSelf);
+        Assert.True(Buy.crop2Btn[10].activeSelf);
+    }
+
+    [Fact]
+    public void Naming_a_pen_after_its_saved_kind_touches_only_that_side_of_that_plot()
+    {
+        using var game = new TestGame();
+        Built(11, LandType.muchang);
+        SaveData.SaveLandCropFirst(1, 11);
+        SaveData.SaveLandCropSecond(10, 11);
+        game.Restart();
+        var (left, right) = (Buy.CropAnimLeft[10], Buy.CropAnimRight[10]);
+        void Rename() { left.armatureName = "was-left"; right.armatureName = "was-right"; }
+
+        Rename();
+        Buy.SwitchClearCropAnim(11, 0);
+        Assert.Equal(("pig-1", "was-right"), (left.armatureName, right.armatureName));
+        Rename();
+        Buy.SwitchClearCropAnim(11, 1);
+        Assert.Equal(("was-left", "deer-2"), (left.armatureName, right.armatureName));
+        Rename();
+        Buy.SwitchClearCropAnim(11, 2);
+        Buy.SwitchClearCropAnim(12, 0);
+        Assert.Equal(("was-left", "was-right"), (left.armatureName, right.armatureName));
+        SaveData.SaveLandCropFirst(0, 11); // an empty pen keeps the name it has
+        Buy.SwitchClearCropAnim(11, 0);
+        Assert.Equal("was-left", left.armatureName);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(12)]
+    public void A_plot_number_off_the_board_offers_opens_and_plants_nothing(int plot)
+    {
+        using var game = new TestGame();
+        SaveData.SavePlayerGold(5000);
+        Buy.GetIndex(plot);
+        Buy.GetCropIndex(1); Buy.GetLeftRight(0); Buy.GetTreeIndex(1); Buy.GetHoneyIndex(34);
+        Buy.ShowCropIcon(); Buy.ShowTreeIcon(); Buy.ShowHoneyIcon();
+        Buy.ShowCropPanel(); Buy.ShowTreePanel(); Buy.ShowHoneyPanel();
+        Buy.ConfirmCrop(); Buy.ConfirmTree(); Buy.ConfirmHoney();
+        Assert.False(Buy.cropIconPanel.activeSelf);
+        Assert.False(Buy.treePanel.activeSelf);
+        Assert.False(Buy.honeyPanel.activeSelf);
+        Assert.Equal(5000, SaveData.GetPlayerGold());
+    }
+
+    [Fact]
+    public void No_side_but_left_and_right_and_no_tree_or_hive_past_the_last_is_planted()
+    {
+        using var game = new TestGame();
+        Built(11, LandType.muchang);
+        game.Restart();
+        Buy.GetIndex(11);
+        Buy.GetCropIndex(1); Buy.GetLeftRight(2);
+        Buy.ConfirmCrop();
+        Buy.GetTreeIndex(5);
+        Buy.ConfirmTree();
+        Buy.GetHoneyIndex(37);
+        Buy.ConfirmHoney();
+        Assert.Equal((0, 0, 0, 0), (SaveData.GetLandCropFirst(11), SaveData.GetLandCropSecont(11), SaveData.GetLandTree(11), SaveData.GetLandHoney(11)));
+        Assert.False(Buy.CropAnimRight[10].gameObject.activeSelf);
+        Assert.False(Buy.landTree[10].gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_choice_panel_opens_alone()
+    {
+        using var game = new TestGame();
+        Built(11, LandType.jichang);
+        Buy.GetIndex(11);
+        Buy.ShowTreePanel();
+        Buy.ShowCropPanel();
+        Assert.False(Buy.treePanel.activeSelf);
+        Assert.True(Buy.jichangCropPanel.activeSelf);
+        Buy.ShowHoneyPanel();
+        Assert.False(Buy.jichangCropPanel.activeSelf);
+        Assert.True(Buy.honeyPanel.activeSelf);
+    }
+
+    [Fact]
+    public void A_tree_beside_a_grown_pasture_pen_opens_its_animal_in_the_book()
+    {
+        using var game = new TestGame();
+        SaveData.SaveLandSituation((int)LandType.unbuild, 11);
+        SaveData.SaveCropLevel(1, 1, CropType.muchang);
+        game.Restart();
+        Assert.NotEqual(CollectionManager.Unlocked, SaveData.GetAnimalShowUnlockCondition(4));
+        Buy.GetIndex(11); Buy.GetTreeIndex(1);
+        Buy.ConfirmTree();
+        Assert.Equal(CollectionManager.Unlocked, SaveData.GetAnimalShowUnlockCondition(4));
     }
 
     [Fact]
@@ -162,6 +291,22 @@ public class BuyCropTests
         Assert.False(Buy.cropIcon1.activeSelf);
         Assert.True(Buy.cropIcon2.activeInHierarchy);
         Assert.Equal(new Vector2(650, 610), Ui.Rect(Buy.cropIcon2).anchoredPosition);
+    }
+
+    [Fact]
+    public void Replanting_the_right_pen_of_plot_11_changes_only_that_pen()
+    {
+        using var game = new TestGame();
+        Built(11, LandType.jichang);
+        SaveData.SaveLandCropFirst(11, 11);
+        SaveData.SaveLandCropSecond(12, 11);
+        game.Restart();
+        SaveData.SaveLandCropSecond(0, 11); // the right pen was sold
+        Buy.GetIndex(11); Buy.GetLeftRight(1); Buy.GetCropIndex(16);
+        Buy.ConfirmCrop();
+        game.Step();
+        Assert.Equal(("chicken-1", "peacock-2"), (Buy.CropAnimLeft[10].BuiltArmature, Buy.CropAnimRight[10].BuiltArmature));
+        Assert.Equal(16, SaveData.GetLandCropSecont(11));
     }
 
     [Fact]

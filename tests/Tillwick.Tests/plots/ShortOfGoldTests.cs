@@ -60,4 +60,24 @@ public class ShortOfGoldTests
         Assert.Contains(mentions, line.text);
         Assert.Contains("250", line.text);
     }
+
+    [Theory]
+    [InlineData(250, LandType.unbuild, "Tip: build a farm on your first plot to earn gold")] // the tutorial's gold, plot 1 bare
+    [InlineData(299, LandType.unbuild, "Tip: build a farm on your first plot to earn gold")] // one short of a farm after paying
+    [InlineData(300, LandType.unbuild, null)] // a farm still in reach
+    [InlineData(250, LandType.muchang, null)] // plot 1 already earns
+    [InlineData(150, LandType.unbuild, "Not enough gold")] // cannot pay at all: the shortage is what matters
+    public void Buying_plot_2_with_gold_that_leaves_no_farm_while_plot_1_is_bare_says_build_first(int gold, LandType plot1, string? said)
+    {
+        using var game = new TestGame();
+        SaveData.SaveLandSituation((int)plot1, 1);
+        SaveData.SavePlayerGold(gold);
+        game.Restart();
+        Assert.True(game.Host.Objects.Plots[1].ForSale.GetComponent<Button>()!.Press());
+        var line = Line(game, "PurchasePanel");
+        Assert.Equal(said != null, line.gameObject.activeInHierarchy);
+        if (said == null) return;
+        Assert.Equal(said, line.text);
+        Assert.Equal(said.StartsWith("Tip") ? Palette.Ink : Palette.Berry, line.color);
+    }
 }

@@ -13,16 +13,31 @@ public class UnlockTests : IDisposable
     [Theory]
     [InlineData(3, 0)]
     [InlineData(4, 2)]
+    [InlineData(7, 2)]
     [InlineData(8, 4)]
+    [InlineData(19, 4)]
+    [InlineData(20, 5)]
+    [InlineData(29, 5)]
+    [InlineData(30, 6)]
+    [InlineData(49, 6)]
+    [InlineData(50, 7)]
+    [InlineData(59, 7)]
+    [InlineData(60, 8)]
     [InlineData(79, 8)]
     [InlineData(80, 9)]
-    public void Level_demand_labels_whiten_by_level(int level, int white)
+    public void Level_demand_labels_whiten_and_show_the_unlock_price_by_level(int level, int white)
     {
         SaveData.SavePlayerLevel(level);
         FreshMainUI.instance!.FreshUI();
         var labels = FreshMainUI.instance.landLevel;
         Assert.Equal(white, labels.Count(l => l.color == Color.white));
         Assert.All(labels.Take(white), l => Assert.Equal(Color.white, l.color));
+        var prices = FreshMainUI.instance.landPrice;
+        for (var i = 0; i < prices.Length; i++)
+        {
+            Assert.Equal(i < white, prices[i]!.gameObject.activeInHierarchy);
+            if (i < white) Assert.Equal(Table("LandDemandGold", i + 3).ToString(System.Globalization.CultureInfo.InvariantCulture), prices[i]!.label.text);
+        }
     }
 
     [Fact]

@@ -166,7 +166,8 @@ public class CollectionBookTests : IDisposable
         Assert.Equal("0", Book.gold.text);
         Assert.Equal("4/" + Table("HarvestTimes", 4), Book.upgradeProgress.text);
         Assert.Equal(Table("TouristDemandLevel", 5).ToString(), Book.levelCondition.text);
-        Assert.Equal(new Vector2(206, 150), ((RectTransform)Book.xuanzhong.transform).sizeDelta);
+        // The choice frame fits the chosen tile.
+        Assert.Equal(((RectTransform)Book.Tourist[4].transform).sizeDelta, ((RectTransform)Book.xuanzhong.transform).sizeDelta);
     }
 
     [Fact]

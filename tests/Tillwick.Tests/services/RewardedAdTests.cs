@@ -147,6 +147,26 @@ public class RewardedAdTests
         Assert.Equal(8, SaveData.GetPlayerDia());
     }
 
+    [Theory]
+    [InlineData("5,1")] // the present's gold
+    [InlineData("2,4")] // the shop's "All sold"
+    public void A_reward_is_paid_once_and_a_second_completion_pays_nothing(string placement)
+    {
+        using var game = new TestGame();
+        SaveData.SavePlayerLevel(3);
+        var shop = ShopManager.instanse!;
+        Assert.True(shop.AddProduct(1));
+        Pell.ChooseAdType(placement);
+        Pell.ShowAD();
+        var paid = placement == "5,1" ? 3 * PresentManager.GoldPerLevel : ShopManager.Price(1);
+        Assert.Equal(paid, SaveData.GetPlayerGold());
+
+        Assert.True(shop.AddProduct(1)); // for sale again, to a tourist
+        PellListener.OnVideoAdsCompleted(0);
+        Assert.Equal(paid, SaveData.GetPlayerGold());
+        Assert.NotEqual(0, SaveData.GetShopBasketGoods(1, 1));
+    }
+
     [Fact]
     public void A_completion_with_nothing_pending_pays_nothing()
     {

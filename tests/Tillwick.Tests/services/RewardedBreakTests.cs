@@ -65,6 +65,27 @@ public class RewardedBreakTests
     }
 
     [Fact]
+    public void While_a_break_runs_no_other_video_is_ready_and_the_break_runs_on()
+    {
+        using var game = DesktopGame();
+        var ready = 0;
+        PellListener.VideoAdsReadyEvent += () => ready++;
+        PellVideoAds.Load();
+        Assert.Equal(1, ready);
+        WatchForDiamonds(game);
+        game.Run(5.5f);
+
+        PellVideoAds.Load();
+        Pell.ShowAD();
+        Assert.Equal(1, ready);
+        Assert.Equal("Your network is poor. Please try again later.", Text(game, Tips + "/Text"));
+        Assert.Equal("10", Text(game, Break + "/Panel/Countdown"));
+        game.Run(9.6f);
+        Assert.Equal(PellManage.VideoDiamonds, SaveData.GetPlayerDia());
+        Assert.Equal(1, RewardedBreak.instance!.StartedThisHour(RewardedBreak.DiamondsFamily));
+    }
+
+    [Fact]
     public void Closing_a_break_early_fails_and_pays_nothing()
     {
         using var game = DesktopGame();
@@ -88,11 +109,14 @@ public class RewardedBreakTests
     public void Each_family_has_its_fill_limit_per_hour_of_game_time()
     {
         using var game = DesktopGame(breaksPerHour: "2");
+        var tips = new List<string>();
         for (var i = 0; i < 2; i++)
         {
             WatchForDiamonds(game);
+            tips.Add(Text(game, Break + "/Panel/Tip"));
             game.Run(18); // the break, then the diamonds' own animation
         }
+        Assert.NotEqual(tips[0], tips[1]); // each break its own tip
         Assert.Equal(2 * PellManage.VideoDiamonds, SaveData.GetPlayerDia());
         Assert.Equal((2, 0), (RewardedBreak.instance!.StartedThisHour(RewardedBreak.DiamondsFamily), RewardedBreak.instance.StartedThisHour(0)));
 
@@ -110,6 +134,7 @@ public class RewardedBreakTests
         game.Press(Watch);
         game.Run(15.1f);
         Assert.Equal(new[] { 3 }, plots);
+        Assert.Equal(1, RewardedBreak.instance.StartedThisHour(0));
 
         // An hour after the first diamonds break, one is ready again.
         game.Host.Run(3600 - 2 * 18 - 20 - 15.1f + 1, frame: 0.5f);

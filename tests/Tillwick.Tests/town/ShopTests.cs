@@ -210,21 +210,80 @@ public class ShopTests : IDisposable
     }
 
     [Theory]
-    [InlineData(-1, 0)]
-    [InlineData(9, 0)]   // slots are 0 to 8
-    [InlineData(0, -1)]
-    [InlineData(0, 30)]  // baskets are 0 to 29
-    public void A_sale_outside_the_slots_and_baskets_sells_nothing(int slot, int basket)
+    [InlineData(-1, 0, false)]
+    [InlineData(9, 0, false)]   // slots are 0 to 8
+    [InlineData(0, -1, false)]
+    [InlineData(0, 30, false)]  // baskets are 0 to 29
+    [InlineData(9, 0, true)]
+    [InlineData(0, 30, true)]
+    public void A_sale_outside_the_slots_and_baskets_sells_nothing(int slot, int basket, bool panelOpen)
     {
         SaveData.SaveShopVipLevel(1);
         Stock(1, 4, 9);
         Stock(30, 4, 9);
+        if (panelOpen) OpenShop();
         var before = Everything();
 
         Shop.ProductSell(slot, basket);
 
         Assert.Equal(before, Everything());
         Assert.Equal(0, SaveData.GetPlayerGold());
+    }
+
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(5, 9, 36)]  // the last basket of the first group, its last slot, the last product
+    [InlineData(6, 1, 11)]
+    [InlineData(10, 9, 23)]
+    [InlineData(20, 9, 16)] // the last regular basket
+    [InlineData(21, 1, 1)]
+    [InlineData(25, 9, 33)]
+    [InlineData(26, 1, 34)]
+    [InlineData(30, 9, 36)] // the last basket
+    public void Every_basket_in_use_shows_its_goods_in_the_panel_after_a_restart(int basket, int slot, int product)
+    {
+        SaveData.SaveShopLevel(4);
+        SaveData.SaveShopDiaLevel(1);
+        SaveData.SaveIsSub(1);
+        SaveData.SaveShopVipLevel(1);
+        SaveData.SaveShopBasketType(ShopManager.BasketType(product), basket);
+        SaveData.SaveShopBasketGoods(product, slot, basket);
+        _game.Restart();
+        OpenShop();
+
+        var group = (basket - 1) / 5 + 1;
+        Assert.True(Get($"{Panel}/Group{group}/Basket{basket}").activeInHierarchy);
+        var shown = Shop.image[basket - 1].Select((g, i) => (g, i)).Where(x => x.g.gameObject.activeInHierarchy).ToArray();
+        Assert.Equal(new (int, string?)[] { (slot - 1, "goods/" + product) }, shown.Select(x => (x.i, x.g.sprite)));
+        Assert.Single(Enumerable.Range(1, 30), b => Get($"{Panel}/Group{(b - 1) / 5 + 1}/Basket{b}").activeSelf);
+    }
+
+    [Fact]
+    public void A_good_sold_just_before_the_panel_closes_is_gone_when_it_opens_again()
+    {
+        Assert.True(Shop.AddProduct(1));
+        Assert.True(Shop.AddProduct(2));
+        OpenShop();
+        Assert.Equal("goods/1", Shop.BuyProduct());
+        _game.Step(3); // the good is still rising out of its slot
+        Assert.True(_game.Press(Panel + "/Close"));
+        _game.Step(3);
+
+        OpenShop();
+        Assert.Equal(new[] { false, true }, Shop.image[0].Take(2).Select(g => g.gameObject.activeInHierarchy));
+        Assert.Equal(Vector3.zero, Shop.image[0][1].transform.localPosition);
+        Assert.Equal(new[] { 0, 2 }, Goods(1).Take(2));
+    }
+
+    [Fact]
+    public void All_sold_pays_nothing_for_what_a_damaged_save_left_in_a_free_basket()
+    {
+        Stock(1, 1, 2);
+        SaveData.SaveShopBasketGoods(5, 3, 2); // basket 2 is free, yet holds a good
+        PellManage.instance!.ChooseAdType("2,4");
+        Assert.True(_game.Press(Watch));
+        Assert.Equal(2 * ShopManager.Price(1), SaveData.GetPlayerGold());
+        Assert.Equal(0, SaveData.GetShopBasketType(2));
     }
 
     [Fact]
@@ -337,6 +396,7 @@ public class ShopTests : IDisposable
         Assert.Equal(2, SaveData.GetShopLevel());
         Assert.Equal(0, SaveData.GetShopRemainingTime(2));
         Assert.False(Get(Cover(2)).activeSelf);
+        Assert.True(Get(Cover(3) + "/Unlock").activeInHierarchy); // the next group is offered at once
         Assert.True(Get("Canvas/Main/Town/Shop/Look2").activeSelf);
         Assert.False(Get("Canvas/Main/Town/Shop/Look1").activeSelf);
         for (var b = 1; b <= 5; b++) Stock(b, 3, 9);
@@ -354,6 +414,15 @@ public class ShopTests : IDisposable
         Assert.Equal(Color.red, Shop.gold.color);
         Assert.False(Get(Confirm).activeSelf);
         Assert.Equal(_game.Host.CentreOf("Canvas/ShopConfirmPanel/Panel").x, _game.Host.CentreOf("Canvas/ShopConfirmPanel/Panel/Cancel").x, 0.5f); // alone, in the middle
+
+        // The diamond group's panel, opened next, offers its confirm again.
+        Assert.True(_game.Press("Canvas/ShopConfirmPanel/Panel/Cancel"));
+        SaveData.SavePlayerDia(ShopManager.DiamondPrice);
+        Assert.True(_game.Press(UnlockButton(5)));
+        Assert.True(Get(Confirm).activeSelf);
+        Assert.Equal(PricePanel.Enough, Shop.gold.color);
+        Assert.True(_game.Press(Confirm));
+        Assert.Equal((0, 1), (SaveData.GetPlayerDia(), SaveData.GetShopDiaLevel()));
     }
 
     [Fact]
@@ -390,27 +459,32 @@ public class ShopTests : IDisposable
         Assert.False(Get(Cover(2)).activeSelf);
     }
 
-    [Fact]
-    public void The_rapid_build_video_finishes_a_running_expansion()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)] // the last regular group
+    public void The_rapid_build_video_finishes_a_running_expansion(int group)
     {
-        SaveData.SavePlayerLevel(10);
-        SaveData.SavePlayerGold(3000);
+        SaveData.SaveShopLevel(group - 1);
+        SaveData.SavePlayerLevel(ShopManager.ExpansionLevel[group - 1]);
+        SaveData.SavePlayerGold(ShopManager.ExpansionGold[group - 1]);
+        _game.Restart();
         OpenShop();
-        _game.Press(UnlockButton(2));
-        _game.Press(Confirm);
+        Assert.True(_game.Press(UnlockButton(group)));
+        Assert.True(_game.Press(Confirm));
         _game.Run(5);
 
-        Assert.True(_game.Press(Cover(2) + "/Timer/AD"));
+        Assert.True(_game.Press(Cover(group) + "/Timer/AD"));
         Assert.Equal("Rapid build", PellManage.instance!.ADUIText.text);
         Assert.True(_game.Press(Watch));
         _game.Step();
 
-        Assert.Equal(2, SaveData.GetShopLevel());
-        Assert.Equal(0, SaveData.GetShopRemainingTime(2));
+        Assert.Equal(group, SaveData.GetShopLevel());
+        Assert.Equal(0, SaveData.GetShopRemainingTime(group));
+        Assert.False(Get(Cover(group)).activeSelf);
         _game.Restart();
-        Assert.Equal(2, SaveData.GetShopLevel()); // nothing left to count, nothing opened twice
+        Assert.Equal(group, SaveData.GetShopLevel()); // nothing left to count, nothing opened twice
         _game.Run(1);
-        Assert.Equal(2, SaveData.GetShopLevel());
+        Assert.Equal(group, SaveData.GetShopLevel());
     }
 
     [Fact]
@@ -446,6 +520,8 @@ public class ShopTests : IDisposable
     [Theory]
     [InlineData(1, false, 0)]
     [InlineData(1, true, 0)]
+    [InlineData(2, false, 0)]
+    [InlineData(2, true, 1)]
     [InlineData(5, false, 0)]
     [InlineData(5, true, 1)]
     [InlineData(10, true, 2)]
@@ -568,6 +644,7 @@ public class ShopTests : IDisposable
         SaveData.SaveShopVipLevel(1);
         for (var b = 1; b <= 5; b++) Stock(b, 3, 9);
         Assert.True(Shop.AddProduct(1));
+        Stock(30, 11, 9);
         OpenShop();
         Assert.False(Get(Cover(6)).activeSelf);
         Assert.True(Shop.basket[5][0].activeSelf);
@@ -579,7 +656,7 @@ public class ShopTests : IDisposable
 
         Assert.True(Get(Cover(6)).activeSelf);
         Assert.All(Enumerable.Range(26, 5), b => Assert.Equal(0, SaveData.GetShopBasketType(b)));
-        Assert.All(Goods(26), g => Assert.Equal(0, g));
+        Assert.All(Enumerable.Range(26, 5).SelectMany(Goods), g => Assert.Equal(0, g));
         Assert.False(Shop.AddProduct(1));
         Assert.Equal(0, Shop.shopOutlookNum);
     }

@@ -74,6 +74,7 @@ public class TouristTests : IDisposable
     [InlineData(new[] { 1, 3 }, new int[0], 3)]
     [InlineData(new[] { 1, 3 }, new[] { 3 }, 1)]
     [InlineData(new[] { 2, 7, 12 }, new[] { 12 }, 7)]
+    [InlineData(new[] { 15 }, new int[0], 15)] // the last kind
     public void The_hotel_tourist_is_the_highest_unlocked_kind_not_staying(int[] unlocked, int[] staying, int kind)
     {
         foreach (var k in staying) SaveData.SaveTouristSituation(1, k);
@@ -223,6 +224,23 @@ public class TouristTests : IDisposable
             Assert.True(_game.Host.RunUntil(() => pair[1].gameObject.IsDestroyed, 12));
             Assert.Single(GuestsIn(1));
         }
+    }
+
+    [Fact]
+    public void A_guest_whose_members_bed_locks_while_it_climbs_leaves_and_its_kind_comes_again()
+    {
+        SaveData.SaveIsSub(1);
+        Start(new[] { 3 }, new[] { HotelManager.VipBed });
+        var tourist = AtTheDoor();
+        Assert.True(Tap(tourist));
+        SaveData.SaveIsSub(0); // the membership ends on the way up
+        _game.Run(5);
+
+        Assert.True(tourist.gameObject.IsDestroyed);
+        Assert.Empty(GuestsIn(HotelManager.VipBed));
+        Assert.Equal(HotelManager.BedLocked, SaveData.GetHotelBedSituation(HotelManager.VipBed));
+        Assert.Equal(0, SaveData.GetTouristSituation(3));
+        Assert.True(TouristManager.IsAvailable(3));
     }
 
     [Fact]

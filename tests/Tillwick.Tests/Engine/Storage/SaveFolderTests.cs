@@ -23,10 +23,19 @@ public sealed class SaveFolderTests : IDisposable
     [InlineData(null, "/home/me", "/home/me/.local/share/Tillwick")]
     [InlineData("", "/home/me", "/home/me/.local/share/Tillwick")]
     [InlineData("relative/dir", "/home/me", "/home/me/.local/share/Tillwick")]
-    public void On_linux_the_default_follows_the_xdg_data_folder(string? xdgDataHome, string home, string expected)
+    [InlineData(null, null, "/users/me/.local/share/Tillwick")] // no HOME: the account's home
+    [InlineData(null, "", "/users/me/.local/share/Tillwick")]
+    public void On_linux_the_default_follows_the_xdg_data_folder(string? xdgDataHome, string? home, string expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdgDataHome, ["HOME"] = home };
-        Assert.Equal(expected, SaveFolder.DefaultPath(name => env.GetValueOrDefault(name), linux: true));
+        Assert.Equal(expected, SaveFolder.DefaultPath(name => env.GetValueOrDefault(name), linux: true, () => "/users/me"));
+    }
+
+    [Fact]
+    public void With_no_home_anywhere_the_default_asks_for_a_folder()
+    {
+        var e = Assert.Throws<SaveFolderException>(() => SaveFolder.DefaultPath(_ => null, linux: true, () => ""));
+        Assert.Equal("cannot find a folder for the save: neither XDG_DATA_HOME nor HOME is set; give one with --save-dir", e.Message);
     }
 
     [Fact]

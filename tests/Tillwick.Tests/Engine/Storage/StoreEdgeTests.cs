@@ -210,6 +210,31 @@ public sealed class StoreEdgeTests : IDisposable
         Assert.Equal(new Dictionary<string, int?> { ["a"] = 1, [""] = null, ["c"] = 3 }, _folder.Read(["a", "", "c"]));
     }
 
+    [Theory]
+    [InlineData("two")]   // two records lost: whether the second ended its commit cannot be told
+    [InlineData("short")] // less than a record lost
+    public void Damage_that_cannot_be_one_whole_record_costs_the_commit_after_it_too(string how)
+    {
+        var second = Record(2, "b", 2);
+        second[^1] ^= 0x20;
+        var third = Record(3, "c", 3);
+        third[^1] ^= 0x20;
+        byte[] damage = how == "two" ? [.. second, .. third] : Record(2, "b", 2)[..10];
+        var after = how == "two" ? 4ul : 3ul;
+        File.WriteAllBytes(_folder.Journal, [.. Record(1, "a", 1), .. damage, .. Record(after, "d", 4), .. Record(after + 1, "e", 5)]);
+        Assert.Equal(new Dictionary<string, int?> { ["a"] = 1, ["d"] = null, ["e"] = 5 }, _folder.Read(["a", "d", "e"]));
+    }
+
+    [Fact]
+    public void A_commit_whose_sequence_jumps_is_no_place_to_read_on_from()
+    {
+        var damaged = Record(2, "b", 2);
+        damaged[^1] ^= 0x20;
+        File.WriteAllBytes(_folder.Journal,
+            [.. Record(1, "a", 1), .. damaged, .. Record(3, "c", 3, more: true), .. Record(5, "d", 4), .. Record(6, "e", 5)]);
+        Assert.Equal(new Dictionary<string, int?> { ["a"] = 1, ["c"] = null, ["d"] = null, ["e"] = 5 }, _folder.Read(["a", "c", "d", "e"]));
+    }
+
     [Fact]
     public void A_damaged_record_before_a_last_record_of_the_smallest_size_still_lets_it_through()
     {

@@ -1,0 +1,88 @@
+using Raylib_cs;
+using Tillwick.Desktop.Art;
+using Tillwick.Engine;
+
+namespace Tillwick.Tests.Desktop;
+
+/// <summary>The window's textures kept between runs: a file comes back whole and only for its own texture; a damaged one is made again.</summary>
+public sealed class TextureCacheTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "tillwick-sprites-" + Guid.NewGuid().ToString("N"));
+
+    public TextureCacheTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    // A 5x3 texture has levels 5x3, 2x1 and 1x1.
+    string Keep(PixelFormat format = PixelFormat.UncompressedR8G8B8A8)
+    {
+        var file = TextureCache.NewFile(TextureCache.SpriteKey("town/hotel3", 330, 240, 1), 5, 3, 3, format);
+        var bpp = format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
+        Assert.Equal(file.DataOffset + (5 * 3 + 2 * 1 + 1) * bpp, file.Bytes.Length);
+        for (var i = file.DataOffset; i < file.Bytes.Length; i++) file.Bytes[i] = (byte)(i * 7);
+        var path = Path.Combine(_dir, "sprite.px");
+        File.WriteAllBytes(path, file.Bytes);
+        return path;
+    }
+
+    [Theory]
+    [InlineData(PixelFormat.UncompressedR8G8B8A8)] // a painted sprite
+    [InlineData(PixelFormat.UncompressedGrayAlpha)] // a font atlas
+    public void A_kept_texture_comes_back_with_every_level_as_it_was_written(PixelFormat format)
+    {
+        var path = Keep(format);
+        var written = File.ReadAllBytes(path);
+        var kept = TextureCache.Read(path, TextureCache.SpriteKey("town/hotel3", 330, 240, 1));
+        Assert.NotNull(kept);
+        Assert.Equal((5, 3, 3, format), (kept.Value.Width, kept.Value.Height, kept.Value.Mipmaps, kept.Value.Format));
+        Assert.Equal(written, kept.Value.Bytes);
+    }
+
+    [Theory]
+    [InlineData("town/hotel2", 330, 240, 1f)] // another sprite
+    [InlineData("town/hotel3", 330, 241, 1f)] // another size
+    [InlineData("town/hotel3", 330, 240, 1.0625f)] // another pixel scale
+    public void A_file_is_only_taken_for_the_sprite_size_and_scale_it_was_kept_for(string name, int w, int h, float scale)
+    {
+        var path = Keep();
+        Assert.Null(TextureCache.Read(path, TextureCache.SpriteKey(name, w, h, scale)));
+    }
+
+    [Theory]
+    [InlineData("cut", 0)]
+    [InlineData("cut", 10)]
+    [InlineData("cut", 60)]
+    [InlineData("cut", -1)]
+    [InlineData("longer", 1)]
+    [InlineData("flip", 0)] // the mark
+    [InlineData("flip", 16)] // the number of levels
+    [InlineData("flip", 20)] // the pixel format
+    public void A_damaged_file_is_said_once_removed_and_painted_again(string damage, int at)
+    {
+        var path = Keep();
+        var bytes = File.ReadAllBytes(path).ToList();
+        switch (damage)
+        {
+            case "cut": bytes.RemoveRange(at >= 0 ? at : bytes.Count - 1, at >= 0 ? bytes.Count - at : 1); break;
+            case "longer": bytes.AddRange(new byte[at]); break;
+            case "flip": bytes[at] ^= 0x5A; break;
+        }
+        File.WriteAllBytes(path, bytes.ToArray());
+
+        using var log = Log.Capture();
+        Assert.Null(TextureCache.Read(path, TextureCache.SpriteKey("town/hotel3", 330, 240, 1)));
+        Assert.Single(log.Lines, l => l.Contains("damaged") && l.Contains(path));
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void Nothing_kept_reads_as_nothing_and_says_nothing()
+    {
+        using var log = Log.Capture();
+        Assert.Null(TextureCache.Read(Path.Combine(_dir, "none.px"), TextureCache.SpriteKey("town/hotel3", 330, 240, 1)));
+        Assert.Empty(log.Lines);
+    }
+}
