@@ -180,6 +180,8 @@ public class HarvestCarTests
     [Fact]
     public void Cars_have_their_animations()
     {
+        // The game's resources are found once a game has started.
+        using var game = new TestGame();
         var car = SkeletonData.Load(CropManager.CarData)!.Armatures[CropManager.CarArmature];
         Assert.True(car.ContainsKey("move-1"));
         Assert.True(car.ContainsKey("load-1"));
