@@ -32,12 +32,16 @@ public class GrowthTests
         _ => Crops.honeyCondition[i] == 4,
     };
 
+    /// <summary>A pond's or a hive's bar showed on a plot that has none while <see cref="StagesUntilRipe"/> ran.</summary>
+    bool _strayBar;
+
     /// <summary>The stages a bar runs ("CSA" of each), in order, until the thing is ripe.</summary>
     List<int> StagesUntilRipe(TestGame game, Grower g, int i, float maxSeconds)
     {
         var stages = new List<int>();
         var ripe = game.Host.RunUntil(() =>
         {
+            _strayBar |= (g != Grower.Pond && Crops.fishSlider[i].activeSelf) || (g != Grower.Hive && Crops.honeySlider[i].activeSelf);
             var bar = Bar(g, i);
             var state = bar.GetComponent<Animator>()!.CurrentStateName;
             if (bar.activeInHierarchy && state != "CropSliderAnim0")
@@ -56,6 +60,7 @@ public class GrowthTests
     [InlineData(LandType.muchang, Grower.Right, "1,2", 30)]
     [InlineData(LandType.jichang, Grower.Left, "6", 60)]
     [InlineData(LandType.machang, Grower.Left, "3,4,5", 120)]
+    [InlineData(LandType.machang, Grower.Right, "3,4,5", 120)]
     [InlineData(LandType.yuchang, Grower.Pond, "3,4,5", 120)]
     [InlineData(LandType.muchang, Grower.Hive, "1,2", 120)]
     [InlineData(LandType.unbuild, Grower.Hive, "1,2", 120)]
@@ -71,6 +76,7 @@ public class GrowthTests
         game.Restart();
 
         Assert.Equal(stages, string.Join(",", StagesUntilRipe(game, grower, 3, withinSeconds)));
+        Assert.False(_strayBar, "a bar of something the plot does not have showed");
         Assert.False(Bar(grower, 3).activeSelf);
         if (grower is Grower.Left or Grower.Right)
             Assert.Equal("mature", (grower == Grower.Left ? Crops.cropLeft[3] : Crops.cropRight[3]).CurrentAnimation);
