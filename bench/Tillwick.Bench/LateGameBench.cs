@@ -89,6 +89,9 @@ static class LateGameBench
 public sealed class FrameBench : IBenchmark
 {
     const int Frames = 60 * 120; // two minutes of game, twelve worker-pay frames
+    // Five minutes of game first: the kept badges grow to the most that fly at once (the workers'
+    // pay, cars and harvests overlapping) within the first minutes of play, and then stay.
+    const int WarmUp = 60 * 60 * 5;
 
     public string Name => "frame";
     public string Description => "a late-game frame of 1/60 s, headless";
@@ -105,7 +108,7 @@ public sealed class FrameBench : IBenchmark
         {
             using var host = LateGame.Start(LateGameBench.Options(dir));
             Console.WriteLine(LateGameBench.Census(host));
-            LateGameBench.Frames(host, 600); // warm up
+            LateGameBench.Frames(host, WarmUp);
             var (micros, bytes, wall) = LateGameBench.Frames(host, Frames);
             var gameHours = Frames * GameHost.FrameTime / 3600;
             var steady = bytes.Order().ToList();

@@ -76,8 +76,8 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         Rlgl.DisableBackfaceCulling();
 
         var view = SceneView.ForWindow(out var sprites, out var fonts, out var figures);
-        // The game keeps what it painted for the next start.
-        if (playing) sprites.Cache = new SpriteCache(SpriteCache.DefaultFolder());
+        // The game keeps the sprites it painted and its font atlases for the next start.
+        if (playing) sprites.Cache = fonts.Cache = new TextureCache(TextureCache.DefaultFolder());
         StartClock.Mark("books");
         var opened = opening.GetAwaiter().GetResult();
         StartClock.Mark("opened");

@@ -40,6 +40,9 @@ public sealed class FontBook : IDisposable
     /// <summary>Find, read and rasterise the Latin faces on another thread; the next font book takes them.</summary>
     public static void Prepare() => _prepared ??= Task.Run(Faces);
 
+    /// <summary>Where the atlases are kept between runs (none: every run makes them).</summary>
+    public Art.TextureCache? Cache { get; set; }
+
     /// <summary>The time spent loading glyphs so far (the start-up log reports it).</summary>
     public double LoadMilliseconds { get; private set; }
 
@@ -111,7 +114,7 @@ public sealed class FontBook : IDisposable
     void Load(Face f)
     {
         f.Dirty = false;
-        Attempt(f, _regular, () => { Rasterise(f); Upload(f); });
+        Attempt(f, _regular, () => { Rasterise(f); Upload(f, Cache); });
     }
 
     static void Attempt(Face f, Face regular, Action load)
@@ -143,7 +146,7 @@ public sealed class FontBook : IDisposable
     }
 
     /// <summary>The face's glyphs packed into an atlas texture, as raylib packs a font it loads from memory.</summary>
-    static unsafe void Upload(Face f)
+    static unsafe void Upload(Face f, Art.TextureCache? cache)
     {
         const int padding = 4; // raylib's padding around each glyph of a TrueType font
         var count = f.Codepoints.Count;
@@ -154,20 +157,42 @@ public sealed class FontBook : IDisposable
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, LoadSize, padding, 0);
         // The font's own glyph images are cut from the atlas (it frees them); the rasterised ones stay kept.
         for (i = 0; i < count; i++) glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
-        var font = new Font { BaseSize = LoadSize, GlyphCount = count, GlyphPadding = padding, Texture = Raylib.LoadTextureFromImage(atlas), Recs = recs, Glyphs = glyphs };
+        // The same glyphs of the same file make the same atlas: an earlier run's, with its levels, is taken as it is.
+        var key = AtlasKey(f);
+        var font = new Font { BaseSize = LoadSize, GlyphCount = count, GlyphPadding = padding, Recs = recs, Glyphs = glyphs };
+        if (cache == null || !cache.TryLoad(key, out var tex))
+        {
+            tex = Raylib.LoadTextureFromImage(atlas);
+            if (tex.Id != 0)
+            {
+                Raylib.GenTextureMipmaps(ref tex);
+                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+                cache?.Remember(key, tex);
+            }
+        }
         Raylib.UnloadImage(atlas);
-        if (font.Texture.Id == 0)
+        font.Texture = tex;
+        if (tex.Id == 0)
         {
             Raylib.UnloadFont(font);
             throw new InvalidDataException("the font's glyphs could not be read");
         }
-        var tex = font.Texture;
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        font.Texture = tex;
-        if (f.Loaded) Raylib.UnloadFont(f.Font);
+        if (f.Loaded)
+        {
+            cache?.Forget(f.Font.Texture);
+            Raylib.UnloadFont(f.Font);
+        }
         f.Font = font;
         f.Loaded = true;
+    }
+
+    static string AtlasKey(Face f)
+    {
+        var file = new FileInfo(f.Path!);
+        var cps = new StringBuilder();
+        foreach (var c in f.Codepoints) cps.Append(c).Append(',');
+        var glyphs = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(cps.ToString())));
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"font\n{file.FullName}\n{file.Length}\n{file.LastWriteTimeUtc.Ticks}\n{LoadSize}\n{glyphs}");
     }
 
     /// <summary>A font file's bytes; of a collection (.ttc), its first font, as a plain font file.</summary>
@@ -267,7 +292,7 @@ public sealed class FontBook : IDisposable
     {
         foreach (var f in new[] { _regular, _bold, _cjk })
         {
-            if (f.Loaded) { Raylib.UnloadFont(f.Font); f.Loaded = false; }
+            if (f.Loaded) { Cache?.Forget(f.Font.Texture); Raylib.UnloadFont(f.Font); f.Loaded = false; }
             foreach (var g in f.Glyphs.Values) Raylib.UnloadImage(g.Image);
             f.Glyphs.Clear();
         }
@@ -299,7 +324,7 @@ public sealed class FontBook : IDisposable
 
     public static bool IsCjk(int cp) => cp >= 0x2E80;
 
-    public static float Measure(TextFont font, int[] cps, float px, float spacing)
+    public static float Measure(TextFont font, ReadOnlySpan<int> cps, float px, float spacing)
     {
         float w = 0;
         foreach (var cp in cps) w += Advance(font, cp, px, spacing);
@@ -307,7 +332,7 @@ public sealed class FontBook : IDisposable
     }
 
     /// <summary>Draw a line in runs of one font each, the larger CJK glyphs centred on the Latin ones.</summary>
-    public static unsafe void DrawLine(TextFont fonts, int[] cps, Vector2 pos, float px, float spacing, Color c)
+    public static unsafe void DrawLine(TextFont fonts, ReadOnlySpan<int> cps, Vector2 pos, float px, float spacing, Color c)
     {
         var start = 0;
         var x = pos.X;

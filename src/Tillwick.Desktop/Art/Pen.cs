@@ -10,16 +10,21 @@ namespace Tillwick.Desktop.Art;
 /// </summary>
 public static class Pen
 {
-    const int ArcSteps = 10;
+    public const int ArcSteps = 10;
 
     public static void Rect(float x, float y, float w, float h, Color c) => Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), c);
 
     public static void RRect(float x, float y, float w, float h, float r, Color c)
     {
         if (w <= 0 || h <= 0) return;
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), Roundness(w, h, r), ArcSteps, c);
+    }
+
+    /// <summary>Raylib's roundness for a corner radius.</summary>
+    public static float Roundness(float w, float h, float r)
+    {
         var m = MathF.Min(w, h);
-        var roundness = m <= 0 ? 0 : Math.Clamp(2 * r / m, 0, 1);
-        Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), roundness, ArcSteps, c);
+        return m <= 0 ? 0 : Math.Clamp(2 * r / m, 0, 1);
     }
 
     /// <summary>A rounded rectangle with a border of <paramref name="t"/> inside its edge.</summary>
@@ -140,9 +145,11 @@ public static class Pen
     /// <summary>A soft ground shadow: dark in the middle, nothing at the rim.</summary>
     public static void SoftShadow(float x, float y, float rx, float ry, float strength = 0.3f)
     {
-        var dark = new Color(58, 36, 20, (int)(255 * strength));
+        var dark = ShadowColor(strength);
         EllipseGrad(x, y, rx, ry, dark, dark.WithAlpha(0));
     }
+
+    public static Color ShadowColor(float strength) => new(58, 36, 20, (int)(255 * strength));
 
     /// <summary>A soft shadow under a box: stacked rounded rectangles, fading outwards.</summary>
     public static void BoxShadow(float x, float y, float w, float h, float r, float spread, float strength = 0.22f)
@@ -189,7 +196,9 @@ public static class Pen
 
     /// <summary>A ring arc; angles in degrees, 0 pointing right, clockwise (y down).</summary>
     public static void Arc(float x, float y, float inner, float outer, float from, float to, Color c) =>
-        Raylib.DrawRing(new Vector2(x, y), inner, outer, from, to, Math.Max(6, Segments(outer) / 2), c);
+        Raylib.DrawRing(new Vector2(x, y), inner, outer, from, to, ArcSegments(outer), c);
+
+    public static int ArcSegments(float outer) => Math.Max(6, Segments(outer) / 2);
 
     public static void Star(float x, float y, float outer, float inner, int points, Color c, float rotation = -90)
     {
@@ -269,4 +278,12 @@ public static class Pen
     }
 
     static (float[] Cos, float[] Sin) UnitCircle(int n) => Circles[n];
+
+    /// <summary>The unit circle's points for an ellipse of this radius, and how many steps it takes.</summary>
+    public static (float[] Cos, float[] Sin, int N) CircleFor(float radius)
+    {
+        var n = Segments(radius);
+        var (c, s) = Circles[n];
+        return (c, s, n);
+    }
 }

@@ -32,7 +32,7 @@ public sealed class SpriteBook : IDisposable
     public double PaintMilliseconds { get; private set; }
 
     /// <summary>Where painted sprites are kept between runs (none: every run paints them).</summary>
-    public SpriteCache? Cache { get; set; }
+    public TextureCache? Cache { get; set; }
 
     public SpriteBook()
     {
@@ -107,12 +107,13 @@ public sealed class SpriteBook : IDisposable
             painter = (pw, ph) => Placeholder(pw, ph, label);
         }
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (Cache != null && Cache.TryLoad(name, key.Item2, key.Item3, _pixelScale, out tex)) FromCache++;
+        var kept = TextureCache.SpriteKey(name, key.Item2, key.Item3, _pixelScale);
+        if (Cache != null && Cache.TryLoad(kept, out tex)) FromCache++;
         else
         {
             tex = Paint(painter, key.Item2, key.Item3, out var failed);
             // A picture whose painter failed is not kept: the next run tries again.
-            if (!failed) Cache?.Remember(name, key.Item2, key.Item3, _pixelScale, tex);
+            if (!failed) Cache?.Remember(kept, tex);
             Painted++;
         }
         PaintMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
@@ -160,14 +161,17 @@ public sealed class SpriteBook : IDisposable
 
     void Clear()
     {
-        Cache?.Forget();
-        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        foreach (var t in _textures.Values)
+        {
+            Cache?.Forget(t);
+            Raylib.UnloadTexture(t);
+        }
         _textures.Clear();
     }
 
     public void Dispose()
     {
-        // What was painted and not yet kept is kept now, while its textures exist.
+        // What was made and not yet kept is kept now, while its textures exist (the fonts' too).
         Cache?.Dispose();
         Clear();
     }

@@ -71,13 +71,18 @@ public sealed class FigureBook
         return true;
     }
 
-    /// <summary>Draw a figure with its feet at a window position, <paramref name="scale"/> pixels per canvas unit.</summary>
-    public void Draw(string armature, string animation, float time, float length, float x, float y, float scale, bool flip, float alpha)
+    /// <summary>
+    /// Draw a figure with its feet at a window position, <paramref name="scale"/> pixels per canvas unit:
+    /// into a batch of the frame's shapes when one is given, else through raylib at once.
+    /// </summary>
+    public void Draw(string armature, string animation, float time, float length, float x, float y, float scale, bool flip, float alpha, ShapeBatch? into = null)
     {
         if (alpha <= 0.004f || armature.Length == 0) return;
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(x, y, 0);
-        Rlgl.Scalef(flip ? -scale : scale, scale, 1);
+        var outer = F.Into;
+        F.Into = into;
+        F.Push();
+        F.Translate(x, y);
+        F.Scale(flip ? -scale : scale, scale);
         Tint.Alpha = Math.Clamp(alpha, 0, 1);
         try
         {
@@ -85,13 +90,15 @@ public sealed class FigureBook
             else
             {
                 if (_warned.Add(armature)) Log.Write("art", $"no figure for armature \"{armature}\"; showing a placeholder");
-                Pen.RRectBorder(-50, -100, 100, 100, 18, 5, Tint.Of(new Color(120, 20, 90, 230)), Tint.Of(new Color(236, 90, 190, 200)));
+                F.RRect(-50, -100, 100, 100, 18, new Color(120, 20, 90, 230));
+                F.RRect(-45, -95, 90, 90, 13, new Color(236, 90, 190, 200));
             }
         }
         finally
         {
             Tint.Alpha = 1;
-            Rlgl.PopMatrix();
+            F.Pop();
+            F.Into = outer;
         }
     }
 }

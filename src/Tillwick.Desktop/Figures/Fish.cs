@@ -45,11 +45,11 @@ public static class Fish
         var x = -50 + 100 * u; var y = -MathF.Sin(MathF.PI * u) * 110;
         if (u < 0.2f) Splash(-50, u / 0.2f);
         if (u > 0.8f) Splash(50, (u - 0.8f) / 0.2f);
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(x, y - 10, 0);
-        Rlgl.Rotatef((u - 0.5f) * 90, 0, 0, 1);
+        F.Push();
+        F.Translate(x, y - 10);
+        F.Rotate((u - 0.5f) * 90);
         Body(look, MathF.Sin(p.Time * 14) * 5);
-        Rlgl.PopMatrix();
+        F.Pop();
     }
 
     static void Splash(float x, float t)
@@ -95,7 +95,7 @@ public static class Fish
                 F.Circle(-rx * 0.5f, ry * 0.05f, ry * 0.14f, k.Mark);
                 break;
             case FishMark.Stripes:
-                foreach (var sx in new[] { -0.45f, -0.05f, 0.35f })
+                foreach (var sx in (ReadOnlySpan<float>)[-0.45f, -0.05f, 0.35f])
                 {
                     var half = ry * MathF.Sqrt(MathF.Max(0, 1 - sx * sx)) * 0.92f;
                     F.Ellipse(rx * sx, 0, rx * 0.09f, half, k.Mark.WithAlpha(0.9f));

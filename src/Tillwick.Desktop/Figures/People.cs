@@ -15,7 +15,8 @@ public static class People
     static readonly Color[] Trousers = { BlueDark, InkSoft, Cream.Darker(0.2f), WoodDark, new(90, 90, 110, 255) };
     static readonly HeadWear[] TouristHats = { HeadWear.None, HeadWear.Cap, HeadWear.SunHat, HeadWear.Bun, HeadWear.LongHair };
 
-    sealed record Look(Color Skin, Color Hair, Color Shirt, Color Legs, HeadWear Hat, bool Overalls, bool Bag, bool Tool);
+    // A value, not an object: a person is drawn anew every frame.
+    readonly record struct Look(Color Skin, Color Hair, Color Shirt, Color Legs, HeadWear Hat, bool Overalls, bool Bag, bool Tool);
 
     public static void Tourist(int n, Pose p)
     {
@@ -117,9 +118,9 @@ public static class People
         var hy = -22 + p.Bob * 0.6f;
         var sleeper = k.Hat is HeadWear.Bun or HeadWear.LongHair ? k : k with { Hat = HeadWear.None };
         F.RRect(-50, hy + 24, 100, SheetY - hy, 26, k.Shirt);
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(0, hy, 0);
-        Rlgl.Scalef(zoom, zoom, 1);
+        F.Push();
+        F.Translate(0, hy);
+        F.Scale(zoom, zoom);
         if (sleeper.Hat == HeadWear.LongHair) F.RRect(-30, -14, 60, 40, 18, k.Hair);
         if (sleeper.Hat == HeadWear.Bun) F.Circle(-20, -16, 9, k.Hair);
         F.Circle(0, 0, 22, k.Skin);
@@ -130,7 +131,7 @@ public static class People
         F.Cheek(-13, 9, 4.5f);
         F.Cheek(13, 9, 4.5f);
         F.Arc(0, 9, 2, 3.2f, 30, 150, Ink);
-        Rlgl.PopMatrix();
+        F.Pop();
         // The sheet and quilt over the shoulders, in the bed's own colours, and the hands on top.
         var sheetH = 300 * HotelPainters.SheetHeight;
         F.Rect(-70, SheetY + sheetH - 2, 140, 26, HotelPainters.Blanket);

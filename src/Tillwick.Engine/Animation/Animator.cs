@@ -19,6 +19,9 @@ public sealed class Animator : Component, ITicker
     AnimatorController _controller = new();
     readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     AnimatorStateData? _state;
+    // The current state's length and looping, kept here: read on every tick.
+    float _length;
+    bool _loop;
     float _time;
     // The values the clip's tracks move from, captured when a state starts.
     Vector2 _baseAnchored; Vector3 _baseLocal; Vector3 _baseScale = Vector3.one; float _baseAlpha = 1;
@@ -88,14 +91,16 @@ public sealed class Animator : Component, ITicker
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
     {
         if (_state == null) return new AnimatorStateInfo("", 0, 0, false);
-        var n = _state.Length > 0 ? _time / _state.Length : float.PositiveInfinity;
-        return new AnimatorStateInfo(_state.Name, n, _state.Length, _state.Loop);
+        var n = _length > 0 ? _time / _length : float.PositiveInfinity;
+        return new AnimatorStateInfo(_state.Name, n, _length, _loop);
     }
 
     void Enter(AnimatorStateData s, float time)
     {
         RestoreBase();
         _state = s;
+        _length = s.Length;
+        _loop = s.Loop;
         _time = time;
         _needsBase = true; // taken on the next tick, after the game has placed the object
     }
@@ -114,7 +119,7 @@ public sealed class Animator : Component, ITicker
     void FollowTransitions()
     {
         if (_state == null) return;
-        var n = _state.Length > 0 ? _time / _state.Length : float.PositiveInfinity;
+        var n = _length > 0 ? _time / _length : float.PositiveInfinity;
         var playedThrough = !(n < 1);
         if (_checkedState == _state && _checkedVersion == _valuesVersion && _checkedPlayedThrough == playedThrough) return;
         _checkedState = _state; _checkedVersion = _valuesVersion; _checkedPlayedThrough = playedThrough;
@@ -160,7 +165,7 @@ public sealed class Animator : Component, ITicker
         }
     }
 
-    float LocalTime => _state == null ? 0 : _state.Loop && _state.Length > 0 ? _time % _state.Length : Math.Min(_time, _state.Length);
+    float LocalTime => _state == null ? 0 : _loop && _length > 0 ? _time % _length : Math.Min(_time, _length);
 
     // What the tracks move, looked up again only when the object's components change.
     RectTransform? _rect;

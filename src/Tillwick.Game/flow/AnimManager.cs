@@ -53,8 +53,41 @@ public sealed class AnimManager : MonoBehaviour
     public void ShowLvUp(Transform at)
     {
         var onField = OnField(at);
-        var burst = Spawn(lvUp, at, onField ? fieldUI! : animUI);
+        var burst = SpawnBurst(at, onField ? fieldUI! : animUI);
         if (!onField && burst.GetComponent<LevelAnim>() is { } stars) stars.panel = OpenPanel(at);
+    }
+
+    // Bursts that have played, kept to be shown again as the badges are: a kind rises a level every few harvests.
+    readonly Stack<LevelAnim> _spareBursts = new();
+
+    GameObject SpawnBurst(Transform at, Transform parent)
+    {
+        if (_spareBursts.Count == 0)
+        {
+            var fresh = Spawn(lvUp, at, parent);
+            if (fresh.GetComponent<LevelAnim>() is { } made) made.kept = false;
+            return fresh;
+        }
+        var burst = _spareBursts.Pop();
+        burst.ResetFrom(lvUp);
+        var go = burst.gameObject;
+        go.transform.SetParent(parent, false);
+        go.transform.SetAsLastSibling(); // drawn in front, as a new copy would be
+        go.transform.position = at.position;
+        go.transform.yRotation = at.yRotation;
+        go.SetActive(true);
+        return go;
+    }
+
+    /// <summary>A burst that has played goes back to be shown again; false when it is not one of this manager's.</summary>
+    internal bool Keep(LevelAnim burst)
+    {
+        if (burst.kept == null) return false;
+        if (burst.kept == true) return true; // already put away this frame
+        burst.kept = true;
+        burst.gameObject.SetActive(false);
+        _spareBursts.Push(burst);
+        return true;
     }
 
     /// <summary>
@@ -327,8 +360,26 @@ public sealed class LevelAnim : MonoBehaviour
 {
     /// <summary>The panel the burst shows over; it goes when that panel closes.</summary>
     public GameObject? panel;
+    /// <summary>Null for a burst that is not kept; else whether it is put away now.</summary>
+    internal bool? kept;
 
-    public void Over() => GameObject.Destroy(gameObject);
+    public void Over()
+    {
+        if (AnimManager.instance?.Keep(this) != true) GameObject.Destroy(gameObject);
+    }
+
+    /// <summary>Put a kept burst back as its template is, to play again from its start.</summary>
+    internal void ResetFrom(GameObject template)
+    {
+        var rect = (RectTransform)transform;
+        var from = (RectTransform)template.transform;
+        rect.localScale = from.localScale;
+        rect.anchoredPosition = from.anchoredPosition;
+        if (GetComponent<Image>() is { } image && template.GetComponent<Image>() is { } was) image.color = was.color;
+        if (GetComponent<Animator>() is { } anim && template.GetComponent<Animator>() is { } plays) anim.Restart(plays.runtimeAnimatorController);
+        panel = null;
+        kept = false;
+    }
 
     public override void Update()
     {

@@ -65,7 +65,6 @@ public sealed class BuildAnim : MonoBehaviour
     {
         var m = seconds / 60;
         var s = seconds % 60;
-        if (m == 0 && s >= 10) return "00:" + s;
         return "0" + m + (s > 9 ? ":" : ":0") + s;
     }
 

@@ -97,6 +97,11 @@ public sealed class BuyCrop : MonoBehaviour
     public static readonly int[] TreeLocks = { 30, 60, 80 };
     public static readonly int[] HiveLocks = { 50, 80 };
 
+    /// <summary>The pond skeleton's armature of fish kind <paramref name="n"/> ("fish-n"); kinds 1 to 11 are named once, as every fish harvest asks.</summary>
+    public static string FishArmature(int n) => n is >= 1 and <= 11 ? FishArmatures[n - 1] : "fish-" + n;
+
+    static readonly string[] FishArmatures = Enumerable.Range(1, 11).Select(n => "fish-" + n).ToArray();
+
     /// <summary>Pen armatures by goods number − 1 (pasture 1–10, chicken farm 11–16, horse farm 17–22).</summary>
     public static readonly string[] PenArmatures =
     {
@@ -128,7 +133,7 @@ public sealed class BuyCrop : MonoBehaviour
     public static string? ArmatureOf(int goods) => goods switch
     {
         >= 1 and <= 22 => PenArmatures[goods - 1],
-        >= 23 and <= 33 => "fish-" + (goods - 22),
+        >= 23 and <= 33 => FishArmature(goods - 22),
         _ => null,
     };
 

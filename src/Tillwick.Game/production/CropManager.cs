@@ -330,7 +330,7 @@ public sealed partial class CropManager : MonoBehaviour
     public int SwitchFishAnim(int a)
     {
         var n = Fish(SaveData.GetPlayerLevel()).armature;
-        if (a >= 0 && a < cropLeft.Length && cropLeft[a] != null) cropLeft[a].armatureName = "fish-" + n;
+        if (a >= 0 && a < cropLeft.Length && cropLeft[a] != null) cropLeft[a].armatureName = BuyCrop.FishArmature(n);
         return n;
     }
 

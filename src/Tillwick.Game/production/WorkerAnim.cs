@@ -214,7 +214,8 @@ public sealed class WorkerAnim : MonoBehaviour
         }
     }
 
-    bool Facing0 => Math.Abs(transform.yRotation % 360) < 90;
+    // The usual turns without the remainder: asked twice a frame by every pacing worker.
+    bool Facing0 => transform.yRotation switch { 0 => true, 180 => false, var r => Math.Abs(r % 360) < 90 };
 
     void MoveX(float dx)
     {

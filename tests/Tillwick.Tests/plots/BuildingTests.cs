@@ -224,6 +224,15 @@ public class BuildingTests
         game.Step();
         Assert.Empty(Overlays(game));
         Assert.Equal(0, SaveData.GetLandRemainingTime(9));
+
+        // A countdown saved before the player became a VIP ends as well, in the save too.
+        SaveData.SaveLandSituation(4, 10);
+        SaveData.SaveLandLevel(1, 10);
+        SaveData.SaveLandRemainingTime(300, 10);
+        game.Restart();
+        game.Step(2);
+        Assert.Empty(Overlays(game));
+        Assert.Equal(0, SaveData.GetLandRemainingTime(10));
     }
 
     [Fact]
@@ -242,10 +251,16 @@ public class BuildingTests
 
         Assert.True(Overlay(game, 6).ADBtn!.Press());
         Assert.True(game.Press("Canvas/ADUI/Panel/Watch"));
+        Assert.Equal(0, SaveData.GetLandRemainingTime(6)); // saved at once, not a frame later
         game.Step();
         Assert.Equal(8, Assert.Single(Overlays(game)).landIndex);
         Assert.Equal(0, SaveData.GetLandRemainingTime(6));
         Assert.True(SaveData.GetLandRemainingTime(8) > 290);
+        Assert.Single(PellManage.LandADOverDel!.GetInvocationList()); // the finished overlay listens no more
+        Overlay(game, 8).timeNum = 0;
+        game.Step(2);
+        Assert.Empty(Overlays(game));
+        Assert.Null(PellManage.LandADOverDel);
     }
 
     [Theory]
@@ -406,6 +421,8 @@ public class BuildingTests
     [InlineData(60, "01:00")]
     [InlineData(45, "00:45")]
     [InlineData(10, "00:10")]
+    [InlineData(9, "00:09")]
+    [InlineData(69, "01:09")]
     [InlineData(7, "00:07")]
     [InlineData(0, "00:00")]
     public void Countdown_text(int seconds, string text) => Assert.Equal(text, BuildAnim.Format(seconds));

@@ -301,12 +301,21 @@ public class BuyCropTests
         SaveData.SaveLandCropFirst(11, 11);
         SaveData.SaveLandCropSecond(12, 11);
         game.Restart();
+        var (left, right) = (Buy.CropAnimLeft[10], Buy.CropAnimRight[10]);
         SaveData.SaveLandCropSecond(0, 11); // the right pen was sold
         Buy.GetIndex(11); Buy.GetLeftRight(1); Buy.GetCropIndex(16);
         Buy.ConfirmCrop();
+        Assert.Equal(("chicken-1", "chicken-2"), (left.BuiltArmature, right.BuiltArmature)); // the new kind comes a frame later
         game.Step();
-        Assert.Equal(("chicken-1", "peacock-2"), (Buy.CropAnimLeft[10].BuiltArmature, Buy.CropAnimRight[10].BuiltArmature));
+        Assert.Equal(("chicken-1", "peacock-2"), (left.BuiltArmature, right.BuiltArmature));
         Assert.Equal(16, SaveData.GetLandCropSecont(11));
+
+        SaveData.SaveLandCropFirst(0, 11); // and now the left one
+        Buy.GetLeftRight(0); Buy.GetCropIndex(15);
+        Buy.ConfirmCrop();
+        Assert.Equal(("chicken-1", "peacock-2"), (left.BuiltArmature, right.BuiltArmature));
+        game.Step();
+        Assert.Equal(("peacock-1", "peacock-2"), (left.BuiltArmature, right.BuiltArmature));
     }
 
     [Fact]

@@ -148,6 +148,8 @@ public class SellTests
     [InlineData(Game.Sell.RightPen)]
     [InlineData(Game.Sell.Tree)]
     [InlineData(Game.Sell.Hive)]
+    [InlineData(0)] // no such thing to sell
+    [InlineData(6)]
     public void On_bare_ground_nothing_opens_a_sale(int type)
     {
         using var game = new TestGame();
@@ -333,6 +335,43 @@ public class SellTests
             return Crops.cropLeft[2].label == "mature";
         }, 60));
         Assert.Equal(new[] { 1, 2 }, stages);
+    }
+
+    [Fact]
+    public void Selling_the_right_pen_clears_only_its_growth_and_the_left_pen_stays_ripe()
+    {
+        using var game = new TestGame();
+        Farm(11, LandType.muchang, left: 1, right: 2);
+        game.Restart();
+        foreach (var pen in new[] { Crops.cropLeft[10], Crops.cropRight[10] }) pen.label = "mature";
+        Crops.cropLeftCondition[10] = Crops.cropRightCondition[10] = 1;
+        var leftBar = Crops.cropSliderLeft[10];
+        leftBar.SetActive(true);
+        leftBar.GetComponent<Slider>()!.value = 1;
+
+        SellThrough(game, 11, "Crop2");
+
+        Assert.Equal((1, 0), (SaveData.GetLandCropFirst(11), SaveData.GetLandCropSecont(11)));
+        Assert.Equal(("mature", ""), (Crops.cropLeft[10].label, Crops.cropRight[10].label));
+        Assert.Equal((1, 0), (Crops.cropLeftCondition[10], Crops.cropRightCondition[10]));
+        Assert.True(leftBar.activeSelf);
+        Assert.Equal(1, leftBar.GetComponent<Slider>()!.value);
+        Assert.False(Crops.cropSliderRight[10].activeSelf);
+    }
+
+    [Fact]
+    public void A_ripe_hive_sold_leaves_no_honey_ready_for_the_next()
+    {
+        using var game = new TestGame();
+        Farm(11, LandType.unbuild, hive: 36);
+        game.Restart();
+        Crops.honeyCondition[10] = 4;
+
+        SellThrough(game, 11, "Honey");
+
+        Assert.Equal(0, SaveData.GetLandHoney(11));
+        Assert.Equal(0, Crops.honeyCondition[10]);
+        Assert.False(Crops.honeySlider[10].activeSelf);
     }
 
     [Fact]

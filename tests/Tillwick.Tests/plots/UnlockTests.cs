@@ -135,6 +135,19 @@ public class UnlockTests : IDisposable
         Assert.Equal(0, SaveData.GetLandSituation(plot));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(12)]
+    public void A_purchase_of_a_plot_off_the_board_changes_no_plot(int plot)
+    {
+        var before = Enumerable.Range(1, 11).Select(SaveData.GetLandSituation).ToArray();
+        var purchase = ConfirmPurchase.instance!;
+        purchase.GetConfirmIndex(plot);
+        purchase.Confirm();
+        Assert.Equal(before, Enumerable.Range(1, 11).Select(SaveData.GetLandSituation));
+        Assert.All(_game.Host.Objects.Plots, p => Assert.True(p.ForSale.gameObject.activeSelf || p.Number > 2));
+    }
+
     [Fact]
     public void Short_of_gold_shows_the_price_red_without_a_confirm_button()
     {

@@ -96,7 +96,9 @@ public class UpgradeTests
     [InlineData(11, LandType.jichang, "Jichang", 2, 4)]
     [InlineData(11, LandType.machang, "Machang", 3, 4)]
     [InlineData(1, LandType.machang, "Machang", 1, 2)]
-    public void Chicken_and_horse_farms_upgrade_on_the_first_and_last_plot_for_the_difference(int plot, LandType state, string name, int from, int to)
+    [InlineData(11, LandType.muchang, "Muchang", 2, 4)]
+    [InlineData(1, LandType.yuchang, "Yuchang", 1, 2)]
+    public void Farms_upgrade_on_the_first_and_last_plot_for_the_difference(int plot, LandType state, string name, int from, int to)
     {
         using var game = WithFarm(plot, (int)state, from, playerLevel: 80, gold: 0);
         var table = $"{name}DemandGold";
@@ -118,6 +120,48 @@ public class UpgradeTests
         game.Restart();
         Assert.Equal(picture, Plot(game, plot).Building.sprite);
         Assert.Equal(7, SaveData.GetPlayerGold());
+    }
+
+    [Fact]
+    public void Choosing_a_plot_leaves_only_its_arrow()
+    {
+        using var game = new TestGame();
+        foreach (var plot in new[] { 1, 6, 11 })
+        {
+            SaveData.SaveLandSituation(3, plot);
+            SaveData.SaveLandLevel(1, plot);
+        }
+        SaveData.SavePlayerLevel(30);
+        game.Restart();
+        Assert.True(game.Press("Canvas/BottomBar/UpgradeButton"));
+        Assert.True(game.Press("Canvas/UpgradeIcons/Plot11"));
+        var showing = Enumerable.Range(1, 11).Where(n => game.Host.Get($"Canvas/UpgradeIcons/Plot{n}").activeSelf);
+        Assert.Equal(new[] { 11 }, showing);
+    }
+
+    [Theory]
+    [InlineData(5, 1, 3, true)]  // bare ground has no upgrade panel or price
+    [InlineData(0, 3, 3, true)]  // plot numbers off the board
+    [InlineData(12, 3, 3, true)]
+    [InlineData(6, 3, 5, true)]  // options that are no upgrade: past its kind, past the last kind, before the first
+    [InlineData(6, 6, 17, true)]
+    [InlineData(6, 6, 0, true)]
+    [InlineData(6, 3, 1, false)] // level 1 of a kind (no panel offers it): priced as a step down, never built
+    [InlineData(6, 6, 13, false)]
+    public void Nothing_that_is_no_upgrade_opens_a_panel_shows_a_price_or_changes_a_level(int plot, int state, int index, bool unpriced)
+    {
+        using var game = WithFarm(6, state, level: 3, playerLevel: 80, gold: 5000);
+        var up = UpgradeBuilding.instance!;
+        up.gold.text = "—";
+        up.GetIndex(plot);
+        up.GetBuildingIndex(index);
+        up.ShowUpgradePanel();
+        up.ShowConfirmPanel();
+        up.ConfirmUp();
+        if (plot != 6) Assert.All(new[] { up.muchangUpgradePanel, up.jichangUpgradePanel, up.machangUpgradePanel, up.yuchangUpgradePanel }, p => Assert.False(p.activeSelf));
+        if (unpriced) Assert.Equal("—", up.gold.text);
+        Assert.Equal(3, SaveData.GetLandLevel(6));
+        Assert.Equal(5000, SaveData.GetPlayerGold());
     }
 
     [Fact]

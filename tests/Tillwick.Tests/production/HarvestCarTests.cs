@@ -30,16 +30,18 @@ public class HarvestCarTests
         Assert.True(game.Host.RunUntil(() => !Crops.car[i].gameObject.activeSelf, 20), "the car did not come back");
     }
 
-    [Fact]
-    public void Both_ripe_pens_go_on_one_car_that_pays_on_arrival()
+    [Theory]
+    [InlineData("Crop1Btn", 17, 18)]
+    [InlineData("Crop2Btn", 17, 22)] // the right pen sends it too; the first and last horse kind
+    public void Both_ripe_pens_go_on_one_car_that_pays_on_arrival(string button, int left, int right)
     {
         using var game = new TestGame();
-        HorseFarm(1, level: 2, left: 17, right: 18);
+        HorseFarm(1, level: 2, left: left, right: right);
         game.Restart();
         Crops.cropLeft[0].label = "mature";
         Crops.cropRight[0].label = "mature";
 
-        Assert.True(game.Press("Canvas/Main/Plot1/Crop1Btn"));
+        Assert.True(game.Press("Canvas/Main/Plot1/" + button));
 
         // Nothing goes to the shop; both pens grow again at once.
         Assert.Equal("grow-up", Crops.cropLeft[0].label);
@@ -48,14 +50,14 @@ public class HarvestCarTests
         Assert.Equal(0, SaveData.GetPlayerGold());
 
         Assert.True(game.Host.RunUntil(() => Crops.car[0].label == "load-1", 10));
-        Assert.Equal(2 * (Price(17) + Price(18)), SaveData.GetPlayerGold());
-        Assert.Equal(Exp(17) + 5 + Exp(18) + 5, SaveData.GetPlayerExp());
-        Assert.Equal(1, SaveData.GetCropLevel(1, CropType.machang));
-        Assert.Equal(1, SaveData.GetCropLevel(2, CropType.machang));
+        Assert.Equal(2 * (Price(left) + Price(right)), SaveData.GetPlayerGold());
+        Assert.Equal(Exp(left) + 5 + Exp(right) + 5, SaveData.GetPlayerExp());
+        Assert.Equal(1, SaveData.GetCropLevel(left - 16, CropType.machang));
+        Assert.Equal(1, SaveData.GetCropLevel(right - 16, CropType.machang));
         Assert.Equal(0, SaveData.GetShopBasketType(1));
 
         RunTrip(game, 0);
-        Assert.Equal(2 * (Price(17) + Price(18)), SaveData.GetPlayerGold()); // paid once
+        Assert.Equal(2 * (Price(left) + Price(right)), SaveData.GetPlayerGold()); // paid once
     }
 
     [Fact]
@@ -82,6 +84,13 @@ public class HarvestCarTests
         Assert.Equal(Price(17) + Price(21), SaveData.GetPlayerGold());
         Assert.Equal(0, SaveData.GetCropTimes(1, CropType.machang) + SaveData.GetCropTimes(5, CropType.machang));
         Assert.Equal(1, SaveData.GetCropLevel(5, CropType.machang));
+
+        // A third trip with the left pen alone pays for it alone.
+        Crops.cropLeft[1].label = "mature";
+        var gold = SaveData.GetPlayerGold() + CropManager.Scaled(Price(17), SaveData.GetCropLevel(1, CropType.machang));
+        Assert.True(game.Press("Canvas/Main/Plot2/Crop1Btn"));
+        RunTrip(game, 1);
+        Assert.Equal(gold, SaveData.GetPlayerGold());
     }
 
     [Fact]
@@ -164,12 +173,15 @@ public class HarvestCarTests
         RunTrip(game, 3);
 
         Assert.Equal(refund, SaveData.GetPlayerGold());
+        Assert.Equal(0, SaveData.GetPlayerExp());
         Assert.Equal(0, SaveData.GetCropLevel(1, CropType.machang));
     }
 
     [Fact]
     public void Cars_have_their_animations()
     {
+        // The game's resources are found once a game has started.
+        using var game = new TestGame();
         var car = SkeletonData.Load(CropManager.CarData)!.Armatures[CropManager.CarArmature];
         Assert.True(car.ContainsKey("move-1"));
         Assert.True(car.ContainsKey("load-1"));

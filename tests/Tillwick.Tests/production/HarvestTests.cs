@@ -54,21 +54,24 @@ public class HarvestTests
         AnimManager.instance!.fieldUI!.gameObject.GetComponentsInChildren<Text>(true).Any(t => t.text == text);
 
     [Theory]
-    [InlineData(3, 4, 4, 10)] // 1 + 1 by the worker + 2 by the building
-    [InlineData(4, 4, 5, 0)]  // a level-4 building adds goods but no base experience
-    [InlineData(1, 0, 1, 2)]
-    [InlineData(2, 3, 2, 5)]  // only a level-4 worker brings an extra good
-    public void A_ripe_pasture_pen_goes_into_the_shop_with_its_extras_and_experience(int buildingLevel, int workerLevel, int goods, int baseExp)
+    [InlineData(3, 4, 4, 10, true)] // 1 + 1 by the worker + 2 by the building
+    [InlineData(4, 4, 5, 0, true)]  // a level-4 building adds goods but no base experience
+    [InlineData(1, 0, 1, 2, true)]
+    [InlineData(2, 3, 2, 5, true)]  // only a level-4 worker brings an extra good
+    [InlineData(2, 0, 2, 5, false)]
+    public void A_ripe_pasture_pen_goes_into_the_shop_with_its_extras_and_experience(int buildingLevel, int workerLevel, int goods, int baseExp, bool left)
     {
         using var game = new TestGame();
-        Farm(1, LandType.muchang, level: buildingLevel, left: 5);
+        Farm(1, LandType.muchang, level: buildingLevel, left: left ? 5 : 0, right: left ? 0 : 5);
         if (workerLevel > 0) PostWorker(1, workerLevel);
         Player();
         game.Restart();
-        var pen = Crops.cropLeft[0];
+        var pen = left ? Crops.cropLeft[0] : Crops.cropRight[0];
+        var workerStart = left ? Crops.workerStartLeft : Crops.workerStartRight;
+        var otherStart = left ? Crops.workerStartRight : Crops.workerStartLeft;
         pen.label = "mature";
 
-        Assert.True(game.Press("Canvas/Main/Plot1/Crop1Btn"));
+        Assert.True(game.Press(left ? "Canvas/Main/Plot1/Crop1Btn" : "Canvas/Main/Plot1/Crop2Btn"));
 
         Assert.Equal(goods, InShop(5));
         var exp = baseExp + Tables.GetValue("MuchangGoodsExp", 5);
@@ -77,14 +80,35 @@ public class HarvestTests
         Assert.Equal(1, SaveData.GetCropLevel(5, CropType.muchang)); // the first harvest makes the kind level 1
         Assert.Equal("grow-up", pen.label);
         Assert.Equal("harvest", pen.CurrentAnimation);
-        Assert.False(Crops.workerStartLeft[0]);
+        Assert.False(workerStart[0]);
+        Assert.True(otherStart[0]); // the other pen stays free for a worker
 
         // When "harvest" ends the pen grows again and a worker may take it next time.
         game.Run(1);
         Assert.Equal("grow-up", pen.CurrentAnimation);
         Assert.True(pen.IsPlaying);
-        Assert.True(Crops.workerStartLeft[0]);
+        Assert.True(pen.gameObject.activeSelf);
+        Assert.True(workerStart[0]);
         Assert.False(Crops.msgLeft[0].activeSelf);
+    }
+
+    [Theory]
+    [InlineData(LandType.muchang, 10, 0, 10, CropType.muchang)]  // the last product of each farm
+    [InlineData(LandType.muchang, 1, 0, 1, CropType.muchang)]
+    [InlineData(LandType.jichang, 16, 0, 6, CropType.jichang)]
+    [InlineData(LandType.yuchang, 0, 100, 11, CropType.yuchang)]
+    [InlineData(LandType.yuchang, 0, 1, 1, CropType.yuchang)]
+    public void The_first_harvest_of_the_first_and_last_kind_of_each_farm_raises_it_to_level_1(LandType state, int goods, int playerLevel, int kind, CropType type)
+    {
+        using var game = new TestGame();
+        Farm(7, state, left: goods);
+        Player(playerLevel == 0 ? 40 : playerLevel);
+        game.Restart();
+        Crops.cropLeft[6].label = "mature";
+
+        Assert.True(game.Press(state == LandType.yuchang ? "Canvas/Main/Plot7/FishPond" : "Canvas/Main/Plot7/Crop1Btn"));
+
+        Assert.Equal(1, SaveData.GetCropLevel(kind, type));
     }
 
     [Theory]
@@ -110,6 +134,23 @@ public class HarvestTests
         Assert.Equal(2 + Tables.GetValue("JichangGoodsExp", 3), SaveData.GetPlayerExp());
         var bursts = AnimManager.instance!.fieldUI!.Children.Count(c => c.gameObject.GetComponent<LevelAnim>() != null);
         Assert.Equal(burst ? 1 : 0, bursts);
+    }
+
+    [Fact]
+    public void A_kinds_first_level_opens_the_collection_entry_it_completes()
+    {
+        using var game = new TestGame();
+        Farm(3, LandType.muchang, left: 1);
+        SaveData.SaveTreeBuildCondition(1, 1); // the other half of the fourth animal's rule
+        Player();
+        game.Restart();
+        Assert.Equal(0, SaveData.GetAnimalShowUnlockCondition(4));
+        Crops.cropLeft[2].label = "mature";
+
+        Assert.True(game.Press("Canvas/Main/Plot3/Crop1Btn"));
+
+        Assert.Equal(CollectionManager.Unlocked, SaveData.GetAnimalShowUnlockCondition(4));
+        Assert.Contains(3, AnimalManager.instance!.unlockAnimalIndex);
     }
 
     [Fact]
@@ -172,29 +213,34 @@ public class HarvestTests
         Assert.False(ShopManager.instanse!.maxMsg.activeSelf);
     }
 
-    [Fact]
-    public void A_hive_gives_one_honey_more_for_each_tree_number_above_one()
+    [Theory]
+    [InlineData(35, 4, 0, 4)]
+    [InlineData(34, 1, 4, 2)] // a level-4 worker brings one more
+    [InlineData(36, 2, 0, 2)]
+    public void A_hive_gives_one_honey_more_for_each_tree_number_above_one(int hive, int tree, int workerLevel, int honey)
     {
         using var game = new TestGame();
-        Farm(5, LandType.muchang, level: 2, tree: 4, hive: 35);
+        Farm(5, LandType.muchang, level: 2, tree: tree, hive: hive);
+        if (workerLevel > 0) PostWorker(5, workerLevel);
         Player();
         game.Restart();
         var jar = Crops.honey[4].gameObject.GetComponentsInChildren<Image>(true)[1];
+        var kind = hive - 33;
 
         // Not ready yet: its bar shows and its honey kind is drawn, nothing is taken.
         Assert.True(game.Press("Canvas/Main/Plot5/HoneyBtn"));
         Assert.True(Crops.honeySlider[4].activeSelf);
-        Assert.Equal("hive/honey2", jar.sprite);
-        Assert.Equal(0, InShop(35));
+        Assert.Equal("hive/honey" + kind, jar.sprite);
+        Assert.Equal(0, InShop(hive));
 
         Crops.honeyCondition[4] = 4;
         Assert.True(game.Press("Canvas/Main/Plot5/HoneyBtn"));
 
-        Assert.Equal(4, InShop(35));
+        Assert.Equal(honey, InShop(hive));
         Assert.Equal(0, Crops.honeyCondition[4]);
         Assert.True(Crops.honey[4].GetBool("Honey"));
-        Assert.Equal(5 + Tables.GetValue("TreeGoodsExp", 2), SaveData.GetPlayerExp());
-        Assert.Equal(1, SaveData.GetHoneyLevel(2));
+        Assert.Equal(5 + Tables.GetValue("TreeGoodsExp", kind), SaveData.GetPlayerExp());
+        Assert.Equal(1, SaveData.GetHoneyLevel(kind));
         Assert.True(jar.gameObject.activeInHierarchy);
     }
 
@@ -258,22 +304,45 @@ public class HarvestTests
     }
 
     [Theory]
-    [InlineData(1, 1)]
-    [InlineData(11, 2)]
-    [InlineData(2, 3)]
-    [InlineData(11, 4)]
-    public void A_fish_farm_gives_one_fish_more_for_each_building_level_above_1(int plot, int buildingLevel)
+    [InlineData(1, 1, 0, 1)]
+    [InlineData(11, 2, 0, 2)]
+    [InlineData(2, 3, 0, 3)]
+    [InlineData(11, 4, 0, 4)]
+    [InlineData(5, 1, 4, 2)] // a level-4 worker brings one more
+    [InlineData(5, 2, 3, 2)]
+    public void A_fish_farm_gives_one_fish_more_for_each_building_level_above_1(int plot, int buildingLevel, int workerLevel, int fish)
     {
         using var game = new TestGame();
         Farm(plot, LandType.yuchang, level: buildingLevel);
+        if (workerLevel > 0) PostWorker(plot, workerLevel);
         Player(45);
         game.Restart();
         Crops.cropLeft[plot - 1].label = "mature";
 
         Assert.True(game.Press($"Canvas/Main/Plot{plot}/FishPond"));
 
-        Assert.Equal(buildingLevel, InShop(29));
+        Assert.Equal(fish, InShop(29));
         Assert.Equal(1, SaveData.GetCropLevel(7, CropType.yuchang)); // one harvest, however many fish
+    }
+
+    [Fact]
+    public void The_memberships_worker_12_brings_one_fish_more_as_a_level_4_worker()
+    {
+        using var game = new TestGame();
+        Farm(6, LandType.yuchang);
+        Player(45);
+        SaveData.SavePlayerDia(100);
+        game.Restart();
+        Assert.True(game.Press("Canvas/TopBar/VipButton"));
+        Assert.True(game.Press("Canvas/VipPanel/Panel/Buy"));
+        SaveData.SaveLandWorker(12, 6);
+        SaveData.SaveWorkerPlace(6, 12);
+        game.Restart();
+        Crops.cropLeft[5].label = "mature";
+
+        Assert.True(game.Press("Canvas/Main/Plot6/FishPond"));
+
+        Assert.Equal(2, InShop(29));
     }
 
     [Fact]
@@ -319,5 +388,44 @@ public class HarvestTests
         Assert.Equal(0, SaveData.GetPlayerExp());
         Assert.False(Crops.cropSliderRight[0].activeSelf);
         Assert.False(Crops.honeySlider[0].activeSelf);
+    }
+
+    [Fact]
+    public void A_tap_on_a_pond_still_growing_takes_no_fish()
+    {
+        using var game = new TestGame();
+        Farm(2, LandType.yuchang);
+        Player(45);
+        game.Restart();
+
+        Assert.True(game.Press("Canvas/Main/Plot2/FishPond"));
+
+        Assert.True(Crops.fishSlider[1].activeSelf);
+        Assert.Equal(0, InShop(29));
+        Assert.Equal(0, SaveData.GetPlayerExp());
+        Assert.NotEqual("fishMature", Crops.cropLeft[1].label);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(11)]
+    public void Plot_numbers_outside_1_to_11_harvest_nothing_and_send_no_car(int i)
+    {
+        using var game = new TestGame();
+        for (var plot = 1; plot <= 11; plot++) Farm(plot, LandType.machang, left: 17, hive: 34);
+        Player();
+        game.Restart();
+
+        Crops.HandHarvestLeft(i);
+        Crops.HandHarvestRight(i);
+        Crops.HandHarvestFish(i);
+        Crops.HandHarvestHoney(i);
+        Crops.CarHarvest(i);
+        Assert.Null(Crops.WorkerOn(i));
+        game.Run(1);
+
+        Assert.Equal(0, SaveData.GetPlayerExp());
+        Assert.Equal(0, SaveData.GetPlayerGold());
+        Assert.All(Crops.car, c => Assert.False(c.gameObject.activeSelf));
     }
 }

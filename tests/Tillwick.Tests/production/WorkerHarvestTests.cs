@@ -59,20 +59,39 @@ public class WorkerHarvestTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 0, false)]
-    [InlineData(2, 1, false)] // pens and ponds, not the hive
-    [InlineData(3, 1, true)]
-    public void What_a_worker_harvests_follows_its_level(int level, int pens, bool hive)
+    [InlineData(1, false, false)]
+    [InlineData(2, true, false)] // pens and ponds, not the hive
+    [InlineData(3, true, true)]
+    public void What_a_worker_harvests_follows_its_level(int level, bool pens, bool hive)
     {
-        Start(1, LandType.muchang, level, left: 5, hive: 34);
-        Ripe(1, left: true, hive: true);
+        Start(1, LandType.muchang, level, left: 5, right: 6, hive: 34);
+        Ripe(1, left: true, right: true, hive: true);
 
-        _game.Run(5);
+        _game.Run(8);
 
-        Assert.Equal(pens, InShop(5));
+        Assert.Equal(pens ? 1 : 0, InShop(5));
+        Assert.Equal(pens ? 1 : 0, InShop(6));
         Assert.Equal(hive ? 1 : 0, InShop(34));
-        Assert.Equal(pens == 0 ? "mature" : "grow-up", Crops.cropLeft[0].label);
+        Assert.Equal(pens ? "grow-up" : "mature", Crops.cropLeft[0].label);
+        Assert.Equal(pens ? "grow-up" : "mature", Crops.cropRight[0].label);
         Assert.Equal(hive ? 0 : 4, Crops.honeyCondition[0]);
+    }
+
+    [Fact]
+    public void A_worker_leaves_growing_pens_alone_and_a_tap_on_one_pen_leaves_it_the_other()
+    {
+        Start(2, LandType.muchang, 2, left: 5, right: 6);
+        // The right pen is taken by a tap before the worker's first visit.
+        Ripe(2, right: true);
+        Assert.True(_game.Press("Canvas/Main/Plot2/Crop2Btn"));
+        Assert.Equal(1, InShop(6));
+
+        _game.Run(1);
+        Assert.True(Crops.workerOver[1]); // nothing ripe: it paces
+        Assert.Equal("work-4", Skeleton(2).CurrentAnimation);
+
+        Ripe(2, left: true);
+        Assert.True(_game.Host.RunUntil(() => InShop(5) == 1, 1));
     }
 
     [Fact]
@@ -117,6 +136,8 @@ public class WorkerHarvestTests : IDisposable
         Assert.True(_game.Host.RunUntil(() => InShop(5) == 1, 1));
         Assert.Equal("mature", Crops.cropRight[2].label);
         Assert.Equal(4, Crops.honeyCondition[2]);
+        _game.Step(12); // its next visit: still busy with the first harvest
+        Assert.Equal("mature", Crops.cropRight[2].label);
 
         Assert.True(_game.Host.RunUntil(() => InShop(6) == 1, 3));
         Assert.Equal(4, Crops.honeyCondition[2]);
@@ -154,27 +175,33 @@ public class WorkerHarvestTests : IDisposable
         Assert.Equal(-42.9f, Worker(11).transform.position.y, 0.01f);
     }
 
-    [Fact]
-    public void A_full_shop_keeps_the_worker_waiting_until_there_is_room()
+    [Theory]
+    [InlineData(LandType.muchang, 5, 0)]
+    [InlineData(LandType.yuchang, 0, 0)]
+    [InlineData(LandType.unbuild, 0, 34)]
+    public void A_full_shop_keeps_the_worker_waiting_until_there_is_room(LandType state, int left, int hive)
     {
         FillShop();
-        Start(4, LandType.muchang, 2, left: 5);
-        Ripe(4, left: true);
+        Start(4, state, 3, left: left, hive: hive);
+        Ripe(4, left: hive == 0, hive: hive != 0);
+        var goods = hive != 0 ? hive : state == LandType.yuchang ? Crops.SwitchFishIndex() : left;
 
         _game.Run(1);
         var worker = Worker(4);
-        Assert.Equal("mature", Crops.cropLeft[3].label);
+        Assert.Equal(hive != 0 ? 4 : 0, Crops.honeyCondition[3]);
+        if (hive == 0) Assert.Equal("mature", Crops.cropLeft[3].label);
         Assert.True(worker.shopFull);
-        Assert.True(worker.left);        // still wanted
+        Assert.True(hive != 0 ? worker.honey : worker.left); // still wanted
         Assert.True(Crops.workerOver[3]); // idle, pacing
-        Assert.True(Crops.msgLeft[3].activeSelf);
+        Assert.True((hive != 0 ? Crops.msgHoney : Crops.msgLeft)[3].activeSelf);
         Assert.Equal("work-4", Skeleton(4).CurrentAnimation);
 
-        // A basket empties: the next visit to the plot takes the pen.
+        // A basket empties: the next visit to the plot takes it.
         for (var slot = 1; slot <= 9; slot++) SaveData.SaveShopBasketGoods(0, slot, 1);
         SaveData.SaveShopBasketType(0, 1);
-        Assert.True(_game.Host.RunUntil(() => InShop(5) == 1, 1));
+        Assert.True(_game.Host.RunUntil(() => InShop(goods) == 1, 1));
         Assert.False(worker.shopFull);
+        Assert.False(Crops.workerOver[3]); // harvesting
     }
 
     [Fact]

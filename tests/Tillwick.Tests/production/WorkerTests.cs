@@ -1,4 +1,5 @@
 using Tillwick.Engine;
+using Tillwick.Engine.Storage;
 using Tillwick.Engine.UI;
 using Tillwick.Game;
 
@@ -252,19 +253,34 @@ public class WorkerTests : IDisposable
         Workers.workerIndex = 2;
         Workers.PayWorker();
         Workers.ConfirmLevelUp();
-        Assert.Equal(4, SaveData.GetWorkerLevel(2));
+        Assert.Equal(4, PlayerPrefs.GetInt("worker2Level")); // as saved, not only as read back
         Assert.Equal(gold, SaveData.GetPlayerGold());
     }
 
-    [Fact]
-    public void A_worker_not_hired_has_no_level_up_preview()
+    [Theory]
+    [InlineData(3)]
+    [InlineData(12)]
+    public void A_worker_not_hired_cannot_be_raised_chosen_or_posted(int worker)
     {
         Player();
         Start();
         Open();
-        Workers.workerIndex = 3;
+        Workers.workerIndex = worker;
+        Workers.placeIndex = 4;
+
         Workers.LevelUp();
         Assert.False(Workers.shengjixinxi.activeSelf);
+        Workers.ChooseWorker();
+        Assert.True(Workers.mask.activeSelf); // the places still take no taps
+        Workers.ChoosePlace();
+        Assert.False(Workers.bottlePanel.activeSelf);
+        Workers.queding.text = WorkerManager.PostLabel;
+        Workers.ConfirmGoLand();
+        _game.Run(3);
+
+        Assert.Equal(0, SaveData.GetWorkerPlace(worker));
+        Assert.Equal(0, SaveData.GetLandWorker(4));
+        Assert.Equal(0, SaveData.GetWorkerLevel(worker));
     }
 
     // ---- posting --------------------------------------------------------------------------------
@@ -392,10 +408,67 @@ public class WorkerTests : IDisposable
         Workers.workerIndex = worker;
         Workers.querenGold.text = "300";
 
+        Workers.UnlockWorker(); // no hire preview either
+        Assert.False(Workers.shengjixinxi.activeSelf);
         Workers.PayWorker();
 
         Assert.Equal(5000, SaveData.GetPlayerGold());
         Assert.Equal(500, SaveData.GetPlayerDia());
+    }
+
+    /// <summary>Every worker's level and post, and the purse: what a stray call must leave alone.</summary>
+    static string Saved() =>
+        string.Join(",", Enumerable.Range(1, 12).Select(w => $"{SaveData.GetWorkerLevel(w)}@{SaveData.GetWorkerPlace(w)}/{SaveData.GetLandWorker(w)}"))
+        + $";{SaveData.GetPlayerGold()};{SaveData.GetPlayerDia()}";
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(13)]
+    public void A_worker_number_outside_1_to_12_hires_charges_and_builds_nothing(int worker)
+    {
+        Hired(1, 2, place: 4);
+        Player(gold: 5000, dia: 500);
+        Start();
+        Open();
+        var before = Saved();
+        Workers.workerIndex = worker;
+        Workers.placeIndex = 4;
+        Workers.querenGold.text = "300";
+
+        Workers.UnlockWorker();
+        Assert.False(Workers.shengjixinxi.activeSelf);
+        Workers.PayWorker();
+        Workers.ConfirmLevelUp();
+        Workers.CreateWorkerAnim();
+        Workers.FreshMoveToLand();
+        _game.Run(1);
+
+        Assert.Equal(before, Saved());
+        Assert.Single(_game.Host.Find("Canvas/Main/Workers")!.GetComponentsInChildren<WorkerAnim>(true));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(13)]
+    public void A_place_number_outside_1_to_12_takes_no_worker(int place)
+    {
+        Hired(1, 2, place: 4);
+        Player();
+        Start();
+        Open();
+        Press($"{Screen}/Worker1");
+        var before = Saved();
+        Workers.placeIndex = place;
+
+        Workers.ChoosePlace();
+        Assert.False(PopTextTipsManager.instance!.tipsPanel.activeInHierarchy);
+        Workers.queding.text = WorkerManager.PostLabel;
+        Workers.ConfirmGoLand();
+        Workers.FreshMoveToLand();
+        _game.Run(3);
+
+        Assert.Equal(before, Saved());
+        Assert.Same(CropManager.instance!.workerPlace[3].transform, Figure(1).parent);
     }
 
     [Fact]
@@ -414,27 +487,35 @@ public class WorkerTests : IDisposable
         Assert.Equal(0, Figure(2).gameObject.GetComponent<WorkerAnim>()!.workPlace);
     }
 
-    [Fact]
-    public void Recall_walks_the_icon_home_and_clears_the_post()
+    [Theory]
+    [InlineData(1, 6, false)]
+    [InlineData(11, 1, true)]   // its own place tapped again shows the recall too
+    [InlineData(10, 11, true)]
+    public void Recall_walks_the_icon_home_and_clears_the_post(int worker, int place, bool tapPlace)
     {
-        Hired(1, 2, place: 6);
+        Hired(worker, worker == 11 ? 4 : 2, place);
         Player();
         Start();
         Open();
 
-        Press($"{Screen}/Worker1");
+        Press($"{Screen}/Worker{worker}");
+        if (tapPlace) Press($"{Screen}/Places/Place{place}");
         Assert.True(Workers.bottlePanel.activeSelf);
         Assert.Equal("撤回", Workers.queding.text);
-        Assert.True(Workers.xuanzhong[5].activeSelf);
+        Assert.Equal(Workers.red, Workers.quedingImage.sprite);
+        Assert.True(Workers.xuanzhong[place - 1].activeSelf);
         Press($"{Screen}/BottlePanel/Post");
-        Assert.Equal(6, SaveData.GetWorkerPlace(1)); // still walking
+        Assert.Equal(place, SaveData.GetWorkerPlace(worker)); // still walking
 
-        Assert.True(_game.Host.RunUntil(() => SaveData.GetWorkerPlace(1) == 0, 5));
-        Assert.Equal(0, SaveData.GetLandWorker(6));
+        Assert.True(_game.Host.RunUntil(() => SaveData.GetWorkerPlace(worker) == 0, 5));
+        Assert.Equal(0, SaveData.GetLandWorker(place));
         Assert.False(Workers.bottlePanel.activeSelf);
-        Assert.False(Workers.xuanzhong[5].activeSelf);
-        Assert.Same(Workers.workerPlace[0].transform, Figure(1).parent);
-        Assert.True(Vector3.Distance(Workers.xiaoren[0].transform.position, Workers.backxiaoren[0].transform.position) <= 0.1f);
+        Assert.False(Workers.xuanzhong[place - 1].activeSelf);
+        Assert.Same(Workers.workerPlace[0].transform, Figure(worker).parent);
+        Assert.True(Vector3.Distance(Workers.xiaoren[worker - 1].transform.position, Workers.backxiaoren[worker - 1].transform.position) <= 0.1f);
+        // Only the recalled worker's icon walked.
+        for (var w = 1; w <= 12; w++)
+            if (w != worker) Assert.Equal(Workers.backxiaoren[w - 1].transform.position, Workers.xiaoren[w - 1].transform.position);
     }
 
     [Fact]
@@ -526,7 +607,8 @@ public class WorkerTests : IDisposable
         Start();
         Press("Canvas/TopBar/VipButton");
         Press("Canvas/VipPanel/Panel/Buy");
-        Assert.Equal(4, SaveData.GetWorkerLevel(12));
+        Assert.Equal(4, PlayerPrefs.GetInt("worker12Level"));
+        Assert.All(new[] { 1, 2, 3, 4 }, k => Assert.True(Star(12, k)));
         Open();
         Post(12, 1);
 
@@ -574,16 +656,21 @@ public class WorkerTests : IDisposable
         Assert.Same(parent.transform, Figure(2).parent);
     }
 
-    [Fact]
-    public void A_place_naming_a_worker_not_hired_is_cleared()
+    [Theory]
+    [InlineData(12, 2, 2)]
+    [InlineData(12, 0, 5)]  // the membership's worker, whose own place was already cleared
+    [InlineData(3, 2, 2)]
+    [InlineData(3, 12, 12)] // at the feed factory
+    [InlineData(1, 0, 1)]
+    public void A_place_naming_a_worker_not_hired_is_cleared(int worker, int workerPlace, int place)
     {
-        SaveData.SaveLandWorker(12, 2);
-        SaveData.SaveWorkerPlace(2, 12);
+        SaveData.SaveLandWorker(worker, place);
+        SaveData.SaveWorkerPlace(workerPlace, worker);
         Player(gold: 0);
         Start();
 
-        Assert.Equal(0, SaveData.GetLandWorker(2));
-        Assert.Equal(0, SaveData.GetWorkerPlace(12));
+        Assert.Equal(0, SaveData.GetLandWorker(place));
+        Assert.Equal(0, SaveData.GetWorkerPlace(worker));
         _game.Run(11);
         Assert.Equal(0, SaveData.GetPlayerGold()); // no pay for a worker who is not there
     }
@@ -601,5 +688,33 @@ public class WorkerSkillTextTests
         Assert.True(game.Press("Canvas/BottomBar/WorkerButton"));
         Assert.True(game.Press("Canvas/WorkerPanel/Worker2/Lock"));
         Assert.Equal(next, WorkerManager.instance!.jinengNext.text);
+    }
+}
+
+public class VipWorkerFigureTests
+{
+    [Fact]
+    public void A_second_membership_brings_back_the_same_single_figure_of_worker_12()
+    {
+        var now = new DateTime(2026, 3, 2, 10, 0, 0);
+        using var game = new TestGame(clock: () => now);
+        SaveData.SavePlayerDia(100);
+        void Buy()
+        {
+            Assert.True(game.Press("Canvas/TopBar/VipButton"));
+            Assert.True(game.Press("Canvas/VipPanel/Panel/Buy"));
+        }
+        Buy();
+        var figure = WorkerManager.instance!.worker[11];
+        now = now.AddDays(7).AddSeconds(1);
+        game.Step(2);
+        Assert.Equal(0, SaveData.GetWorkerLevel(12));
+
+        Buy();
+
+        Assert.Equal(4, SaveData.GetWorkerLevel(12));
+        Assert.Same(figure, WorkerManager.instance!.worker[11]);
+        Assert.True(figure!.activeSelf);
+        Assert.Single(game.Host.Find("Canvas/Main/Workers")!.GetComponentsInChildren<WorkerAnim>(true));
     }
 }

@@ -1,14 +1,15 @@
+using Raylib_cs;
 using Tillwick.Desktop.Art;
 using Tillwick.Engine;
 
 namespace Tillwick.Tests.Desktop;
 
-/// <summary>Painted sprites kept between runs: a file comes back whole and only for its own sprite; a damaged one is painted again.</summary>
-public sealed class SpriteCacheTests : IDisposable
+/// <summary>The window's textures kept between runs: a file comes back whole and only for its own texture; a damaged one is made again.</summary>
+public sealed class TextureCacheTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "tillwick-sprites-" + Guid.NewGuid().ToString("N"));
 
-    public SpriteCacheTests() => Directory.CreateDirectory(_dir);
+    public TextureCacheTests() => Directory.CreateDirectory(_dir);
 
     public void Dispose()
     {
@@ -16,24 +17,27 @@ public sealed class SpriteCacheTests : IDisposable
     }
 
     // A 5x3 texture has levels 5x3, 2x1 and 1x1.
-    string Keep(string name = "town/hotel3", int w = 330, int h = 240, float scale = 1)
+    string Keep(PixelFormat format = PixelFormat.UncompressedR8G8B8A8)
     {
-        var file = SpriteCache.NewFile(name, w, h, scale, 5, 3, 3);
-        Assert.Equal(file.DataOffset + (5 * 3 + 2 * 1 + 1) * 4, file.Bytes.Length);
+        var file = TextureCache.NewFile(TextureCache.SpriteKey("town/hotel3", 330, 240, 1), 5, 3, 3, format);
+        var bpp = format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
+        Assert.Equal(file.DataOffset + (5 * 3 + 2 * 1 + 1) * bpp, file.Bytes.Length);
         for (var i = file.DataOffset; i < file.Bytes.Length; i++) file.Bytes[i] = (byte)(i * 7);
         var path = Path.Combine(_dir, "sprite.px");
         File.WriteAllBytes(path, file.Bytes);
         return path;
     }
 
-    [Fact]
-    public void A_kept_sprite_comes_back_with_every_level_as_it_was_written()
+    [Theory]
+    [InlineData(PixelFormat.UncompressedR8G8B8A8)] // a painted sprite
+    [InlineData(PixelFormat.UncompressedGrayAlpha)] // a font atlas
+    public void A_kept_texture_comes_back_with_every_level_as_it_was_written(PixelFormat format)
     {
-        var path = Keep();
+        var path = Keep(format);
         var written = File.ReadAllBytes(path);
-        var kept = SpriteCache.Read(path, "town/hotel3", 330, 240, 1);
+        var kept = TextureCache.Read(path, TextureCache.SpriteKey("town/hotel3", 330, 240, 1));
         Assert.NotNull(kept);
-        Assert.Equal((5, 3, 3), (kept.Value.Width, kept.Value.Height, kept.Value.Mipmaps));
+        Assert.Equal((5, 3, 3, format), (kept.Value.Width, kept.Value.Height, kept.Value.Mipmaps, kept.Value.Format));
         Assert.Equal(written, kept.Value.Bytes);
     }
 
@@ -44,7 +48,7 @@ public sealed class SpriteCacheTests : IDisposable
     public void A_file_is_only_taken_for_the_sprite_size_and_scale_it_was_kept_for(string name, int w, int h, float scale)
     {
         var path = Keep();
-        Assert.Null(SpriteCache.Read(path, name, w, h, scale));
+        Assert.Null(TextureCache.Read(path, TextureCache.SpriteKey(name, w, h, scale)));
     }
 
     [Theory]
@@ -55,6 +59,7 @@ public sealed class SpriteCacheTests : IDisposable
     [InlineData("longer", 1)]
     [InlineData("flip", 0)] // the mark
     [InlineData("flip", 16)] // the number of levels
+    [InlineData("flip", 20)] // the pixel format
     public void A_damaged_file_is_said_once_removed_and_painted_again(string damage, int at)
     {
         var path = Keep();
@@ -68,7 +73,7 @@ public sealed class SpriteCacheTests : IDisposable
         File.WriteAllBytes(path, bytes.ToArray());
 
         using var log = Log.Capture();
-        Assert.Null(SpriteCache.Read(path, "town/hotel3", 330, 240, 1));
+        Assert.Null(TextureCache.Read(path, TextureCache.SpriteKey("town/hotel3", 330, 240, 1)));
         Assert.Single(log.Lines, l => l.Contains("damaged") && l.Contains(path));
         Assert.False(File.Exists(path));
     }
@@ -77,7 +82,7 @@ public sealed class SpriteCacheTests : IDisposable
     public void Nothing_kept_reads_as_nothing_and_says_nothing()
     {
         using var log = Log.Capture();
-        Assert.Null(SpriteCache.Read(Path.Combine(_dir, "none.px"), "town/hotel3", 330, 240, 1));
+        Assert.Null(TextureCache.Read(Path.Combine(_dir, "none.px"), TextureCache.SpriteKey("town/hotel3", 330, 240, 1)));
         Assert.Empty(log.Lines);
     }
 }
