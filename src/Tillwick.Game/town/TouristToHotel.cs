@@ -74,6 +74,7 @@ public sealed class TouristToHotel : MonoBehaviour
     {
         _waitAtDoor = WaitToHotel();
         _toOut = MoveToOut();
+        _waiting = new Coroutine(); // done until the tourist waits at the door
         StartRoutine(MoveToHotel());
     }
 
@@ -83,7 +84,7 @@ public sealed class TouristToHotel : MonoBehaviour
         _skeleton.Play("hou", 0);
         Btn.SetActive(true);
         bell.SetActive(true);
-        _waiting = StartCoroutine(_waitAtDoor!);
+        _waiting = StartCoroutine(_waitAtDoor!, _waiting);
     }
 
     IEnumerator WaitToHotel()
