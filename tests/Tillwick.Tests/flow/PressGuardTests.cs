@@ -46,7 +46,9 @@ public class PressGuardTests
         Assert.True(banner.activeInHierarchy);
         var middle = game.Host.CentreOf("Canvas/LvUpPlayer");
         Assert.False(Within(game.Host.HitTest(middle)?.Target, banner));
-        game.Run(PressGuard.Seconds);
+        game.Run(PressGuard.Seconds - 0.05f); // held through the whole third of a second
+        Assert.False(Within(game.Host.HitTest(middle)?.Target, banner));
+        game.Run(0.1f);
         Assert.True(Within(game.Host.HitTest(middle)?.Target, banner));
 
         var tip = game.Host.Get("Canvas/TipsPanel");

@@ -166,18 +166,61 @@ public class PurseTests : IDisposable
         Assert.False(tips.tipsPanel.activeSelf);
     }
 
+    // The first and the last pack, with exactly their price and one diamond short.
     [Theory]
-    [InlineData(10, true)]
-    [InlineData(9, false)]
-    public void Pack_one_needs_ten_diamonds(int diamonds, bool confirmShown)
+    [InlineData(1, 10, 5000)]
+    [InlineData(1, 9, 0)]
+    [InlineData(6, 500, 1000000)]
+    [InlineData(6, 499, 0)]
+    public void A_pack_is_offered_for_exactly_its_diamonds_and_pays_its_gold(int pack, int diamonds, int gold)
     {
-        Purse.AddDia(diamonds);
-        Purse.GetGoldIndex(1);
+        SaveData.SavePlayerDia(diamonds);
+        Assert.True(_game.Press("Canvas/TopBar/DiaBox"));
+        Assert.True(_game.Press($"Canvas/GoldExchange/Panel/Pack{pack}"));
+        var offered = gold > 0;
+        Assert.Equal(offered, _game.Host.Get("Canvas/GoldExchangeConfirm").activeSelf);
+        Assert.Equal(!offered, _game.Host.Get("Canvas/BuyDiaPanel").activeSelf);
+        if (!offered) return;
+        Assert.True(_game.Press("Canvas/GoldExchangeConfirm/Panel/Confirm"));
+        Assert.Equal((gold, 0), (SaveData.GetPlayerGold(), SaveData.GetPlayerDia()));
+        Assert.Equal(gold.ToString(), _game.Host.Objects.Gold.text);
+    }
+
+    // Only packs 1 to 6 and beds 1 to 6 exist: any other number asks, shows and pays nothing.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    public void A_pack_or_bed_that_does_not_exist_pays_nothing(int n)
+    {
+        SaveData.SavePlayerDia(1000);
+        Purse.GetGoldIndex(n);
         Purse.ShowConfirmPanel();
-        if (!confirmShown) { Assert.False(Purse.qurenPanel != null && Purse.qurenPanel.activeSelf); return; }
-        Assert.True(Purse.confirm.activeSelf);
         Purse.BuyGold();
-        Assert.Equal(5000, SaveData.GetPlayerGold());
-        Assert.Equal(0, SaveData.GetPlayerDia());
+        Purse.AddHotelGold(n);
+        Assert.False(Purse.qurenPanel.activeSelf);
+        Assert.False(_game.Host.Get("Canvas/BuyDiaPanel").activeSelf);
+        Assert.Equal((0, 1000), (SaveData.GetPlayerGold(), SaveData.GetPlayerDia()));
+    }
+
+    [Fact]
+    public void Every_change_of_gold_and_diamonds_is_told_to_the_accounts_as_it_is_made()
+    {
+        var gold = new List<int>();
+        var dia = new List<int>();
+        GoldAndExpManager.GoldWatcher = gold.Add;
+        GoldAndExpManager.DiaWatcher = dia.Add;
+        try
+        {
+            Purse.AddGold(300);
+            Purse.AddDia(-4);
+            Purse.AddGold(-20);
+            Assert.Equal(new[] { 300, -20 }, gold);
+            Assert.Equal(new[] { -4 }, dia);
+        }
+        finally
+        {
+            GoldAndExpManager.GoldWatcher = null;
+            GoldAndExpManager.DiaWatcher = null;
+        }
     }
 }

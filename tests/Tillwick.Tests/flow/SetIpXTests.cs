@@ -105,6 +105,8 @@ public class SetIpXTests
     [InlineData(1080, 1980, false, false)]
     [InlineData(1080, 1920, false, false)]
     [InlineData(1536, 2732, false, false)]
+    [InlineData(0, 1920, false, false)] // a window not yet sized is neither
+    [InlineData(1080, 0, false, false)]
     public void Notch_and_tall_tests(int w, int h, bool notch, bool tall)
     {
         Assert.Equal(notch, SetIpX.IsNotch(w, h));

@@ -31,6 +31,38 @@ public class StartUpTests
         Assert.DoesNotContain(log.Lines, l => l.Contains("failed", StringComparison.Ordinal));
     }
 
+    // The last run ended with the start flag up; the start-up lowers it before it replays what the
+    // save holds, or every building and plot replayed would be paid for again.
+    [Fact]
+    public void A_restart_charges_nothing_for_what_the_save_already_holds()
+    {
+        using var game = new TestGame();
+        TestGame.Farm(3, LandType.muchang, level: 2, left: 1);
+        TestGame.Farm(11, LandType.yuchang, level: 4);
+        SaveData.SavePlayerGold(1000);
+        Assert.Equal(1, SaveData.GetGameStart());
+        game.Restart();
+        game.Step();
+        Assert.Equal(1000, SaveData.GetPlayerGold());
+        Assert.Equal((int)LandType.yuchang, SaveData.GetLandSituation(11));
+    }
+
+    [Fact]
+    public void The_start_up_loads_the_ads_and_lets_the_unlocked_animals_wander()
+    {
+        using var game = new TestGame(start: false);
+        var phone = new Tillwick.Tests.Services.FakePhoneHost();
+        PhoneHost.Installed = phone;
+        Device.Platform = RuntimePlatform.IPhonePlayer;
+        SaveData.SaveAnimalShowUnlockCondition(CollectionManager.Unlocked, 3);
+        SaveData.SaveAnimalShowUnlockCondition(3, 15);
+        game.Host.Start();
+
+        Assert.Contains("_bannerLoad", phone.Methods);
+        Assert.Contains("_interstitialLoad", phone.Methods);
+        Assert.Equal(new[] { 2, 14 }, AnimalManager.instance!.unlockAnimalIndex.Order());
+    }
+
     [Fact]
     public void A_fault_in_one_start_up_step_is_logged_and_every_other_step_still_runs()
     {
@@ -65,6 +97,10 @@ public class StartUpTests
 
             var panel = host.Objects.FaultPanel;
             Assert.True(panel.activeInHierarchy);
+            // The player reads which table is damaged and where, not only that something is.
+            var fault = GetLevelDemand.instance!.Fault!;
+            Assert.Contains("LevelDemand/Hotel", fault, StringComparison.Ordinal);
+            Assert.EndsWith(fault, panel.GetComponentInChildren<Tillwick.Engine.UI.Text>()!.text, StringComparison.Ordinal);
             for (var x = -750f; x <= 750; x += 125)
                 for (var y = -1350f; y <= 1350; y += 150)
                 {

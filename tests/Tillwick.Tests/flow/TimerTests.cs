@@ -37,6 +37,8 @@ public class TimerTests : IDisposable
     [InlineData(3600, "60:00")]
     [InlineData(6000, "100:00")]
     [InlineData(125, "02:05")]
+    [InlineData(599, "09:59")]
+    [InlineData(600, "10:00")]
     [InlineData(610, "10:10")]
     [InlineData(0, "00:00")]
     [InlineData(-1, "00:00")]
@@ -98,6 +100,98 @@ public class TimerTests : IDisposable
         Assert.Equal(TimerManager.BedGoldWaiting, SaveData.GetHotelBedSituation(bed));
         _game.Restart(); // the guest's kind is free again in the saved game, not only in memory
         Assert.Equal(0, SaveData.GetTouristSituation(kind));
+    }
+
+    // Only a guest's kind (1 to 15) pays; a bed that holds none (locked 0, free 16) ends its stay with nothing.
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(15, true)]
+    [InlineData(0, false)]
+    [InlineData(16, false)]
+    public void A_stay_pays_only_when_a_guest_lies_in_the_bed(int state, bool pays)
+    {
+        const int bed = 3;
+        SaveData.SaveHotelBedSituation(state, bed);
+        Timers.RunTimer(NewSlot(), 1, bed, TimerKind.GuestStay);
+        _game.Run(1.1f);
+        var tables = GetLevelDemand.instance!;
+        Assert.Equal(pays ? tables.GetValue("TouristGetGold", state) : 0, SaveData.GetBedGold(bed));
+        Assert.Equal(pays ? TimerManager.BedGoldWaiting : state, SaveData.GetHotelBedSituation(bed));
+        Assert.Equal(pays, Timers.gold[bed - 1]!.activeSelf);
+    }
+
+    // The gold badge of the first and the last bed carries what its guest left, and a tap pays it.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    public void The_badge_of_a_bed_whose_stay_ended_pays_the_guests_gold_when_tapped(int bed)
+    {
+        const int kind = 7;
+        SaveData.SaveHotelBedSituation(kind, bed);
+        SaveData.SavePlayerGold(100);
+        Timers.RunTimer(NewSlot(), 1, bed, TimerKind.GuestStay);
+        _game.Run(1.1f);
+        var paid = GetLevelDemand.instance!.GetValue("TouristGetGold", kind);
+        Assert.True(_game.Press("Canvas/BottomBar/HotelButton"));
+        Assert.True(_game.Press($"Canvas/HotelPanel/Bed{bed}/Gold"));
+        Assert.Equal(100 + paid, SaveData.GetPlayerGold());
+        Assert.False(_game.Host.Get($"Canvas/HotelPanel/Bed{bed}/Gold").activeSelf);
+    }
+
+    // The video buttons of beds 1 to 3 go while a guest sleeps there; other countdowns leave them.
+    [Theory]
+    [InlineData(TimerKind.GuestStay, 1, 0)]
+    [InlineData(TimerKind.GuestStay, 3, 2)]
+    [InlineData(TimerKind.GuestStay, 4, -1)]
+    [InlineData(TimerKind.BedUnlock, 1, -1)]
+    [InlineData(TimerKind.ShopSection, 2, -1)]
+    public void A_guests_stay_takes_away_its_beds_video_button(int kind, int index, int hidden)
+    {
+        SaveData.SaveHotelBedSituation(2, index);
+        foreach (var button in Timers.ADBtn) button!.SetActive(true);
+        Timers.RunTimer(NewSlot(), 100, index, kind);
+        for (var i = 0; i < Timers.ADBtn.Length; i++) Assert.True(Timers.ADBtn[i]!.activeSelf == (i != hidden), $"button {i + 1}");
+    }
+
+    // A member's countdown ends at once without counting: a second left from before must not survive
+    // it, or the next start-up would run the countdown again and pay a second time.
+    [Theory]
+    [InlineData(TimerKind.BedUnlock)]
+    [InlineData(TimerKind.GuestStay)]
+    [InlineData(TimerKind.ShopSection)]
+    [InlineData(TimerKind.Factory)]
+    public void A_countdown_that_ends_without_counting_clears_its_saved_seconds(int kind)
+    {
+        SaveData.SaveIsSub(kind == TimerKind.GuestStay ? 0 : 1);
+        SaveData.SaveHotelBedSituation(2, 3);
+        var slot = NewSlot();
+        Timers.RunTimer(slot, kind == TimerKind.GuestStay ? 0 : 300, 3, kind);
+        switch (kind)
+        {
+            case TimerKind.BedUnlock: SaveData.SaveHotelRemainingTime(300, 3); break;
+            case TimerKind.GuestStay: SaveData.SaveHotelTouristRemainingTime(300, 3); break;
+            case TimerKind.ShopSection: SaveData.SaveShopRemainingTime(300, 3); break;
+            case TimerKind.Factory: SaveData.SaveFactoryRemainingTime(300, 3); break;
+        }
+        _game.Step();
+        Assert.False(slot.gameObject.activeSelf);
+        Assert.Equal(0, SavedSeconds(kind, 3));
+    }
+
+    // Factories 2 to 4 each add to the feed store when they open; the first and the diamond one do not.
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, farmManager.CountdownCapacity)]
+    [InlineData(4, farmManager.CountdownCapacity)]
+    [InlineData(5, 0)]
+    public void An_opened_factory_adds_to_the_feed_store_only_when_it_is_a_countdown_factory(int factory, int added)
+    {
+        var before = SaveData.GetFarmMaxNum();
+        Timers.RunTimer(NewSlot(), 1, factory, TimerKind.Factory);
+        _game.Run(1.1f);
+        Assert.Equal(1, SaveData.GetFactorySituation(factory));
+        Assert.Equal(before + added, SaveData.GetFarmMaxNum());
+        Assert.False(farmManager.instance!.unlockPanel[factory - 1].activeSelf);
     }
 
     [Fact]

@@ -250,6 +250,28 @@ public class FeedFactoryTests : IDisposable
         Assert.Equal("0/60", Farm.farmNum.text);
     }
 
+    [Theory]
+    [InlineData(3, 30000, 0)]
+    [InlineData(4, 300000, 0)]
+    [InlineData(5, 0, 400)]
+    public void A_second_confirm_of_a_factory_opening_charges_nothing_more(int factory, int gold, int dia)
+    {
+        SaveData.SavePlayerLevel(80);
+        GoldAndExpManager.instance!.AddGold(gold);
+        GoldAndExpManager.instance!.AddDia(dia);
+        OpenScreen();
+        Assert.True(_game.Press(Lock(factory) + "/Offer/Unlock"));
+        Assert.True(_game.Press("Canvas/FarmConfirmPanel/Panel/Confirm"));
+        var (goldLeft, diaLeft, capacity) = (SaveData.GetPlayerGold(), SaveData.GetPlayerDia(), SaveData.GetFarmMaxNum());
+
+        Farm.ConfirmUnlock(); // a confirmation replayed, as a double tap would
+        _game.Run(1);
+
+        Assert.Equal((gold / 2, dia / 2), (goldLeft, diaLeft));
+        Assert.Equal((goldLeft, diaLeft), (SaveData.GetPlayerGold(), SaveData.GetPlayerDia()));
+        Assert.Equal(capacity, SaveData.GetFarmMaxNum());
+    }
+
     [Fact]
     public void Gold_short_of_the_price_hides_the_confirm_button()
     {

@@ -239,6 +239,87 @@ public class CollectionBookTests : IDisposable
         Assert.Equal(flat, CollectionManager.FlatIndex((CollectionType)tab, entry));
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(63)]
+    [InlineData(100)]
+    public void A_number_outside_the_book_names_no_entry(int flat)
+    {
+        Assert.False(CollectionManager.TryFromFlatIndex(flat, out _, out _));
+    }
+
+    // The fish tab's first and last entry have a video; numbers beside them choose none.
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(11, true)]
+    [InlineData(0, false)]
+    [InlineData(12, false)]
+    public void The_reveal_video_is_chosen_only_for_an_entry_of_the_tab(int entry, bool revealed)
+    {
+        _game.Host.Start();
+        Book.GetType((int)CollectionType.Yuchang);
+        Book.GetIndex(entry);
+        Book.ChooseRevealAd();
+        PellManage.instance!.ShowAD();
+        var states = Enumerable.Range(1, 11).Select(i => CollectionManager.GetState(CollectionType.Yuchang, i)).ToArray();
+        Assert.Equal(Enumerable.Range(1, 11).Select(i => revealed && i == entry ? 1 : 0), states);
+    }
+
+    // A reveal paid while the detail window is closed, or shows another entry, leaves the window as it is.
+    [Theory]
+    [InlineData(CollectionType.Muchang, 5)]
+    [InlineData(CollectionType.Yuchang, 2)]
+    public void A_reveal_opens_no_detail_window_of_its_own(CollectionType shownType, int shownEntry)
+    {
+        _game.Host.Start();
+        Book.GetType((int)shownType);
+        Book.GetIndex(shownEntry);
+        PellManage.instance!.ChooseAdType("4," + CollectionManager.FlatIndex(CollectionType.Yuchang, 5));
+        PellManage.instance.ShowAD();
+        Assert.Equal(1, CollectionManager.GetState(CollectionType.Yuchang, 5));
+        Assert.True(Showing($"{Screen}/Pages/YuchangPage"));
+        Assert.False(Book.unlockUI.activeSelf);
+    }
+
+    [Fact]
+    public void The_last_fish_opens_its_detail_and_a_choice_of_the_first_tab_after_it_is_taken()
+    {
+        _game.Host.Start();
+        Open(3);
+        Choose(3, 11);
+        Assert.True(Book.unlockUI.activeSelf);
+        Book.GetType(0);
+        Assert.Equal(CollectionType.Muchang, Book.type);
+    }
+
+    // Calls the scene never makes with these numbers: each is said and opens, changes and throws nothing.
+    public static TheoryData<string, Action> Refused => new()
+    {
+        { "no tab -1", () => Book.ShowPage(-1) },
+        { "no tab 6", () => Book.ShowPage(6) },
+        { "no tab -1", () => Book.GetType(-1) },
+        { "no tab 6", () => Book.GetType(6) },
+        { "is not a farm tab", () => { Book.type = CollectionType.Animal; Book.index = 1; Book.ShowCropUnlockCondition(); } },
+        { "is not the animal tab", () => { Book.type = CollectionType.Tourist; Book.index = 1; Book.ShowAnimalUnlockCondition(); } },
+        { "is not the tourist tab", () => { Book.type = CollectionType.Animal; Book.index = 1; Book.ShowTouristUnlockCondition(); } },
+        { "has no entry 0", () => { Book.type = CollectionType.Jichang; Book.index = 0; Book.ShowCropUnlockCondition(); } },
+        { "has no entry 7", () => { Book.type = CollectionType.Jichang; Book.index = 7; Book.ShowCropUnlockCondition(); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_tab_or_entry_that_does_not_exist_opens_nothing_and_is_said(string said, Action call)
+    {
+        _game.Host.Start();
+        var type = Book.type;
+        using var log = Log.Capture();
+        call();
+        Assert.Single(log.Lines, l => l.StartsWith("[collection]", StringComparison.Ordinal) && l.Contains(said, StringComparison.Ordinal));
+        Assert.False(Book.book.activeSelf);
+        Assert.False(Book.unlockUI.activeSelf);
+        if (said.StartsWith("no tab", StringComparison.Ordinal)) Assert.Equal(type, Book.type);
+    }
+
     [Fact]
     public void The_video_button_of_a_hidden_entry_reveals_its_condition_in_the_open_window()
     {

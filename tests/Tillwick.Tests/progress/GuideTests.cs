@@ -47,6 +47,10 @@ public class GuideTests
         using var game = new TestGame(tutorial: true);
         Assert.True(game.Press("Canvas/GuidePanel/Lifted/Plot1/ForSale"));
         Assert.True(game.Press("Canvas/PurchasePanel/Panel/Confirm"));
+        // The tutorial goes on by itself to the step after the purchase...
+        Assert.False(game.Host.Get("Canvas/GuidePanel/LandGuide1").activeSelf);
+        Assert.True(game.Host.Get("Canvas/GuidePanel/LandGuide2").activeSelf);
+        // ...and is there again after a restart.
         game.Restart();
         Assert.True(game.Host.Get("Canvas/GuidePanel").activeSelf);
         Assert.False(game.Host.Get("Canvas/GuidePanel/LandGuide1").activeSelf);

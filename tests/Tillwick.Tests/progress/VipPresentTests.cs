@@ -70,6 +70,16 @@ public class VipPresentTests
     }
 
     [Fact]
+    public void A_dismissal_while_no_present_shows_does_not_put_the_next_one_off()
+    {
+        using var game = new TestGame();
+        game.Run(100);
+        Present.CanclePresent(); // as a late answer of the close button would
+        game.Run(81);
+        Assert.True(Showing(game));
+    }
+
+    [Fact]
     public void A_dismissed_present_comes_again_180_seconds_later()
     {
         using var game = new TestGame();

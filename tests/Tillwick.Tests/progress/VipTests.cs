@@ -153,6 +153,35 @@ public class VipTests
         AssertGranted(member: false);
     }
 
+    // A save whose membership was over before the game closed (worker 12 still on its post, say after
+    // a crash) starts with worker 12 gone from its post; another worker posted there stays.
+    [Theory]
+    [InlineData(12, 0)]
+    [InlineData(3, 3)]
+    public void A_start_up_without_a_membership_takes_worker_12_off_its_post(int onPlot, int after)
+    {
+        using var game = new TestGame(start: false);
+        SaveData.SaveWorkerLevel(4, 12);
+        SaveData.SaveWorkerPlace(5, 12);
+        SaveData.SaveLandWorker(onPlot, 5);
+        if (onPlot != 12) { SaveData.SaveWorkerLevel(1, onPlot); SaveData.SaveWorkerPlace(5, onPlot); }
+        TestGame.Farm(5, LandType.muchang);
+        game.Host.Start();
+        Assert.Equal((0, 0), (SaveData.GetWorkerLevel(12), SaveData.GetWorkerPlace(12)));
+        Assert.Equal(after, SaveData.GetLandWorker(5));
+    }
+
+    [Fact]
+    public void A_player_who_never_was_a_member_keeps_the_feed_store_and_gets_no_start_date()
+    {
+        using var game = new TestGame(start: false);
+        SaveData.SaveFarmMaxNum(BaseFeed + 90);
+        game.Host.Start();
+        game.Run(3);
+        Assert.Equal(BaseFeed + 90, SaveData.GetFarmMaxNum());
+        Assert.False(SaveData.HasSubStartTime());
+    }
+
     [Fact]
     public void Buying_again_restarts_the_seven_days_without_adding_storage_that_the_end_keeps()
     {
@@ -204,6 +233,7 @@ public class VipTests
         clock.Now = Bought.AddDays(7).AddSeconds(1);
         game.Step();
         Assert.Equal(HotelManager.BedGoldWaiting, SaveData.GetHotelBedSituation(6));
+        Assert.False(HotelManager.instance!.Panel[5].activeSelf); // no cover over the gold
 
         HotelManager.instance!.TakeGold(6);
         game.Step();

@@ -348,18 +348,19 @@ public class HotelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 1)]
-    [InlineData(99, 1)]
-    [InlineData(150, 2)]
-    public void A_guest_leaves_the_table_gold_times_its_kinds_level_factor_and_a_tap_collects_it(int level, int factor)
+    [InlineData(3, 0, 500, 15)]
+    [InlineData(3, 99, 500, 15)]
+    [InlineData(3, 150, 1000, 30)] // from level 100 the kind pays double
+    [InlineData(1, 0, 300, 10)]    // the first row of the guests' table
+    [InlineData(15, 0, 48000, 450)] // and the last
+    public void A_guest_leaves_the_table_gold_times_its_kinds_level_factor_and_a_tap_collects_it(int kind, int level, int gold, int exp)
     {
-        SaveData.SaveTouristLevel(level, 3);
-        SaveGuest(1, 3, 2);
+        SaveData.SaveTouristLevel(level, kind);
+        SaveGuest(1, kind, 2);
         _game.Host.Start();
         _game.Run(2.5f);
-        var gold = Tables.GetValue("TouristGetGold", 3) * factor;
         Assert.Equal(gold, SaveData.GetBedGold(1));
-        Assert.Equal(Tables.GetValue("TouristGetExp", 3) * factor, SaveData.GetBedExp(1));
+        Assert.Equal(exp, SaveData.GetBedExp(1));
         Assert.Equal(Hotel.haveGold, Hotel.hotelMessage.sprite);
 
         _game.Restart(); // the reward waits through a restart, with its saved gold
