@@ -36,6 +36,13 @@ public sealed class SceneView
 
     public Letterbox Box { get; set; }
 
+    /// <summary>
+    /// Wall time the last <see cref="Draw"/> spent handing the figures' triangles to the graphics
+    /// library (with what raylib had gathered before each run), in milliseconds. A graphics card
+    /// takes them at once; a software renderer (Xvfb's) shades and bins them in this call.
+    /// </summary>
+    public double FigureSubmitMs { get; private set; }
+
     /// <summary>What the pointer can reach in what was drawn (shared with headless players).</summary>
     public SceneHits Hits { get; } = new();
 
@@ -137,6 +144,7 @@ public sealed class SceneView
     public void Draw()
     {
         ShapeFigures();
+        long submit = 0;
         var (ax, ay, aw, ah) = Box.Area;
         Raylib.BeginScissorMode((int)MathF.Floor(ax), (int)MathF.Floor(ay), (int)MathF.Ceiling(aw), (int)MathF.Ceiling(ah));
         var run = 0;
@@ -154,13 +162,16 @@ public sealed class SceneView
                         var (first, count) = _figureRuns[run++];
                         while (i + 1 < _items.Count && _items[i + 1].Kind == Kind.Figure) { count += _figureRuns[run++].Count; i++; }
                         Blend(false);
+                        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
                         _shapes.Draw(first, count);
+                        submit += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
                         break;
                     }
             }
         }
         Blend(false);
         Raylib.EndScissorMode();
+        FigureSubmitMs = submit * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     }
 
     // Every figure of the frame into the shape batch, in drawing order, then up to the graphics card once.

@@ -152,13 +152,16 @@ public class SceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, true)] // ended a frame ago: the same handle runs the new routine
-    [InlineData(true, false)] // stopped this frame and not yet gone: a new handle, and the stopped routine never resumes
-    public void A_handle_started_again_runs_the_new_routine_from_its_start(bool stopNow, bool sameHandle)
+    [InlineData("ended", true)]     // ended a frame ago: the same handle runs the new routine
+    [InlineData("stopped", false)]  // stopped this frame and not yet gone: a new handle, and the stopped routine never resumes
+    [InlineData("unstarted", true)] // made beforehand: it reads as done until something runs on it
+    public void A_handle_started_again_runs_the_new_routine_from_its_start(string before, bool sameHandle)
     {
         var w = new GameObject("w").AddComponent<Waiter>();
-        var first = w.StartCoroutine(w.Frames());
-        if (stopNow) first.Stop(); else _f.Step(3);
+        var first = before == "unstarted" ? new Coroutine() : w.StartCoroutine(w.Frames());
+        if (before == "stopped") first.Stop();
+        else if (before == "ended") _f.Step(3);
+        Assert.True(first.IsDone);
         var frame = Time.frameCount;
         w.Log.Clear();
 
