@@ -125,7 +125,7 @@ public sealed partial class StartupBench : IBenchmark
     [GeneratedRegex(@"start-up: ([^\n]*)")]
     private static partial Regex StepsLine();
 
-    /// <summary>The published program (what players run) when it is at least as new as the Release build.</summary>
+    /// <summary>The published program (what players run) when it was built after the last change to the sources.</summary>
     static string? PublishedProgram()
     {
         static DateTime Age(string exe) => File.GetLastWriteTimeUtc(Path.Combine(Path.GetDirectoryName(exe)!, "Tillwick.dll"));
@@ -135,8 +135,12 @@ public sealed partial class StartupBench : IBenchmark
             if (!Directory.Exists(bin)) continue;
             var published = Directory.GetDirectories(bin).Select(rid => Path.Combine(rid, "publish", "Tillwick")).Where(File.Exists).OrderByDescending(Age).FirstOrDefault();
             if (published == null) return null;
-            var built = DesktopProgram();
-            return built == null || Age(published) >= Age(built) ? published : null;
+            var sources = Directory.EnumerateFiles(Path.Combine(d.FullName, "src"), "*.cs", SearchOption.AllDirectories)
+                .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+                .Select(File.GetLastWriteTimeUtc).DefaultIfEmpty(DateTime.MinValue).Max();
+            if (Age(published) >= sources) return published;
+            Console.WriteLine("window: the published program is older than the sources; timing the Release build (publish again to time what players run)");
+            return null;
         }
         return null;
     }

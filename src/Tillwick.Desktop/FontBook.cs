@@ -324,7 +324,7 @@ public sealed class FontBook : IDisposable
 
     public static bool IsCjk(int cp) => cp >= 0x2E80;
 
-    public static float Measure(TextFont font, int[] cps, float px, float spacing)
+    public static float Measure(TextFont font, ReadOnlySpan<int> cps, float px, float spacing)
     {
         float w = 0;
         foreach (var cp in cps) w += Advance(font, cp, px, spacing);
@@ -332,7 +332,7 @@ public sealed class FontBook : IDisposable
     }
 
     /// <summary>Draw a line in runs of one font each, the larger CJK glyphs centred on the Latin ones.</summary>
-    public static unsafe void DrawLine(TextFont fonts, int[] cps, Vector2 pos, float px, float spacing, Color c)
+    public static unsafe void DrawLine(TextFont fonts, ReadOnlySpan<int> cps, Vector2 pos, float px, float spacing, Color c)
     {
         var start = 0;
         var x = pos.X;

@@ -28,13 +28,20 @@ public sealed class SceneView
     readonly SpriteBook _sprites;
     readonly FontBook _fonts;
     readonly FigureBook _figures;
-    readonly List<Item> _items = new();
+    readonly List<Item> _items = new(1024);
     // The frame's figures as triangles, sent to the graphics card at once; each figure's run of them, in drawing order.
     readonly ShapeBatch _shapes = new();
     readonly List<(int First, int Count)> _figureRuns = new();
     bool _premultiplied;
 
     public Letterbox Box { get; set; }
+
+    /// <summary>
+    /// Wall time the last <see cref="Draw"/> spent handing the figures' triangles to the graphics
+    /// library (with what raylib had gathered before each run), in milliseconds. A graphics card
+    /// takes them at once; a software renderer (Xvfb's) shades and bins them in this call.
+    /// </summary>
+    public double FigureSubmitMs { get; private set; }
 
     /// <summary>What the pointer can reach in what was drawn (shared with headless players).</summary>
     public SceneHits Hits { get; } = new();
@@ -61,7 +68,8 @@ public sealed class SceneView
     public void Collect(Scene scene)
     {
         _items.Clear();
-        foreach (var root in scene.Roots.ToArray()) Walk(root, 1, false);
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) Walk(roots[i], 1, false);
         Hits.Collect(scene);
     }
 
@@ -136,6 +144,7 @@ public sealed class SceneView
     public void Draw()
     {
         ShapeFigures();
+        long submit = 0;
         var (ax, ay, aw, ah) = Box.Area;
         Raylib.BeginScissorMode((int)MathF.Floor(ax), (int)MathF.Floor(ay), (int)MathF.Ceiling(aw), (int)MathF.Ceiling(ah));
         var run = 0;
@@ -153,13 +162,16 @@ public sealed class SceneView
                         var (first, count) = _figureRuns[run++];
                         while (i + 1 < _items.Count && _items[i + 1].Kind == Kind.Figure) { count += _figureRuns[run++].Count; i++; }
                         Blend(false);
+                        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
                         _shapes.Draw(first, count);
+                        submit += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
                         break;
                     }
             }
         }
         Blend(false);
         Raylib.EndScissorMode();
+        FigureSubmitMs = submit * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     }
 
     // Every figure of the frame into the shape batch, in drawing order, then up to the graphics card once.
@@ -261,9 +273,9 @@ public sealed class SceneView
         var px = text.fontSize * Box.Scale * MathF.Abs(text.transform.lossyScale.y);
         if (px < 1) return;
         var spacing = font.TrueType ? 0 : px / 10;
-        var (lines, widths) = Lines(text, font, px, spacing, w + 1);
+        var wrapped = Lines(text, font, px, spacing, w + 1);
         var lineH = px * TextWrap.LineStep;
-        var total = lineH * (lines.Count - 1) + px;
+        var total = lineH * (wrapped.Lines.Count - 1) + px;
         var a = text.alignment;
         var top = a switch
         {
@@ -275,10 +287,10 @@ public sealed class SceneView
         var colour = Straight(text.color, item.Alpha);
         var dark = new RColor(52, 30, 18, (int)(225 * alpha));
         var d = MathF.Max(1, px * 0.07f);
-        for (var i = 0; i < lines.Count; i++)
+        for (var i = 0; i < wrapped.Lines.Count; i++)
         {
-            var line = lines[i];
-            var lw = widths[i];
+            var line = wrapped.Line(i);
+            var lw = wrapped.Widths[i];
             var lx = a switch
             {
                 TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => x,
@@ -299,31 +311,61 @@ public sealed class SceneView
     }
 
     // A label's lines and their widths, kept until its text, size, width or font changes: labels
-    // are drawn every frame, and their texts change seldom.
+    // are drawn every frame, and their texts change seldom. The buffers are the label's own and
+    // are reused when its text changes (a badge's "+N" each time it flies).
     sealed class Wrapped
     {
         public string Text = "";
         public float Px, Spacing, Width;
         public uint Latin, Cjk;
-        public List<int[]> Lines = new();
-        public float[] Widths = [];
+        public int[] Cps = new int[16];
+        public readonly List<(int Start, int Count)> Lines = new();
+        public readonly List<float> Widths = new();
+
+        public ReadOnlySpan<int> Line(int i) => Cps.AsSpan(Lines[i].Start, Lines[i].Count);
     }
 
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, Wrapped> _wrapped = new();
 
-    (List<int[]> Lines, float[] Widths) Lines(Text text, TextFont font, float px, float spacing, float width)
+    Wrapped Lines(Text text, TextFont font, float px, float spacing, float width)
     {
         var latin = font.Latin.Texture.Id;
         var cjk = font.Cjk?.Texture.Id ?? 0;
         if (_wrapped.TryGetValue(text, out var w) && string.Equals(w.Text, text.text, StringComparison.Ordinal) && w.Px == px && w.Spacing == spacing
             && w.Width == width && w.Latin == latin && w.Cjk == cjk)
-            return (w.Lines, w.Widths);
+            return w;
         w ??= _wrapped.GetValue(text, static _ => new Wrapped());
         w.Text = text.text; w.Px = px; w.Spacing = spacing; w.Width = width; w.Latin = latin; w.Cjk = cjk;
-        w.Lines = FontBook.Wrap(font, FontBook.Codepoints(text.text), px, spacing, width);
-        w.Widths = new float[w.Lines.Count];
-        for (var i = 0; i < w.Lines.Count; i++) w.Widths[i] = FontBook.Measure(font, w.Lines[i], px, spacing);
-        return (w.Lines, w.Widths);
+        w.Lines.Clear();
+        w.Widths.Clear();
+        var n = 0;
+        var breaks = false;
+        float sum = 0;
+        foreach (var r in w.Text.EnumerateRunes())
+        {
+            if (n == w.Cps.Length) Array.Resize(ref w.Cps, n * 2);
+            w.Cps[n++] = r.Value;
+            breaks |= r.Value == '\n';
+            sum += FontBook.Advance(font, r.Value, px, spacing);
+        }
+        if (!breaks && sum <= width)
+        {
+            // One line that fits, as the wrap would give it, with the width Measure would.
+            w.Lines.Add((0, n));
+            w.Widths.Add(n > 0 ? sum - spacing : 0);
+            return w;
+        }
+        var lines = FontBook.Wrap(font, w.Cps.AsSpan(0, n).ToArray(), px, spacing, width);
+        var at = 0;
+        foreach (var line in lines)
+        {
+            // The lines together are never longer than the text (a wrap only drops spaces).
+            line.CopyTo(w.Cps, at);
+            w.Lines.Add((at, line.Length));
+            w.Widths.Add(FontBook.Measure(font, line, px, spacing));
+            at += line.Length;
+        }
+        return w;
     }
 
     void ShapeFigure(SkeletonAnimation skeleton, Item item)

@@ -66,6 +66,9 @@ public static class ArtPalette
     public static readonly Color Shadow = H(0x3A2414, 70);
     public static readonly Color Clear = new(0, 0, 0, 0);
 
+    /// <summary>The same colour, channel for channel (raylib's <c>Equals</c> boxes both sides).</summary>
+    public static bool Same(this Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
     public static Color WithAlpha(this Color c, float a) => new(c.R, c.G, c.B, (byte)Math.Clamp(c.A * a, 0, 255));
 
     public static Color Mix(this Color a, Color b, float t)

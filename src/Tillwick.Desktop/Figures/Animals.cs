@@ -133,7 +133,7 @@ public static class Animals
                 F.Ellipse(x + rx * 0.2f, y - ry * 0.1f, rx * 0.35f, ry * 0.9f, k.Mark);
                 break;
             case Coat.Spots:
-                foreach (var (sx, sy) in new[] { (-0.4f, -0.35f), (-0.05f, -0.5f), (0.3f, -0.3f), (-0.2f, -0.05f), (0.1f, -0.15f) })
+                foreach (var (sx, sy) in (ReadOnlySpan<(float, float)>)[(-0.4f, -0.35f), (-0.05f, -0.5f), (0.3f, -0.3f), (-0.2f, -0.05f), (0.1f, -0.15f)])
                     F.Circle(x + rx * sx, y + ry * sy, ry * 0.1f, k.Mark);
                 break;
         }
@@ -149,7 +149,7 @@ public static class Animals
                 F.Tri(hx - s * 0.6f, hy - s * 0.5f, hx - s * 0.1f, hy - s * 0.75f, hx - s * 0.45f, hy - s * 1.2f, k.Head.Darker(0.1f));
                 break;
             case Ears.Flap:
-                F.Ellipse(hx - s * 0.75f, hy - s * 0.35f, s * 0.4f, s * 0.18f, k.Head.Equals(White) ? k.Mark : k.Head.Darker(0.1f), 0.4f);
+                F.Ellipse(hx - s * 0.75f, hy - s * 0.35f, s * 0.4f, s * 0.18f, k.Head.Same(White) ? k.Mark : k.Head.Darker(0.1f), 0.4f);
                 break;
             case Ears.Round:
                 F.Circle(hx - s * 0.55f, hy - s * 0.75f, s * 0.32f, k.Mark);
@@ -198,7 +198,7 @@ public static class Animals
         var ey = long_ ? hy - s * 0.05f : hy - s * 0.15f;
         if (k.Coat == Coat.Panda) F.Circle(ex + 1, ey + 1, s * 0.16f, White);
         F.Eye(ex, ey, s * 0.13f);
-        if (!k.Head.Equals(InkSoft.Darker(0.3f))) F.Cheek(ex - s * 0.1f, ey + s * 0.4f, s * 0.16f);
+        if (!k.Head.Same(InkSoft.Darker(0.3f))) F.Cheek(ex - s * 0.1f, ey + s * 0.4f, s * 0.16f);
     }
 
     /// <summary>Seen from the front (walking towards us) or from behind.</summary>
@@ -207,7 +207,7 @@ public static class Animals
         var w = k.Height * 0.62f; var ry = k.Height / 2;
         var by = -(k.Leg + ry) - lift;
         var step = p.Walking ? MathF.Sin(p.Phase) * 4 : 0;
-        foreach (var (lx, off) in new[] { (-w * 0.5f, step), (w * 0.5f, -step) })
+        foreach (var (lx, off) in (ReadOnlySpan<(float, float)>)[(-w * 0.5f, step), (w * 0.5f, -step)])
         {
             F.Stroke(lx, by + ry * 0.3f, lx, -4 - MathF.Max(0, off), k.Length * 0.1f, k.Legs);
             F.Ellipse(lx, -4 - MathF.Max(0, off), k.Length * 0.055f, 4, k.Legs.Darker(0.35f));
@@ -223,13 +223,13 @@ public static class Animals
         var hy = by - ry * 0.7f - k.Neck * 0.6f;
         if (k.Neck > 0) F.Stroke(0, by - ry * 0.4f, 0, hy, s * 0.9f, k.Body);
         if (k.Neck > 20) { LongFace(k, hy); return; }
-        if (k.Extra == Extra.Horns) foreach (var d in new[] { -1f, 1f }) F.Stroke(d * s * 0.45f, hy - s * 0.7f, d * s * 0.75f, hy - s * 1.15f, 6, Cream.Darker(0.1f));
+        if (k.Extra == Extra.Horns) foreach (var d in (ReadOnlySpan<float>)[-1f, 1f]) F.Stroke(d * s * 0.45f, hy - s * 0.7f, d * s * 0.75f, hy - s * 1.15f, 6, Cream.Darker(0.1f));
         if (k.Ears == Ears.Round) { F.Circle(-s * 0.75f, hy - s * 0.75f, s * 0.32f, k.Mark); F.Circle(s * 0.75f, hy - s * 0.75f, s * 0.32f, k.Mark); }
-        else if (k.Ears == Ears.Flap) { F.Ellipse(-s * 1.05f, hy - s * 0.2f, s * 0.4f, s * 0.18f, k.Head.Equals(White) ? k.Mark : k.Head, -0.3f); F.Ellipse(s * 1.05f, hy - s * 0.2f, s * 0.4f, s * 0.18f, k.Head.Equals(White) ? k.Mark : k.Head, 0.3f); }
+        else if (k.Ears == Ears.Flap) { F.Ellipse(-s * 1.05f, hy - s * 0.2f, s * 0.4f, s * 0.18f, k.Head.Same(White) ? k.Mark : k.Head, -0.3f); F.Ellipse(s * 1.05f, hy - s * 0.2f, s * 0.4f, s * 0.18f, k.Head.Same(White) ? k.Mark : k.Head, 0.3f); }
         else { F.Tri(-s * 0.8f, hy - s * 0.4f, -s * 0.3f, hy - s * 0.8f, -s * 0.75f, hy - s * 1.25f, k.Head.Darker(0.1f)); F.Tri(s * 0.8f, hy - s * 0.4f, s * 0.3f, hy - s * 0.8f, s * 0.75f, hy - s * 1.25f, k.Head.Darker(0.1f)); }
         F.Circle(0, hy, s, k.Head);
         if (k.Coat == Coat.Panda) { F.Ellipse(-s * 0.4f, hy - s * 0.05f, s * 0.26f, s * 0.34f, k.Mark, 0.5f); F.Ellipse(s * 0.4f, hy - s * 0.05f, s * 0.26f, s * 0.34f, k.Mark, -0.5f); }
-        F.Ellipse(0, hy + s * 0.45f, s * 0.45f, s * 0.3f, k.Snout.Equals(White) ? White.Darker(0.05f) : k.Snout);
+        F.Ellipse(0, hy + s * 0.45f, s * 0.45f, s * 0.3f, k.Snout.Same(White) ? White.Darker(0.05f) : k.Snout);
         F.Eye(-s * 0.38f, hy - s * 0.1f, s * 0.13f);
         F.Eye(s * 0.38f, hy - s * 0.1f, s * 0.13f);
         F.Cheek(-s * 0.6f, hy + s * 0.3f, s * 0.15f);
@@ -240,16 +240,16 @@ public static class Animals
     static void BackOfHead(BeastLook k, float hy)
     {
         var s = k.HeadSize; var c = k.Head.Darker(0.05f);
-        foreach (var d in new[] { -1f, 1f })
+        foreach (var d in (ReadOnlySpan<float>)[-1f, 1f])
             switch (k.Ears)
             {
                 case Ears.Up: F.Ellipse(d * s * 0.5f, hy - s * 0.85f, s * 0.18f, s * 0.38f, c.Darker(0.08f), d * 0.35f); break;
                 case Ears.Pointy: F.Tri(d * s * 0.8f, hy - s * 0.3f, d * s * 0.25f, hy - s * 0.75f, d * s * 0.7f, hy - s * 1.2f, c.Darker(0.08f)); break;
                 case Ears.Round: F.Circle(d * s * 0.7f, hy - s * 0.7f, s * 0.32f, k.Mark); break;
-                case Ears.Flap: F.Ellipse(d * s * 0.95f, hy - s * 0.15f, s * 0.4f, s * 0.18f, k.Head.Equals(White) ? k.Mark : c, d * 0.3f); break;
+                case Ears.Flap: F.Ellipse(d * s * 0.95f, hy - s * 0.15f, s * 0.4f, s * 0.18f, k.Head.Same(White) ? k.Mark : c, d * 0.3f); break;
             }
         if (k.Extra == Extra.Antlers)
-            foreach (var d in new[] { -1f, 1f })
+            foreach (var d in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 F.Stroke(d * s * 0.3f, hy - s * 0.7f, d * s * 0.6f, hy - s * 0.7f - 32, 5, WoodDark);
                 F.Stroke(d * s * 0.45f, hy - s * 0.7f - 16, d * s * 0.05f, hy - s * 0.7f - 30, 4, WoodDark);
@@ -264,14 +264,14 @@ public static class Animals
     {
         var s = k.HeadSize;
         if (k.Extra == Extra.Antlers)
-            foreach (var d in new[] { -1f, 1f })
+            foreach (var d in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 var bx = d * s * 0.35f; var byy = hy - s * 0.9f;
                 F.Stroke(bx, byy, bx + d * 10, byy - 32, 5, WoodDark);
                 F.Stroke(bx + d * 5, byy - 16, bx - d * 6, byy - 30, 4, WoodDark);
                 F.Stroke(bx + d * 10, byy - 30, bx + d * 22, byy - 40, 4, WoodDark);
             }
-        foreach (var d in new[] { -1f, 1f })
+        foreach (var d in (ReadOnlySpan<float>)[-1f, 1f])
         {
             F.Ellipse(d * s * 0.55f, hy - s * 1.0f, s * 0.18f, s * 0.38f, k.Head.Darker(0.1f), d * 0.35f);
             F.Ellipse(d * s * 0.55f, hy - s * 0.98f, s * 0.08f, s * 0.24f, k.Snout.Lighter(0.3f), d * 0.35f);
@@ -342,7 +342,7 @@ public static class Animals
         var front = p.View == View.Front;
         var sway = p.Walking ? MathF.Sin(p.Phase * 1.4f) : 0;
         var tilt = sway * 0.12f;
-        foreach (var (fx, up) in new[] { (-8 * s, MathF.Max(0, sway)), (8 * s, MathF.Max(0, -sway)) })
+        foreach (var (fx, up) in (ReadOnlySpan<(float, float)>)[(-8 * s, MathF.Max(0, sway)), (8 * s, MathF.Max(0, -sway))])
         {
             F.Stroke(fx, by + 14 * s, fx, -3 - up * 5 * s, 3 * s, k.Feet);
             F.Ellipse(fx, -2 - up * 5 * s, 6 * s, 2.5f * s, k.Feet);

@@ -37,7 +37,7 @@ public static class Car
         F.RRect(-120, y - 66, 148, 46, 8, WoodDeep);
         F.RRect(-118, y - 68, 144, 42, 7, WoodLight);
         for (var i = 0; i < 3; i++) F.Rect(-114, y - 58 + i * 13, 136, 3, Wood);
-        foreach (var px in new[] { -120f, 18f }) F.RRect(px, y - 74, 10, 54, 4, WoodDark);
+        foreach (var px in (ReadOnlySpan<float>)[-120f, 18f]) F.RRect(px, y - 74, 10, 54, 4, WoodDark);
 
         // Cab and bonnet.
         F.RRect(14, y - 98, 74, 86, 24, paint.Darker(0.25f));
@@ -56,7 +56,7 @@ public static class Car
 
         // Mudguards and wheels; the wheels turn only while driving.
         var spin = moving ? p.Time * 8 : 0;
-        foreach (var wx in new[] { -70f, 72f })
+        foreach (var wx in (ReadOnlySpan<float>)[-70f, 72f])
         {
             F.Arc(wx, -24 - bounce * 0.5f, 26, 32, 180, 360, paint.Darker(0.3f));
             F.Circle(wx, -24, 24, Ink.Darker(0.3f));

@@ -95,7 +95,7 @@ public static class Fish
                 F.Circle(-rx * 0.5f, ry * 0.05f, ry * 0.14f, k.Mark);
                 break;
             case FishMark.Stripes:
-                foreach (var sx in new[] { -0.45f, -0.05f, 0.35f })
+                foreach (var sx in (ReadOnlySpan<float>)[-0.45f, -0.05f, 0.35f])
                 {
                     var half = ry * MathF.Sqrt(MathF.Max(0, 1 - sx * sx)) * 0.92f;
                     F.Ellipse(rx * sx, 0, rx * 0.09f, half, k.Mark.WithAlpha(0.9f));

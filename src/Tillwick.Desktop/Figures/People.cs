@@ -15,7 +15,8 @@ public static class People
     static readonly Color[] Trousers = { BlueDark, InkSoft, Cream.Darker(0.2f), WoodDark, new(90, 90, 110, 255) };
     static readonly HeadWear[] TouristHats = { HeadWear.None, HeadWear.Cap, HeadWear.SunHat, HeadWear.Bun, HeadWear.LongHair };
 
-    sealed record Look(Color Skin, Color Hair, Color Shirt, Color Legs, HeadWear Hat, bool Overalls, bool Bag, bool Tool);
+    // A value, not an object: a person is drawn anew every frame.
+    readonly record struct Look(Color Skin, Color Hair, Color Shirt, Color Legs, HeadWear Hat, bool Overalls, bool Bag, bool Tool);
 
     public static void Tourist(int n, Pose p)
     {

@@ -21,6 +21,16 @@ public sealed class Coroutine
 
     internal Coroutine(MonoBehaviour owner) => this.owner = owner;
 
+    /// <summary>
+    /// A handle that has run nothing yet (it reads as done): made beforehand and passed to
+    /// <see cref="MonoBehaviour.StartCoroutine(IEnumerator, Coroutine?)"/>, the start itself makes nothing.
+    /// </summary>
+    public Coroutine()
+    {
+        owner = null!;
+        IsDone = true;
+    }
+
     internal void Begin(MonoBehaviour by, IEnumerator routine)
     {
         owner = by;

@@ -88,7 +88,7 @@ public sealed class AnimalWander : MonoBehaviour
         _placed = true;
         if (!heng) return;
         AnimalManager.instance!.SetLane(Lane, true);
-        StartRoutine(Wander());
+        StartLeg(Leg.ToLane);
     }
 
     /// <summary>
@@ -191,84 +191,83 @@ public sealed class AnimalWander : MonoBehaviour
         GoldAndExpManager.instance?.AddExp(num);
     }
 
-    // ---- the horizontal walk: each sequence steps once a frame and starts the next ------------------
+    // ---- the horizontal walk: each leg steps once a frame and starts the next ------------------
 
-    IEnumerator Wander()
+    enum Leg { ToLane, Left, StayLeft, Right, StayRight }
+
+    // One enumerator per animal, run again from its start for each leg: each leg is still a routine
+    // of its own, started by the one before as it ends, so it steps where it always did among the
+    // routines, and an animal pacing for minutes allocates nothing.
+    Walk? _walk;
+
+    sealed class Walk(AnimalWander animal) : IEnumerator
     {
-        var lane = Lanes[Lane];
-        while (true)
+        public readonly AnimalWander Animal = animal;
+        public Leg leg;
+        bool _begun;
+
+        public object? Current => null;
+
+        public void Begin(Leg next)
         {
-            yield return null;
-            Move(0, lane.down ? -Step : Step);
-            var y = transform.position.y;
-            if (lane.down ? y <= lane.laneY : y >= lane.laneY)
-            {
+            leg = next;
+            _begun = false;
+        }
+
+        // The first step only waits a frame; then one step a frame until the leg is over.
+        public bool MoveNext()
+        {
+            if (_begun) return !Animal.StepLeg(this);
+            _begun = true;
+            return true;
+        }
+
+        void IEnumerator.Reset() => _begun = false;
+    }
+
+    void StartLeg(Leg leg)
+    {
+        if (_walk == null || _walk.Animal != this) _walk = new Walk(this);
+        _walk.Begin(leg);
+        StartRoutine(_walk);
+    }
+
+    /// <summary>One frame of the current leg; true when it is over (and the next one has started).</summary>
+    bool StepLeg(Walk walk)
+    {
+        switch (walk.leg)
+        {
+            case Leg.ToLane:
+                var lane = Lanes[Lane];
+                Move(0, lane.down ? -Step : Step);
+                var y = transform.position.y;
+                if (!(lane.down ? y <= lane.laneY : y >= lane.laneY)) return false;
                 Side("ce", flip: false);
-                StartRoutine(HengWanderZuo());
-                yield break;
-            }
-        }
-    }
-
-    IEnumerator HengWanderZuo()
-    {
-        while (true)
-        {
-            yield return null;
-            Move(-Step, 0);
-            if (transform.position.x <= LeftX)
-            {
+                StartLeg(Leg.Left);
+                return true;
+            case Leg.Left:
+                Move(-Step, 0);
+                if (!(transform.position.x <= LeftX)) return false;
                 animalAnim.Play("ce-stand", 0);
-                StartRoutine(HengStayZuo());
-                yield break;
-            }
-        }
-    }
-
-    IEnumerator HengStayZuo()
-    {
-        while (true)
-        {
-            yield return null;
-            if (stayTime <= 0)
-            {
-                stayTime = StaySeconds;
-                Side("ce", flip: true);
-                StartRoutine(HengWanderYou());
-                yield break;
-            }
-            stayTime -= Time.deltaTime;
-        }
-    }
-
-    IEnumerator HengWanderYou()
-    {
-        while (true)
-        {
-            yield return null;
-            Move(Step, 0);
-            if (transform.position.x >= RightX)
-            {
+                StartLeg(Leg.StayLeft);
+                return true;
+            case Leg.Right:
+                Move(Step, 0);
+                if (!(transform.position.x >= RightX)) return false;
                 animalAnim.Play("ce-stand", 0);
-                StartRoutine(HengStayYou());
-                yield break;
-            }
-        }
-    }
-
-    IEnumerator HengStayYou()
-    {
-        while (true)
-        {
-            yield return null;
-            if (stayTime <= 0)
-            {
+                StartLeg(Leg.StayRight);
+                return true;
+            default:
+                if (!(stayTime <= 0))
+                {
+                    stayTime -= Time.deltaTime;
+                    return false;
+                }
                 stayTime = StaySeconds;
-                Side("ce", flip: false);
-                StartRoutine(HengWanderZuo());
-                yield break;
-            }
-            stayTime -= Time.deltaTime;
+                var right = walk.leg == Leg.StayLeft;
+                Side("ce", flip: right);
+                StartLeg(right ? Leg.Right : Leg.Left);
+                return true;
         }
     }
 

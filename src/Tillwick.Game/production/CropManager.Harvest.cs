@@ -192,12 +192,12 @@ public sealed partial class CropManager
         }
         BuyCrop.instance?.SwitchClearCropAnim(i + 1, 0);
         pond.Swap(pond.armatureName);
-        StartRoutine(CreatFish(i));
+        StartTrip(Trip.FishJump, i);
     }
 
-    IEnumerator CreatFish(int i)
+    // A frame after the harvest the fish of the player's level jumps.
+    void CreatFish(int i)
     {
-        yield return null;
         var pond = cropLeft[i];
         SwitchFishAnim(i);
         pond.Swap(pond.armatureName);
@@ -402,7 +402,7 @@ public sealed partial class CropManager
     {
         c.Play(CarMove, 0);
         c.label = "";
-        StartRoutine(BackCar(k));
+        StartTrip(Trip.CarBack, k);
     }
 
     // ---- the delivery car ----------------------------------------------------------------------------
@@ -443,26 +443,101 @@ public sealed partial class CropManager
         if (!InRange(i) || car[i] == null) return;
         car[i].gameObject.SetActive(true);
         car[i].Play(CarMove, 0);
-        StartRoutine(MoveCar(i));
+        StartTrip(Trip.CarIn, i);
     }
 
-    /// <summary>Drives the car in, a fixed step per frame, then loads and pays.</summary>
-    IEnumerator MoveCar(int i)
+    // ---- the plots' short routines: the car's trips and the jumping fish ---------------------------
+
+    enum Trip { CarIn, CarBack, FishJump }
+
+    // Cars drive and fish jump all game long: each kind of trip of each plot is one object, run again
+    // from its start each time (a new one only while the last is still under way).
+    readonly TripStep?[,] _trips = new TripStep?[3, 11];
+
+    sealed class TripStep(CropManager crops, Trip trip, int i) : IEnumerator
     {
-        var c = car[i];
-        var (step, stopX, _, _) = CarRoute(i);
-        c.flipX = step < 0;
-        while (true)
+        public readonly Trip Trip = trip;
+        public readonly int I = i;
+        public int Steps;
+        public bool Busy;
+        // What the trip took at its start: the car and its route.
+        public SkeletonAnimation Car = null!;
+        public float Step, To;
+
+        public object? Current => null;
+
+        public bool MoveNext()
         {
-            var p = c.transform.position;
-            c.transform.position = new Vector3(p.x + step, carY[i], CarZ);
-            if (Vector3.Distance(c.transform.position, new Vector3(stopX, carY[i], CarZ)) <= CarArrived) break;
-            yield return null;
+            if (crops.StepTrip(this)) return true;
+            Busy = false;
+            return false;
         }
-        c.Play(CarLoad, 1);
-        c.label = CarLoad;
-        MusicManager.Effect(SoundClips.CarHorn);
-        PayLoad(i);
+
+        void IEnumerator.Reset() => Steps = 0;
+    }
+
+    void StartTrip(Trip trip, int i)
+    {
+        var t = _trips[(int)trip, i];
+        if (t == null || t.Busy) t = _trips[(int)trip, i] = new TripStep(this, trip, i);
+        t.Steps = 0;
+        t.Busy = true;
+        StartRoutine(t);
+    }
+
+    /// <summary>One step of a trip; true to go on next frame.</summary>
+    bool StepTrip(TripStep t)
+    {
+        var i = t.I;
+        var first = t.Steps++ == 0;
+        switch (t.Trip)
+        {
+            case Trip.FishJump:
+                if (first) return true;
+                CreatFish(i);
+                return false;
+            case Trip.CarIn:
+                {
+                    // Drives the car in, a fixed step per frame, then loads and pays.
+                    if (first)
+                    {
+                        t.Car = car[i];
+                        (t.Step, t.To, _, _) = CarRoute(i);
+                        t.Car.flipX = t.Step < 0;
+                    }
+                    var c = t.Car;
+                    var p = c.transform.position;
+                    c.transform.position = new Vector3(p.x + t.Step, carY[i], CarZ);
+                    if (!(Vector3.Distance(c.transform.position, new Vector3(t.To, carY[i], CarZ)) <= CarArrived)) return true;
+                    c.Play(CarLoad, 1);
+                    c.label = CarLoad;
+                    MusicManager.Effect(SoundClips.CarHorn);
+                    PayLoad(i);
+                    return false;
+                }
+            default:
+                {
+                    // Drives the car back and parks it; a worker waiting on the plot is free again.
+                    if (first)
+                    {
+                        t.Car = car[i];
+                        (_, _, t.Step, t.To) = CarRoute(i);
+                        t.Car.flipX = t.Step < 0;
+                    }
+                    var c = t.Car;
+                    var p = c.transform.position;
+                    c.transform.position = new Vector3(p.x + t.Step, carY[i], CarZ);
+                    var at = c.transform.position;
+                    if (!(Vector3.Distance(at, new Vector3(t.To, at.y, at.z)) <= CarArrived)) return true;
+                    c.gameObject.SetActive(false);
+                    if (!WorkerStands(i)) return false;
+                    TellWorkerCarBack(i);
+                    workerOver[i] = true;
+                    workerStartLeft[i] = true;
+                    workerStartRight[i] = true;
+                    return false;
+                }
+        }
     }
 
     // Paid on arrival, for the pens loaded on this trip, at the kinds' levels of this moment.
@@ -498,25 +573,4 @@ public sealed partial class CropManager
         RaiseCropKind(kind, CropType.machang, pen.transform);
     }
 
-    /// <summary>Drives the car back and parks it; a worker waiting on the plot is free again.</summary>
-    IEnumerator BackCar(int i)
-    {
-        var c = car[i];
-        var (_, _, step, backX) = CarRoute(i);
-        c.flipX = step < 0;
-        while (true)
-        {
-            var p = c.transform.position;
-            c.transform.position = new Vector3(p.x + step, carY[i], CarZ);
-            var at = c.transform.position;
-            if (Vector3.Distance(at, new Vector3(backX, at.y, at.z)) <= CarArrived) break;
-            yield return null;
-        }
-        c.gameObject.SetActive(false);
-        if (!WorkerStands(i)) yield break;
-        TellWorkerCarBack(i);
-        workerOver[i] = true;
-        workerStartLeft[i] = true;
-        workerStartRight[i] = true;
-    }
 }

@@ -27,20 +27,18 @@ public sealed partial class CropManager
     /// <summary>Works out the flags of plot index <see cref="land"/> and moves on to the next plot.</summary>
     void RefreshWorkerFlags()
     {
-        var k = InRange(land) ? land : 0;
-        if (WorkerOn(k) is { } w)
-        {
-            var n = k + 1;
-            var posted = SaveData.GetLandWorker(n) != 0;
-            var level = PostedWorkerLevel(n);
-            var state = SaveData.GetLandSituation(n);
-            w.left = posted && cropLeftCondition[k] == 0 && cropLeft[k]?.label == Mature && level >= 2 && workerStartLeft[k]
-                     && (SaveData.GetLandCropFirst(n) != 0 || state == (int)LandType.yuchang);
-            w.right = posted && cropRightCondition[k] == 0 && cropRight[k]?.label == Mature && level >= 2 && workerStartRight[k]
-                      && SaveData.GetLandCropSecont(n) != 0;
-            w.honey = posted && honeyCondition[k] == 4 && level >= 3 && SaveData.GetLandHoney(n) != 0;
-            if (posted && workerOver[k] && (w.left || w.right || w.honey)) w.CheckAnim1();
-        }
+        var k = land;
         land = k >= 10 ? 0 : k + 1;
+        if (WorkerOn(k) is not { } w) return;
+        var n = k + 1;
+        // 0 when no worker is posted here, so the level tests also say someone is.
+        var level = PostedWorkerLevel(n);
+        var state = SaveData.GetLandSituation(n);
+        w.left = cropLeftCondition[k] == 0 && cropLeft[k]?.label == Mature && level >= 2 && workerStartLeft[k]
+                 && (SaveData.GetLandCropFirst(n) != 0 || state == (int)LandType.yuchang);
+        w.right = cropRightCondition[k] == 0 && cropRight[k]?.label == Mature && level >= 2 && workerStartRight[k]
+                  && SaveData.GetLandCropSecont(n) != 0;
+        w.honey = honeyCondition[k] == 4 && level >= 3 && SaveData.GetLandHoney(n) != 0;
+        if (workerOver[k] && (w.left || w.right || w.honey)) w.CheckAnim1();
     }
 }

@@ -249,6 +249,8 @@ public sealed class farmManager : MonoBehaviour
             return;
         }
         if (f < 1 || f > 4 || showTimer[f - 1] is not { } slot) return;
+        // A second press finds the countdown shown (or the factory open): it would pay and add the capacity twice.
+        if (IsOpen(f) || slot.gameObject.activeSelf) { confirmPanel.SetActive(false); return; }
         unlockLevelPanel[f - 1].SetActive(false);
         slot.gameObject.SetActive(true);
         TimerManager.instance!.RunTimer(slot, CountdownSeconds, f, TimerKind.Factory);

@@ -97,23 +97,26 @@ public sealed class PellManage : MonoBehaviour
     /// <summary>The video completed: pay what is pending, once (a host that reports twice is paid once). The code is not read.</summary>
     public void ADOver(int code)
     {
+        try { PayPending(); }
+        finally { ClearAll(); }
+    }
+
+    void PayPending()
+    {
         // A finished break sounds once; a construction, a present and diamonds answer with their own sound.
-        if (Pending(0, land) is { } plot) { ClearAll(); LandADOverDel?.Invoke(plot + 1); return; }
-        if (Pending(1, hotel) is { } bed) { ClearAll(); BreakDone(); PayHotelBed(bed + 1); return; }
-        if (Pending(2, shop) is { } section) { ClearAll(); BreakDone(); PayShop(section); return; }
-        if (Pending(3, farm) is { } factory) { ClearAll(); BreakDone(); PayFactory(factory + 1); return; }
+        if (Pending(0, land) is { } plot) { LandADOverDel?.Invoke(plot + 1); return; }
+        if (Pending(1, hotel) is { } bed) { BreakDone(); PayHotelBed(bed + 1); return; }
+        if (Pending(2, shop) is { } section) { BreakDone(); PayShop(section); return; }
+        if (Pending(3, farm) is { } factory) { BreakDone(); PayFactory(factory + 1); return; }
         if (Flag(adType, 4))
         {
             BreakDone();
             for (var a = 0; a < collection.Length; a++)
                 if (collection[a]) RevealCollectionEntry(a);
-            ClearAll();
-            return;
         }
-        if (Pending(5, present) is { } gift) { ClearAll(); PayPresent(gift); return; }
+        if (Pending(5, present) is { } gift) PayPresent(gift);
         if (BuyDiaAnim)
         {
-            BuyDiaAnim = false;
             GoldAndExpManager.instance!.AddDia(VideoDiamonds);
             BuyDiaManager.instance?.ShowAnim();
             PlayBuySound();

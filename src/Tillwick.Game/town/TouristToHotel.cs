@@ -67,7 +67,16 @@ public sealed class TouristToHotel : MonoBehaviour
         }
     }
 
-    public void GoHotel() => StartRoutine(MoveToHotel());
+    // The legs of the walk are made as it starts (on the frame the tourist arrives, which makes it anyway).
+    IEnumerator? _waitAtDoor, _toOut;
+
+    public void GoHotel()
+    {
+        _waitAtDoor = WaitToHotel();
+        _toOut = MoveToOut();
+        _waiting = new Coroutine(); // done until the tourist waits at the door
+        StartRoutine(MoveToHotel());
+    }
 
     IEnumerator MoveToHotel()
     {
@@ -75,7 +84,7 @@ public sealed class TouristToHotel : MonoBehaviour
         _skeleton.Play("hou", 0);
         Btn.SetActive(true);
         bell.SetActive(true);
-        _waiting = StartCoroutine(WaitToHotel());
+        _waiting = StartCoroutine(_waitAtDoor!, _waiting);
     }
 
     IEnumerator WaitToHotel()
@@ -90,7 +99,7 @@ public sealed class TouristToHotel : MonoBehaviour
         bell.SetActive(false);
         _skeleton.Play("ce", 0);
         Mirror();
-        yield return MoveToOut();
+        yield return _toOut;
     }
 
     IEnumerator MoveToOut()

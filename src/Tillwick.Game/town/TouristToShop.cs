@@ -38,7 +38,16 @@ public sealed class TouristToShop : MonoBehaviour
 
     public void SwitchTouristAnim() => _skeleton.armatureName = "tourist-" + GameRandom.Range(1, Looks + 1);
 
-    public void GoShop() => StartRoutine(MoveToShop());
+    // The legs of the walk are made as it starts (on the frame the tourist arrives, which makes it anyway),
+    // not on the frames it reaches the counter and turns back.
+    IEnumerator? _buyGood, _back;
+
+    public void GoShop()
+    {
+        _buyGood = BuyGood();
+        _back = Back();
+        StartRoutine(MoveToShop());
+    }
 
     IEnumerator MoveToShop()
     {
@@ -50,14 +59,14 @@ public sealed class TouristToShop : MonoBehaviour
         {
             good.gameObject.SetActive(true);
             goodAnim.SetInteger("buy", 1);
-            yield return BuyGood();
+            yield return _buyGood;
         }
         else
         {
             _skeleton.Play("ce", 0);
             Mirror();
         }
-        yield return Back();
+        yield return _back;
     }
 
     IEnumerator BuyGood()

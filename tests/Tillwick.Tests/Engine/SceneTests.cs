@@ -152,13 +152,16 @@ public class SceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, true)] // ended a frame ago: the same handle runs the new routine
-    [InlineData(true, false)] // stopped this frame and not yet gone: a new handle, and the stopped routine never resumes
-    public void A_handle_started_again_runs_the_new_routine_from_its_start(bool stopNow, bool sameHandle)
+    [InlineData("ended", true)]     // ended a frame ago: the same handle runs the new routine
+    [InlineData("stopped", false)]  // stopped this frame and not yet gone: a new handle, and the stopped routine never resumes
+    [InlineData("unstarted", true)] // made beforehand: it reads as done until something runs on it
+    public void A_handle_started_again_runs_the_new_routine_from_its_start(string before, bool sameHandle)
     {
         var w = new GameObject("w").AddComponent<Waiter>();
-        var first = w.StartCoroutine(w.Frames());
-        if (stopNow) first.Stop(); else _f.Step(3);
+        var first = before == "unstarted" ? new Coroutine() : w.StartCoroutine(w.Frames());
+        if (before == "stopped") first.Stop();
+        else if (before == "ended") _f.Step(3);
+        Assert.True(first.IsDone);
         var frame = Time.frameCount;
         w.Log.Clear();
 
@@ -305,6 +308,32 @@ public class SceneTests : IDisposable
 
         child.transform.position = new Vector3(0, 0);
         Assert.Equal(0, child.transform.canvasPosition.x, 3);
+    }
+
+    [Fact]
+    public void A_corner_badge_follows_a_move_then_a_scale_then_a_resize_above_it_unread_in_between()
+    {
+        var canvas = new GameObject("canvas");
+        var cr = (RectTransform)canvas.transform;
+        cr.sizeDelta = new Vector2(200, 100);
+        var panel = new GameObject("panel", canvas.transform);
+        var pr = (RectTransform)panel.transform;
+        pr.anchorMin = Vector2.zero; pr.anchorMax = Vector2.one; pr.sizeDelta = Vector2.zero;
+        var badge = new GameObject("badge", panel.transform);
+        var br = (RectTransform)badge.transform;
+        br.anchorMin = br.anchorMax = Vector2.one;
+        br.anchoredPosition = new Vector2(-10, -10);
+        Assert.Equal(new Vector3(90, 40), badge.transform.canvasPosition); // the corner (100, 50), less 10
+
+        pr.anchoredPosition = new Vector2(5, 0); // a move, and before anything reads it, a scale above
+        canvas.transform.localScale = new Vector3(2, 2, 1);
+        Assert.Equal(new Vector3(190, 80), badge.transform.canvasPosition);
+        Assert.Equal(new Vector3(2, 2, 1), badge.transform.lossyScale);
+
+        br.anchoredPosition = new Vector2(-10, -20); // a move, then the canvas grows: the corner goes out
+        cr.sizeDelta = new Vector2(400, 100);
+        Assert.Equal(new Vector3(390, 60), badge.transform.canvasPosition);
+        Assert.Equal(new Vector2(400, 100), pr.size);
     }
 
     [Fact]

@@ -35,12 +35,17 @@ public class GrowthTests
     /// <summary>A pond's or a hive's bar showed on a plot that has none while <see cref="StagesUntilRipe"/> ran.</summary>
     bool _strayBar;
 
+    /// <summary>Seconds <see cref="StagesUntilRipe"/> took.</summary>
+    float _ripened;
+
     /// <summary>The stages a bar runs ("CSA" of each), in order, until the thing is ripe.</summary>
     List<int> StagesUntilRipe(TestGame game, Grower g, int i, float maxSeconds)
     {
         var stages = new List<int>();
+        var frames = 0;
         var ripe = game.Host.RunUntil(() =>
         {
+            frames++;
             _strayBar |= (g != Grower.Pond && Crops.fishSlider[i].activeSelf) || (g != Grower.Hive && Crops.honeySlider[i].activeSelf);
             var bar = Bar(g, i);
             var state = bar.GetComponent<Animator>()!.CurrentStateName;
@@ -52,19 +57,20 @@ public class GrowthTests
             return Ripe(g, i);
         }, maxSeconds);
         Assert.True(ripe, $"not ripe after {maxSeconds} s; stages so far: {string.Join(",", stages)}");
+        _ripened = frames * GameHost.FrameTime;
         return stages;
     }
 
     [Theory]
-    [InlineData(LandType.muchang, Grower.Left, "1,2", 30)]
-    [InlineData(LandType.muchang, Grower.Right, "1,2", 30)]
-    [InlineData(LandType.jichang, Grower.Left, "6", 60)]
-    [InlineData(LandType.machang, Grower.Left, "3,4,5", 120)]
-    [InlineData(LandType.machang, Grower.Right, "3,4,5", 120)]
-    [InlineData(LandType.yuchang, Grower.Pond, "3,4,5", 120)]
-    [InlineData(LandType.muchang, Grower.Hive, "1,2", 120)]
-    [InlineData(LandType.unbuild, Grower.Hive, "1,2", 120)]
-    public void Each_kind_ripens_through_its_own_stages(LandType state, Grower grower, string stages, float withinSeconds)
+    [InlineData(LandType.muchang, Grower.Left, "1,2", 18, 30)] // ripe after 20.6 s: two ticks, and the bars
+    [InlineData(LandType.muchang, Grower.Right, "1,2", 18, 30)]
+    [InlineData(LandType.jichang, Grower.Left, "6", 30, 60)]   // 32.6 s
+    [InlineData(LandType.machang, Grower.Left, "3,4,5", 65, 120)] // 70.7 s
+    [InlineData(LandType.machang, Grower.Right, "3,4,5", 65, 120)]
+    [InlineData(LandType.yuchang, Grower.Pond, "3,4,5", 55, 120)] // 60.1 s
+    [InlineData(LandType.muchang, Grower.Hive, "1,2", 65, 120)]   // 72.1 s
+    [InlineData(LandType.unbuild, Grower.Hive, "1,2", 65, 120)]
+    public void Each_kind_ripens_through_its_own_stages(LandType state, Grower grower, string stages, float atLeastSeconds, float withinSeconds)
     {
         using var game = new TestGame();
         var goods = state switch { LandType.jichang => 11, LandType.machang => 17, _ => 1 };
@@ -77,6 +83,7 @@ public class GrowthTests
 
         Assert.Equal(stages, string.Join(",", StagesUntilRipe(game, grower, 3, withinSeconds)));
         Assert.False(_strayBar, "a bar of something the plot does not have showed");
+        Assert.True(_ripened >= atLeastSeconds, $"ripe after {_ripened} s already");
         Assert.False(Bar(grower, 3).activeSelf);
         if (grower is Grower.Left or Grower.Right)
             Assert.Equal("mature", (grower == Grower.Left ? Crops.cropLeft[3] : Crops.cropRight[3]).CurrentAnimation);
@@ -132,6 +139,22 @@ public class GrowthTests
         game.Run(CropManager.FeedSeconds);
         Assert.False(FeedWarning);
         Assert.Equal(6, SaveData.GetFarmNum());
+    }
+
+    [Fact]
+    public void A_pens_bar_starts_once_its_feeding_picture_has_played()
+    {
+        using var game = new TestGame();
+        Farm(4, LandType.muchang, left: 1);
+        SaveData.SaveFarmNum(30);
+        game.Restart();
+
+        RunToTick(game, () => Crops.feedLeft[3].activeSelf);
+        game.Step(2);
+        Assert.False(Crops.cropSliderLeft[3].activeSelf); // still eating
+
+        Assert.True(game.Host.RunUntil(() => Crops.cropSliderLeft[3].activeSelf, 5));
+        Assert.False(Crops.feedLeft[3].activeSelf);
     }
 
     [Fact]

@@ -137,6 +137,23 @@ public class HarvestTests
     }
 
     [Fact]
+    public void A_kinds_first_level_opens_the_collection_entry_it_completes()
+    {
+        using var game = new TestGame();
+        Farm(3, LandType.muchang, left: 1);
+        SaveData.SaveTreeBuildCondition(1, 1); // the other half of the fourth animal's rule
+        Player();
+        game.Restart();
+        Assert.Equal(0, SaveData.GetAnimalShowUnlockCondition(4));
+        Crops.cropLeft[2].label = "mature";
+
+        Assert.True(game.Press("Canvas/Main/Plot3/Crop1Btn"));
+
+        Assert.Equal(CollectionManager.Unlocked, SaveData.GetAnimalShowUnlockCondition(4));
+        Assert.Contains(3, AnimalManager.instance!.unlockAnimalIndex);
+    }
+
+    [Fact]
     public void A_full_shop_leaves_the_pen_ripe_and_says_so()
     {
         using var game = new TestGame();
@@ -306,6 +323,26 @@ public class HarvestTests
 
         Assert.Equal(fish, InShop(29));
         Assert.Equal(1, SaveData.GetCropLevel(7, CropType.yuchang)); // one harvest, however many fish
+    }
+
+    [Fact]
+    public void The_memberships_worker_12_brings_one_fish_more_as_a_level_4_worker()
+    {
+        using var game = new TestGame();
+        Farm(6, LandType.yuchang);
+        Player(45);
+        SaveData.SavePlayerDia(100);
+        game.Restart();
+        Assert.True(game.Press("Canvas/TopBar/VipButton"));
+        Assert.True(game.Press("Canvas/VipPanel/Panel/Buy"));
+        SaveData.SaveLandWorker(12, 6);
+        SaveData.SaveWorkerPlace(6, 12);
+        game.Restart();
+        Crops.cropLeft[5].label = "mature";
+
+        Assert.True(game.Press("Canvas/Main/Plot6/FishPond"));
+
+        Assert.Equal(2, InShop(29));
     }
 
     [Fact]

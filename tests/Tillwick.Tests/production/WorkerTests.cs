@@ -408,6 +408,8 @@ public class WorkerTests : IDisposable
         Workers.workerIndex = worker;
         Workers.querenGold.text = "300";
 
+        Workers.UnlockWorker(); // no hire preview either
+        Assert.False(Workers.shengjixinxi.activeSelf);
         Workers.PayWorker();
 
         Assert.Equal(5000, SaveData.GetPlayerGold());

@@ -29,6 +29,10 @@ public class BridgeTests
         { "notify once", () => PellCommonUtils.ScheduleLocalNotificationOnce("harvest", "成熟了", 600), new[] { "注册一次性推送，标示：harvest，等待：600秒，内容：成熟了" } },
         { "cancel notify", () => PellCommonUtils.cancelLocalNotification("harvest"), new[] { "取消一次性推送，标示：harvest" } },
         { "clipboard", () => PellCommonUtils.CopyToPasteboard("TW-42"), new[] { "复制内容到剪切板：TW-42" } },
+        { "leaderboard", PellCommonUtils.ShowLeaderboard, new[] { "你想要显示排行榜！" } },
+        { "feedback", PellCommonUtils.Feedback, new[] { "你触发了反馈功能！" } },
+        { "notify", () => PellCommonUtils.ScheduleLocalNotification("成熟了"), new[] { "注册定期推送，内容：成熟了" } },
+        { "native show", () => PellNativeAds.Show(1, 2), new[] { "显示原生广告" } },
     };
 
     [Theory]
@@ -50,14 +54,18 @@ public class BridgeTests
         PellListener.VideoAdsReadyEvent += () => raised.Add("ready");
         PellListener.VideoAdsCompletedEvent += code => raised.Add("completed " + code);
         PellListener.SharedEvent += () => raised.Add("shared");
+        PellListener.NativeReceivedEvent += () => raised.Add("native");
 
         PellAdUtils.BannerLoad(true, 0);
         PellVideoAds.Load();
         PellVideoAds.Show();
         PellCommonUtils.Share(0, 0, "m", true);
+        PellNativeAds.Load();
 
-        Assert.Equal(new[] { "banner", "ready", "completed 0", "shared" }, raised);
+        Assert.Equal(new[] { "banner", "ready", "completed 0", "shared", "native" }, raised);
         Assert.True(PellVideoAds.IsReady());
+        Assert.True(PellNativeAds.IsReady());
+        Assert.Equal("1.0.0", PellCommonUtils.GetAppVersion()); // without the build's commit
         Assert.Equal((750f, 240f), (PellAdUtils.GetBannerWidth(), PellAdUtils.GetBannerHeight()));
         Assert.Equal((750f, 1228f), (PellNativeAds.getWidth(), PellNativeAds.getHeight()));
         Assert.False(PellNativeAds.IsHidden());
@@ -210,6 +218,25 @@ public class BridgeTests
         Assert.Empty(host.Calls);
     }
 
+    [Theory]
+    [InlineData(RuntimePlatform.Desktop, true, null)]
+    [InlineData(RuntimePlatform.Android, false, null)]  // a phone without its host
+    [InlineData(RuntimePlatform.Android, true, "skipMarket")]
+    [InlineData(RuntimePlatform.IPhonePlayer, true, "_rate")]
+    public void Rating_says_it_is_not_available_unless_a_phones_host_serves_it(RuntimePlatform platform, bool host, string? call)
+    {
+        using var game = new TestGame();
+        var phone = new FakePhoneHost();
+        if (host) PhoneHost.Installed = phone;
+        Device.Platform = platform;
+        game.Host.Get("Canvas/SetupPanel").SetActive(true);
+
+        Assert.True(game.Press("Canvas/SetupPanel/Panel/Rate"));
+
+        Assert.Equal(call == null, PopTextTipsManager.instance!.tipsPanel.activeSelf);
+        Assert.Equal(call == null ? Array.Empty<string>() : new[] { call }, phone.Methods);
+    }
+
     [Fact]
     public void Android_banner_goes_to_the_host_with_its_arguments_and_no_instant_callback()
     {
@@ -253,6 +280,19 @@ public class BridgeTests
     const string Cipher = "EMbdaLy3va/HvyQdHnfs+FDBbjIdyyvRWKOHK0cW0HU=";
 
     [Theory]
+    [InlineData(" illwickBridge1~")] // printable ASCII from the space to the tilde
+    [InlineData("~~~~~~~~        ")]
+    public void A_key_of_16_printable_characters_is_taken_as_it_is(string key)
+    {
+        using var game = new TestGame(settings: new Dictionary<string, string> { [PellCommonUtils.KeySetting] = key });
+        using var aes = Aes.Create();
+        aes.Key = Encoding.ASCII.GetBytes(key);
+        var cipher = Convert.ToBase64String(aes.EncryptEcb(Encoding.UTF8.GetBytes(Plain), PaddingMode.PKCS7));
+        Assert.Equal(cipher, PellCommonUtils.Encrypt(Plain));
+        Assert.Equal(Plain, PellCommonUtils.Decrypt(cipher));
+    }
+
+    [Theory]
     [InlineData(AsciiKey)]
     [InlineData("VGlsbHdpY2tCcmlkZ2UxNg==")] // the same 16 bytes as Base64
     public void Encrypt_gives_the_known_cipher_text_and_decrypt_reverses_it(string key)
@@ -293,6 +333,7 @@ public class BridgeTests
     [InlineData("not base64!", "not Base64")]
     [InlineData("AAAA", "does not decrypt")]
     [InlineData("h7W25BzcS4xO6f6jK6/UVw==", "does not decrypt")] // "hi" under the key "OtherBridgeKey16": bad padding under ours
+    [InlineData("xyB8Q2CsfcTUO7dZ43YKqQ==", "does not decrypt")] // bytes FF FE FD under our key: no UTF-8 text
     public void Cipher_text_that_does_not_decrypt_gives_no_result(string cipher, string message)
     {
         using var game = new TestGame(settings: new Dictionary<string, string> { [PellCommonUtils.KeySetting] = AsciiKey });

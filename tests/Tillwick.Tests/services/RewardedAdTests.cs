@@ -28,6 +28,19 @@ public class RewardedAdTests
         Pell.ChooseAdType("0,4");
         Pell.ShowAD();
         Assert.Equal(new[] { 5 }, plots);
+        Assert.False(game.Host.Get("Canvas/TipsPanel").activeSelf); // no "poor network" after a video that played
+    }
+
+    [Fact]
+    public void A_placement_replaces_the_one_before_it()
+    {
+        using var game = new TestGame();
+        var plots = ListenForBuildings();
+        Pell.ChooseAdType("0,4");
+        Pell.ChooseAdType("5,1");
+        Pell.ShowAD();
+        Assert.Empty(plots);
+        Assert.Equal(PresentManager.GoldPerLevel, SaveData.GetPlayerGold());
     }
 
     [Fact]
@@ -130,6 +143,7 @@ public class RewardedAdTests
     [InlineData("6,0")]
     [InlineData("-1,0")]
     [InlineData("0,11")]
+    [InlineData("0,-1")]
     [InlineData("4,63")]
     [InlineData("2,99999999999")]
     public void A_placement_that_is_not_a_family_and_index_in_range_is_ignored(string placement)
@@ -163,7 +177,7 @@ public class RewardedAdTests
 
         Assert.True(shop.AddProduct(1)); // for sale again, to a tourist
         PellListener.OnVideoAdsCompleted(0);
-        Assert.Equal(paid, SaveData.GetPlayerGold());
+        Assert.Equal((paid, 0), (SaveData.GetPlayerGold(), SaveData.GetPlayerDia()));
         Assert.NotEqual(0, SaveData.GetShopBasketGoods(1, 1));
     }
 
@@ -183,12 +197,15 @@ public class RewardedAdTests
         using var game = new TestGame();
         ListenForBuildings();
         Pell.ChooseBuyDia(); // pending in the run that ends: it must not pay in the next
+        var old = 0;
+        PellListener.VideoAdsCompletedEvent += _ => old++;
         game.Restart();
         Assert.Null(PellManage.LandADOverDel);
 
         Pell.ChooseBuyDia();
         Pell.ShowAD();
         Assert.Equal(8, SaveData.GetPlayerDia());
+        Assert.Equal(0, old); // a listener of the run that ended hears nothing
     }
 
     [Theory]

@@ -65,6 +65,34 @@ public class RewardedBreakTests
     }
 
     [Fact]
+    public void A_break_pays_at_its_last_second_and_its_fill_comes_back_when_the_hour_is_up()
+    {
+        using var game = DesktopGame(breaksPerHour: "1");
+        var breaks = RewardedBreak.instance!;
+        void Run(float seconds) => game.Host.Run(seconds, frame: 0.5f); // frames that add up exactly
+        WatchForDiamonds(game);
+        Run(RewardedBreak.BreakSeconds);
+        Assert.Equal(PellManage.VideoDiamonds, SaveData.GetPlayerDia());
+        var plots = ListenForBuildings();
+        Pell.ChooseAdType("0,2"); // a building break, 15 s after the diamonds one
+        game.Press(Watch);
+        Run(RewardedBreak.BreakSeconds);
+        Assert.Equal(new[] { 3 }, plots);
+
+        Run((float)RewardedBreak.FillWindow - 2 * RewardedBreak.BreakSeconds - 0.5f);
+        WatchForDiamonds(game); // half a second before the hour is up
+        Assert.False(game.Host.Get(Break).activeSelf);
+        Run(0.5f);
+        WatchForDiamonds(game); // the hour is up
+        Assert.True(game.Host.Get(Break).activeSelf);
+
+        Run(RewardedBreak.BreakSeconds - 0.5f);
+        Assert.Equal(1, breaks.StartedThisHour(0));
+        Run(0.5f);
+        Assert.Equal(0, breaks.StartedThisHour(0));
+    }
+
+    [Fact]
     public void While_a_break_runs_no_other_video_is_ready_and_the_break_runs_on()
     {
         using var game = DesktopGame();

@@ -27,11 +27,18 @@ public class ServicePanelTests
 
         Messages.Send(PellManage.instance!, handler);
 
-        if (opened != null) Assert.Equal(new[] { opened }, urls);
+        var tips = PopTextTipsManager.instance!;
+        if (opened != null)
+        {
+            Assert.Equal(new[] { opened }, urls);
+            Assert.False(tips.tipsPanel.activeSelf);
+        }
         else
         {
             Assert.Empty(urls);
             Assert.True(log.Contains(site == null ? "is not set" : "is not an https address"));
+            Assert.True(tips.tipsPanel.activeSelf); // the player is told the page cannot be opened
+            Assert.Equal(LanguageManager.Instance.GetValue(LabelKeys.Tips.NotAvailable), tips.tipsText.text);
         }
     }
 
