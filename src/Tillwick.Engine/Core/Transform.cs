@@ -64,7 +64,17 @@ public class Transform : Component
     public Vector3 canvasPosition
     {
         get { Clean(); return _canvas; }
-        set => localPosition = _parent == null ? value : _parent.CanvasToLocal(value);
+        set
+        {
+            localPosition = _parent == null ? value : _parent.CanvasToLocal(value);
+            // What is placed on the canvas or in the world (walkers, flying coins) is read back within
+            // the frame: its place is worked out now, while the parent is known to be clean.
+            if (_placeDirty && !_dirty)
+            {
+                RecomputePlace(_parent);
+                _placeDirty = false;
+            }
+        }
     }
 
     /// <summary>World position (canvas position ÷ 23).</summary>

@@ -70,7 +70,12 @@ public sealed class AnimManager : MonoBehaviour
         }
         var burst = _spareBursts.Pop();
         burst.ResetFrom(lvUp);
-        var go = burst.gameObject;
+        return ShowAgain(burst.gameObject, at, parent);
+    }
+
+    // A kept copy goes where a new one would: under the layer, in front, at the place, showing.
+    static GameObject ShowAgain(GameObject go, Transform at, Transform parent)
+    {
         go.transform.SetParent(parent, false);
         go.transform.SetAsLastSibling(); // drawn in front, as a new copy would be
         go.transform.position = at.position;
@@ -140,13 +145,7 @@ public sealed class AnimManager : MonoBehaviour
         }
         var badge = spare.Pop();
         badge.ResetFrom(template);
-        var go = badge.gameObject;
-        go.transform.SetParent(parent, false);
-        go.transform.SetAsLastSibling(); // drawn in front, as a new copy would be
-        go.transform.position = at.position;
-        go.transform.yRotation = at.yRotation;
-        go.SetActive(true);
-        return go;
+        return ShowAgain(badge.gameObject, at, parent);
     }
 
     /// <summary>A badge that has flown goes back to be shown again; false when it is not one of the kept kind.</summary>

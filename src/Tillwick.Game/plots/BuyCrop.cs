@@ -414,11 +414,10 @@ public sealed class BuyCrop : MonoBehaviour
     IEnumerator TestCropLeft(int land) => RebuildNextFrame(CropAnimLeft, land);
     IEnumerator TestCropRight(int land) => RebuildNextFrame(CropAnimRight, land);
 
-    // Reads the choice one frame on: a new choice made in between is the one built.
+    // Reads the choice one frame on: a new choice made in between is the one built. Only started for a plot.
     IEnumerator RebuildNextFrame(SkeletonAnimation[] pens, int land)
     {
         yield return null;
-        if (!IsPlot(land)) yield break;
         var name = pens[land - 1].armatureName;
         if (IsPlot(landIndex))
         {

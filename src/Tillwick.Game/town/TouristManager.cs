@@ -28,18 +28,10 @@ public sealed class TouristManager : MonoBehaviour
     /// <summary>False until the hotel has put the saved guests back; hotel tourists walk only after that.</summary>
     public bool startFresh;
 
-    Transform? startHotel, startShop;
-
     public override void Awake()
     {
         instance = this;
         hotelTouristTime = SpawnSeconds;
-    }
-
-    public override void Start()
-    {
-        startHotel = weizhiHotel;
-        startShop = weizhiShop;
     }
 
     public override void Update()
@@ -52,10 +44,10 @@ public sealed class TouristManager : MonoBehaviour
         for (var kind = 1; kind <= Kinds; kind++)
         {
             if (!IsAvailable(kind)) continue;
-            Spawn(touristHotel, startHotel ?? weizhiHotel);
+            Spawn(touristHotel, weizhiHotel);
             break;
         }
-        Spawn(touristShop, startShop ?? weizhiShop);
+        Spawn(touristShop, weizhiShop);
         hotelTouristTime = SpawnSeconds;
     }
 
@@ -73,7 +65,7 @@ public sealed class TouristManager : MonoBehaviour
     {
         var beds = HotelManager.instance?.bed;
         if (beds == null || bedNum < 1 || bedNum > beds.Length || beds[bedNum - 1] == null) return;
-        var go = Spawn(touristHotel, startHotel ?? weizhiHotel);
+        var go = Spawn(touristHotel, weizhiHotel);
         var guest = go.GetComponent<TouristToHotel>()!;
         guest.restored = true;
         var skeleton = go.GetComponent<SkeletonAnimation>()!;

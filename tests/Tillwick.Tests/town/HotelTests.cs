@@ -87,6 +87,50 @@ public class HotelTests : IDisposable
         Assert.Equal(5000 - Tables.GetValue("HotelDemandGold", 1), SaveData.GetPlayerGold());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)] // the last gold bed
+    public void A_saved_bed_build_goes_on_at_start(int bed)
+    {
+        SaveData.SaveHotelRemainingTime(30, bed);
+        _game.Host.Start();
+        Assert.True(Hotel.slider[bed - 1].activeSelf);
+        Assert.False(Hotel.lockPanel[bed - 1].activeSelf);
+        _game.Run(29);
+        Assert.Equal(HotelManager.BedLocked, SaveData.GetHotelBedSituation(bed));
+        _game.Run(1.5f);
+        Assert.Equal(HotelManager.BedFree, SaveData.GetHotelBedSituation(bed));
+    }
+
+    [Theory]
+    [InlineData(HotelManager.DiamondBed)]
+    [InlineData(HotelManager.VipBed)]
+    public void A_bed_video_opens_only_a_gold_bed_even_with_build_seconds_in_a_damaged_save(int bed)
+    {
+        SaveData.SaveHotelRemainingTime(100, bed);
+        _game.Host.Start();
+        PellManage.instance!.ChooseAdType("1," + (bed - 1));
+        PellManage.instance.ShowAD();
+        Assert.Equal(HotelManager.BedLocked, SaveData.GetHotelBedSituation(bed));
+        Assert.Equal(0, SaveData.GetHotelLevel());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(TouristManager.Kinds)]
+    public void A_saved_guest_of_the_first_or_last_kind_lies_in_its_bed_at_start(int kind)
+    {
+        SaveGuest(2, kind, 40);
+        _game.Host.Start();
+        _game.Step(30);
+        var guest = Assert.Single(GuestsIn(2));
+        Assert.Equal("tourist-" + kind, guest.GetComponent<Tillwick.Engine.Animation.SkeletonAnimation>()!.BuiltArmature);
+        _game.Run(39);
+        Assert.Equal(kind, SaveData.GetHotelBedSituation(2));
+        _game.Run(1.5f);
+        Assert.Equal(HotelManager.BedGoldWaiting, SaveData.GetHotelBedSituation(2));
+    }
+
     [Fact]
     public void A_video_builds_a_bed_at_once_and_nothing_is_left_to_count()
     {
@@ -335,6 +379,7 @@ public class HotelTests : IDisposable
         Assert.True(Hotel.slider[0].activeSelf);
         OpenHotel(); // a guest put back in its bed stays there when the screen opens
         _game.Step(30);
+        Assert.Same(guest, Assert.Single(GuestsIn(1)));
         Assert.Equal(new Vector3(-25, 25, 0), guest.transform.localPosition);
         Assert.Equal(left, SaveData.GetHotelTouristRemainingTime(1));
 

@@ -75,6 +75,7 @@ public class ShopTests : IDisposable
         var before = Everything();
 
         Assert.False(Shop.AddProduct(1));
+        Assert.False(Shop.AddProduct(1)); // asked again with nothing changed
         Assert.False(Shop.AddProduct(3));
         Assert.False(Shop.CanHarvest(1));
         Assert.False(Shop.CanHarvest(3));
@@ -107,6 +108,31 @@ public class ShopTests : IDisposable
         Assert.False(Shop.AddProduct(4));
         Assert.False(Shop.CanHarvest(4));
         Assert.Equal(before, Everything());
+    }
+
+    [Theory]
+    [InlineData(5, 0, 1)] // the group's last basket, free
+    [InlineData(1, 8, 9)] // the last slot of a basket of its type
+    [InlineData(5, 8, 9)]
+    public void The_last_place_left_in_the_group_takes_the_good(int basket, int goods, int slot)
+    {
+        for (var b = 1; b <= 5; b++)
+            if (b != basket) Stock(b, 11, 9);
+        if (goods > 0) Stock(basket, 1, goods);
+        Assert.True(Shop.CanHarvest(2));
+        Assert.True(Shop.AddProduct(2));
+        Assert.Equal(2, SaveData.GetShopBasketGoods(slot, basket));
+        Assert.Equal(slot != 9, Shop.CanHarvest(2)); // room left unless that was the last slot
+    }
+
+    [Fact]
+    public void A_tourist_buys_from_any_basket_in_use()
+    {
+        Stock(1, 1, 9);
+        Stock(2, 3, 9);
+        for (var i = 0; i < 8; i++) Shop.BuyProduct();
+        Assert.True(Goods(1).Count(g => g == 0) > 0 && Goods(2).Count(g => g == 0) > 0);
+        Assert.Equal(10, Goods(1).Concat(Goods(2)).Count(g => g != 0));
     }
 
     [Fact]
@@ -279,10 +305,11 @@ public class ShopTests : IDisposable
     public void All_sold_pays_nothing_for_what_a_damaged_save_left_in_a_free_basket()
     {
         Stock(1, 1, 2);
+        Stock(5, 1, 1); // the group's last basket
         SaveData.SaveShopBasketGoods(5, 3, 2); // basket 2 is free, yet holds a good
         PellManage.instance!.ChooseAdType("2,4");
         Assert.True(_game.Press(Watch));
-        Assert.Equal(2 * ShopManager.Price(1), SaveData.GetPlayerGold());
+        Assert.Equal(3 * ShopManager.Price(1), SaveData.GetPlayerGold());
         Assert.Equal(0, SaveData.GetShopBasketType(2));
     }
 
@@ -433,6 +460,7 @@ public class ShopTests : IDisposable
         OpenShop();
         Assert.True(Get(UnlockButton(3)).activeSelf); // offered by level...
         Assert.False(Get(UnlockButton(3)).activeInHierarchy); // ...but not reachable before group 2
+        Assert.False(Get(UnlockButton(4)).activeInHierarchy);
         Assert.False(_game.Press(UnlockButton(3)));
         Assert.True(_game.Press(UnlockButton(2)));
         Assert.True(_game.Press(Confirm));

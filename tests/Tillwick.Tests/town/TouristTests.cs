@@ -64,6 +64,7 @@ public class TouristTests : IDisposable
         _game.Run(0.2f);
         Assert.Single(OnStreet<TouristToShop>());
         Assert.Equal(hotelTourists, OnStreet<TouristToHotel>().Length);
+        Assert.All(OnStreet<TouristToHotel>(), t => Assert.False(t.Btn.activeSelf)); // still walking to the door
         _game.Run(19.7f); // the first shop tourist found nothing and is gone again
         Assert.Empty(OnStreet<TouristToShop>());
         _game.Run(0.3f);
@@ -80,6 +81,7 @@ public class TouristTests : IDisposable
         foreach (var k in staying) SaveData.SaveTouristSituation(1, k);
         Start(unlocked);
         var tourist = AtTheDoor();
+        Assert.Same(tourist, Assert.Single(OnStreet<TouristToHotel>())); // one per spawn, whatever the number of kinds
         Assert.Equal(kind, tourist.touristIndex);
         Assert.Equal("tourist-" + kind, tourist.GetComponent<SkeletonAnimation>()!.BuiltArmature);
     }
@@ -114,6 +116,7 @@ public class TouristTests : IDisposable
         var gold = SaveData.GetPlayerGold();
         _game.Run(20.1f);
         var tourist = OnStreet<TouristToShop>().Single();
+        Assert.Equal(gold, SaveData.GetPlayerGold()); // not before it has walked to the shop
         Assert.True(_game.Host.RunUntil(() => tourist.good.gameObject.activeSelf, 10));
         Assert.Equal("hou", tourist.GetComponent<SkeletonAnimation>()!.CurrentAnimation);
         Assert.NotNull(tourist.good.sprite);
@@ -146,6 +149,8 @@ public class TouristTests : IDisposable
         _game.Run(0.6f);
         Assert.False(tourist.Btn.activeSelf);
         Assert.False(tourist.bell.activeSelf);
+        _game.Run(1);
+        Assert.False(tourist.gameObject.IsDestroyed); // walking back out
         Assert.True(_game.Host.RunUntil(() => tourist.gameObject.IsDestroyed, 6));
         Assert.Equal(0, SaveData.GetHotelBedSituation(1));
     }
@@ -172,6 +177,9 @@ public class TouristTests : IDisposable
         // The only open bed is taken: the sign says so.
         Assert.True(Hotel.hotelMessage.gameObject.activeSelf);
         Assert.Equal(Hotel.max, Hotel.hotelMessage.sprite);
+        _game.Run(30); // past the door's ten seconds: the guest stays where it lies
+        Assert.Same(tourist.gameObject, Assert.Single(GuestsIn(1)));
+        Assert.Equal(TouristManager.InBed, tourist.transform.localPosition);
     }
 
     [Theory]
@@ -241,6 +249,27 @@ public class TouristTests : IDisposable
         Assert.Equal(HotelManager.BedLocked, SaveData.GetHotelBedSituation(HotelManager.VipBed));
         Assert.Equal(0, SaveData.GetTouristSituation(3));
         Assert.True(TouristManager.IsAvailable(3));
+    }
+
+    [Fact]
+    public void A_hotel_tourist_whose_kind_is_taken_before_it_sets_off_never_comes()
+    {
+        Start(new[] { 2 }, new[] { 1 });
+        TouristManager.instance!.hotelTouristTime = 0;
+        _game.Step();
+        SaveData.SaveTouristSituation(1, 2); // its kind is staying now
+        _game.Step(2);
+        Assert.Empty(OnStreet<TouristToHotel>());
+    }
+
+    [Fact]
+    public void Tourists_come_once_20_seconds_have_passed()
+    {
+        Start();
+        _game.Host.Run(TouristManager.SpawnSeconds, frame: 0.5f);
+        Assert.Empty(OnStreet<TouristToShop>());
+        _game.Host.Run(0.5f, frame: 0.5f);
+        Assert.Single(OnStreet<TouristToShop>());
     }
 
     [Fact]
