@@ -56,11 +56,12 @@ public class AnimalTests : IDisposable
         SaveData.SaveAnimalShowUnlockCondition(3, 2);
         SaveData.SaveAnimalShowUnlockCondition(1, 3); // only revealed by a video
         SaveData.SaveAnimalShowUnlockCondition(2, 6);
+        SaveData.SaveAnimalShowUnlockCondition(2, 15); // the last kind
         _game.Host.Start();
-        Assert.Equal(new[] { 0, 1, 5 }, Spawner.unlockAnimalIndex);
+        Assert.Equal(new[] { 0, 1, 5, 14 }, Spawner.unlockAnimalIndex);
 
         _game.Restart();
-        Assert.Equal(new[] { 0, 1, 5 }, Spawner.unlockAnimalIndex);
+        Assert.Equal(new[] { 0, 1, 5, 14 }, Spawner.unlockAnimalIndex);
     }
 
     [Fact]
@@ -159,6 +160,41 @@ public class AnimalTests : IDisposable
         Assert.True(horizontalsSeen >= 2);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(5, false)]
+    [InlineData(6, false)]
+    [InlineData(7, false)]
+    [InlineData(8, true)]
+    [InlineData(9, true)]
+    [InlineData(10, false)]
+    [InlineData(11, false)]
+    [InlineData(12, false)]
+    [InlineData(13, false)]
+    [InlineData(14, false)]
+    public void Each_kind_walks_its_own_way(int kind, bool horizontal)
+    {
+        Start(kind);
+        var animal = Place(4);
+        Assert.Equal(kind, animal.animalIndex);
+        Assert.Equal(horizontal, animal.heng);
+        Assert.Equal(horizontal, Spawner.LaneTaken(1));
+    }
+
+    [Fact]
+    public void Three_horizontal_walkers_take_the_three_lanes()
+    {
+        Start(1);
+        var walkers = new[] { Place(1), Place(4), Place(7) };
+        Assert.All(walkers, a => Assert.True(a.heng));
+        Assert.Equal(3, Spawner.hengNum);
+        Assert.All(new[] { 0, 1, 2 }, lane => Assert.True(Spawner.LaneTaken(lane)));
+    }
+
     [Fact]
     public void A_spot_whose_lane_is_taken_gets_a_vertical_kind()
     {
@@ -215,20 +251,32 @@ public class AnimalTests : IDisposable
         Assert.InRange(animal.transform.position.y, -12f - AnimalWander.Step - 0.001f, -12f);
         Assert.Equal("go-stand", figure.CurrentAnimation);
         Assert.Equal(SceneBuilder.AnimalSpots[7].x / Transform.WorldUnit, animal.transform.position.x, 3);
+
+        // And it waits at the bottom as long before going up again.
+        _game.Run(4.9f);
+        Assert.Equal(AnimalWander.XiaStand, figure.label);
+        _game.Run(0.2f);
+        Assert.Equal(AnimalWander.Shang, figure.label);
+        Assert.Equal("come-on", figure.CurrentAnimation);
     }
 
-    [Fact]
-    public void A_horizontal_walker_on_spot_4_walks_down_to_its_lane_then_paces_from_minus_9_to_9()
+    [Theory]
+    [InlineData(1, 16.8f)]
+    [InlineData(4, 1.0f)]
+    [InlineData(7, -14f)] // the lowest lane is reached walking up
+    public void A_horizontal_walker_walks_to_its_lane_then_paces_from_minus_9_to_9(int spot, float lane)
     {
         Start(1);
-        var animal = Place(4);
+        var animal = Place(spot);
         var figure = Figure(animal);
         Assert.True(animal.heng);
-        Assert.True(Spawner.heng2);
+        Assert.True(Spawner.LaneTaken(spot / 3));
+        var up = animal.transform.position.y < lane;
 
         Assert.True(_game.Host.RunUntil(() => figure.CurrentAnimation == "ce", 20));
         var laneY = animal.transform.position.y;
-        Assert.InRange(laneY, 1.0f - AnimalWander.Step - 0.001f, 1.0f);
+        if (up) Assert.InRange(laneY, lane, lane + AnimalWander.Step + 0.001f);
+        else Assert.InRange(laneY, lane - AnimalWander.Step - 0.001f, lane);
         Assert.False(figure.flipX);
 
         Assert.True(_game.Host.RunUntil(() => figure.CurrentAnimation == "ce-stand", 20));
@@ -239,12 +287,19 @@ public class AnimalTests : IDisposable
         Assert.Equal("ce", figure.CurrentAnimation);
         Assert.True(figure.flipX); // walking right
 
-        Assert.True(_game.Host.RunUntil(() => figure.CurrentAnimation == "ce-stand", 20));
+        // 18 units at a fixed step a frame: one walking animal, not two.
+        var walk = 18 / AnimalWander.Step * GameHost.FrameTime;
+        Assert.False(_game.Host.RunUntil(() => figure.CurrentAnimation == "ce-stand", walk - 0.5f));
+        Assert.True(_game.Host.RunUntil(() => figure.CurrentAnimation == "ce-stand", 1));
         Assert.InRange(animal.transform.position.x, 9f, 9f + AnimalWander.Step + 0.001f);
-        _game.Run(5.1f);
+        _game.Run(4.9f);
+        Assert.Equal("ce-stand", figure.CurrentAnimation);
+        _game.Run(0.2f);
         Assert.Equal("ce", figure.CurrentAnimation);
         Assert.False(figure.flipX);
         Assert.Equal(laneY, animal.transform.position.y, 3);
+        Assert.False(_game.Host.RunUntil(() => figure.CurrentAnimation == "ce-stand", walk - 0.5f));
+        Assert.True(_game.Host.RunUntil(() => figure.CurrentAnimation == "ce-stand", 1));
     }
 
     // ---- collecting -------------------------------------------------------------------------------------

@@ -195,16 +195,53 @@ public class FeedFactoryTests : IDisposable
         Assert.Equal(12, Grown(1));
     }
 
-    [Fact]
-    public void The_worker_stops_when_the_store_fills()
+    [Theory]
+    [InlineData(26, 1, false, new[] { 14, 15, 15, 15, 12, 15 })]
+    [InlineData(26, 4, true, new[] { 15, 15, 15, 15, 14, 12 })] // full in the second of six factories
+    [InlineData(30, 4, true, new[] { 15, 15, 15, 15, 15, 15 })] // full before it starts
+    public void The_worker_stops_when_the_store_fills(int store, int level, bool allOpen, int[] grown)
     {
-        SaveData.SaveFactorySituation(1, 5);
-        SaveData.SaveFarmNum(26);
-        PostWorker(1);
+        for (var f = 2; f <= 6; f++)
+            if (allOpen || f == 5) SaveData.SaveFactorySituation(1, f);
+        SaveData.SaveFarmNum(store);
+        PostWorker(level);
         _game.Run(3.6f);
         Assert.Equal(30, SaveData.GetFarmNum());
-        Assert.Equal(12, Grown(5));
-        Assert.Equal(14, Grown(1));
+        Assert.Equal(grown, Enumerable.Range(1, 6).Select(Grown));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void An_open_factory_shows_no_cover(int factory)
+    {
+        SaveData.SaveFactorySituation(1, factory);
+        _game.Restart();
+        OpenScreen();
+        Assert.False(Farm.unlockPanel[factory - 1].activeSelf);
+        Assert.True(Farm.unlockPanel[factory == 2 ? 2 : 3].activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)] // the members' factory has no price
+    [InlineData(7)]
+    public void A_factory_number_without_an_offer_opens_no_price_and_charges_nothing(int factory)
+    {
+        SaveData.SavePlayerLevel(80);
+        GoldAndExpManager.instance!.AddGold(500000);
+        GoldAndExpManager.instance!.AddDia(500);
+        OpenScreen();
+        Farm.GetFarmIndex(factory);
+
+        Farm.ShowConfirmPanel();
+        Assert.False(Farm.confirmPanel.activeSelf);
+        Farm.ConfirmUnlock();
+        _game.Run(1);
+
+        Assert.Equal((500000, 500), (SaveData.GetPlayerGold(), SaveData.GetPlayerDia()));
+        Assert.Equal(30, SaveData.GetFarmMaxNum());
+        Assert.Equal(0, SaveData.GetFactorySituation(6));
     }
 
     // ---- opening factories --------------------------------------------------------------------

@@ -8,18 +8,19 @@ namespace Tillwick.Tests.Production;
 public class RipeBadgeTests
 {
     [Theory]
-    [InlineData(LandType.muchang, 1, 0, "PenLeft", "Crop1Btn")]
-    [InlineData(LandType.jichang, 0, 0, "PenRight", "Crop2Btn")]
-    [InlineData(LandType.yuchang, 0, 0, "FishPond", "FishPond")]
-    [InlineData(LandType.unbuild, 0, 34, "Hive", "HoneyBtn")]
-    public void A_ripe_thing_shows_its_badge_until_the_tap_on_it_harvests(LandType state, int left, int hive, string marked, string tapArea)
+    [InlineData(3, LandType.muchang, 1, 0, "PenLeft", "Crop1Btn")]
+    [InlineData(3, LandType.jichang, 0, 0, "PenRight", "Crop2Btn")]
+    [InlineData(3, LandType.yuchang, 0, 0, "FishPond", "FishPond")]
+    [InlineData(3, LandType.unbuild, 0, 34, "Hive", "HoneyBtn")]
+    [InlineData(1, LandType.unbuild, 0, 34, "Hive", "HoneyBtn")] // the first plot's hive
+    public void A_ripe_thing_shows_its_badge_until_the_tap_on_it_harvests(int n, LandType state, int left, int hive, string marked, string tapArea)
     {
         using var game = new TestGame();
-        TestGame.Farm(3, state, left: left, right: state == LandType.jichang ? 12 : 0, tree: hive > 0 ? 1 : 0, hive: hive);
+        TestGame.Farm(n, state, left: left, right: state == LandType.jichang ? 12 : 0, tree: hive > 0 ? 1 : 0, hive: hive);
         SaveData.SaveFarmNum(60);
         game.Restart();
 
-        var plot = "Canvas/Main/Plot3/";
+        var plot = $"Canvas/Main/Plot{n}/";
         var badge = game.Host.Get(plot + marked + "/Ripe");
         var mark = game.Host.Get(plot + marked).GetComponent<RipeBadge>()!;
         Assert.False(badge.activeInHierarchy);

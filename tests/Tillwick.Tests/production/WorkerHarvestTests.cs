@@ -161,18 +161,42 @@ public class WorkerHarvestTests : IDisposable
         Assert.Equal(next, Worker(3).firstHarvest);
     }
 
-    [Fact]
-    public void On_plot_11_a_worker_takes_two_things_in_one_turn()
+    [Theory]
+    [InlineData(3, 5, 0, -3.6f)] // the hive, then the left pen
+    [InlineData(2, 0, 6, 0f)]    // the right pen, then the hive
+    public void On_plot_11_a_worker_takes_two_things_in_one_turn(int firstHarvest, int left, int right, float lastX)
     {
-        Start(11, LandType.muchang, 3, left: 5, hive: 34);
-        Worker(11).firstHarvest = 3;
-        Ripe(11, left: true, hive: true);
+        Start(11, LandType.muchang, 3, left: left, right: right, hive: 34);
+        Worker(11).firstHarvest = firstHarvest;
+        Ripe(11, left: left != 0, right: right != 0, hive: true);
 
         Assert.True(_game.Host.RunUntil(() => InShop(34) == 1, 1));
-        Assert.Equal(1, InShop(5)); // the same frame
-        // Where it shows is the last thing it took: the left pen.
-        Assert.Equal(-3.6f, Worker(11).transform.position.x, 0.01f);
-        Assert.Equal(-42.9f, Worker(11).transform.position.y, 0.01f);
+        Assert.Equal(1, InShop(left != 0 ? left : right)); // the same frame
+        // Where it shows is the last thing it took.
+        Assert.Equal(lastX, Worker(11).transform.position.x, 0.01f);
+        // Idle again once its harvest has played.
+        Assert.True(_game.Host.RunUntil(() => Crops.workerOver[10], 3));
+    }
+
+    [Theory]
+    [InlineData(0, 18, 0)]
+    [InlineData(0, 0, 34)]
+    public void On_a_horse_farm_the_worker_sends_the_car_for_either_pen_and_takes_the_hive_itself(int left, int right, int hive)
+    {
+        Start(6, LandType.machang, 3, left: left, right: right, hive: hive);
+        Ripe(6, left: left != 0, right: right != 0, hive: hive != 0);
+
+        if (hive != 0)
+        {
+            Assert.True(_game.Host.RunUntil(() => InShop(34) == 1, 1));
+            Assert.False(Worker(6).carState);
+        }
+        else
+        {
+            Assert.True(_game.Host.RunUntil(() => Worker(6).carState, 1));
+            Assert.True(Crops.car[5].gameObject.activeSelf);
+            Assert.True(Crops.carRight[5]);
+        }
     }
 
     [Theory]
