@@ -64,24 +64,46 @@ public class Transform : Component
     public Vector3 canvasPosition
     {
         get { Clean(); return _canvas; }
-        set
-        {
-            localPosition = _parent == null ? value : _parent.CanvasToLocal(value);
-            // What is placed on the canvas or in the world (walkers, flying coins) is read back within
-            // the frame: its place is worked out now, while the parent is known to be clean.
-            if (_placeDirty && !_dirty)
-            {
-                RecomputePlace(_parent);
-                _placeDirty = false;
-            }
-        }
+        set => PlaceOnCanvas(value.x, value.y, value.z);
     }
 
     /// <summary>World position (canvas position ÷ 23).</summary>
     public Vector3 position
     {
-        get { var c = canvasPosition; return new Vector3(c.x / WorldUnit, c.y / WorldUnit, c.z); }
-        set => canvasPosition = new Vector3(value.x * WorldUnit, value.y * WorldUnit, value.z);
+        // Inlined, the caller takes the numbers it uses instead of a packed value.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get { Clean(); return new Vector3(_canvas.x / WorldUnit, _canvas.y / WorldUnit, _canvas.z); }
+        set => PlaceOnCanvas(value.x * WorldUnit, value.y * WorldUnit, value.z);
+    }
+
+    // The same sums as CanvasToLocal, on single numbers: a three-number value passed from call to
+    // call goes through memory, and walkers and flying coins place themselves every frame.
+    void PlaceOnCanvas(float x, float y, float z)
+    {
+        var p = _parent;
+        if (p != null)
+        {
+            p.Clean();
+            var fx = p._flipped ? -1f : 1f;
+            x = Div(x - p._canvas.x, p._lossy.x * fx);
+            y = Div(y - p._canvas.y, p._lossy.y);
+            z -= p._canvas.z;
+        }
+        SetLocalPlace(x, y, z);
+        // What is placed on the canvas or in the world is read back within the frame: its place is
+        // worked out now, while the parent is known to be clean.
+        if (_placeDirty && !_dirty)
+        {
+            RecomputePlace(p);
+            _placeDirty = false;
+        }
+    }
+
+    private protected virtual void SetLocalPlace(float x, float y, float z)
+    {
+        if (Same(_localPosition.x, x) && Same(_localPosition.y, y) && Same(_localPosition.z, z)) return;
+        _localPosition = new Vector3(x, y, z);
+        MarkPlaceDirty();
     }
 
     // Animators and walkers write the same values frame after frame: an unchanged value (bit for
@@ -152,11 +174,21 @@ public class Transform : Component
     /// <summary>Work out the canvas position alone from the parent's, which is clean, and this object's other geometry, which is too.</summary>
     void RecomputePlace(Transform? p)
     {
-        var local = LocalPositionWhileClean();
-        _canvas = p == null ? local : p.LocalToCanvas(local);
+        LocalPlaceWhileClean(out var x, out var y, out var z);
+        if (p == null) { _canvas = new Vector3(x, y, z); return; }
+        // LocalToCanvas's sums, on single numbers.
+        var s = p._lossy;
+        var fx = p._flipped ? -1f : 1f;
+        var origin = p._canvas;
+        _canvas = new Vector3(origin.x + x * s.x * fx, origin.y + y * s.y, origin.z + z);
     }
 
-    private protected virtual Vector3 LocalPositionWhileClean() => _localPosition;
+    private protected virtual void LocalPlaceWhileClean(out float x, out float y, out float z)
+    {
+        x = _localPosition.x;
+        y = _localPosition.y;
+        z = _localPosition.z;
+    }
 
     internal Vector3 LocalToCanvas(Vector3 local)
     {
@@ -279,10 +311,25 @@ public sealed class RectTransform : Transform
         base.Recompute(p);
     }
 
-    private protected override Vector3 LocalPositionWhileClean()
+    private protected override void LocalPlaceWhileClean(out float x, out float y, out float z)
     {
-        var r = _anchorReference;
-        return new Vector3(r.x + _anchoredPosition.x, r.y + _anchoredPosition.y, base.LocalPositionWhileClean().z);
+        x = _anchorReference.x + _anchoredPosition.x;
+        y = _anchorReference.y + _anchoredPosition.y;
+        base.LocalPlaceWhileClean(out _, out _, out z);
+    }
+
+    // The localPosition setter's sums, on single numbers.
+    private protected override void SetLocalPlace(float x, float y, float z)
+    {
+        CleanShape();
+        var ax = x - _anchorReference.x;
+        var ay = y - _anchorReference.y;
+        if (!Same(_anchoredPosition.x, ax) || !Same(_anchoredPosition.y, ay))
+        {
+            _anchoredPosition = new Vector2(ax, ay);
+            MarkPlaceDirty();
+        }
+        base.SetLocalPlace(0, 0, z);
     }
 
     // Hangs on the parent's size and this object's anchors, not on where either stands.

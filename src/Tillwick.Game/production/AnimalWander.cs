@@ -101,13 +101,22 @@ public sealed class AnimalWander : MonoBehaviour
         var manager = AnimalManager.instance;
         if (manager == null) { GameObject.Destroy(gameObject); return false; }
         var laneFree = manager.hengNum <= 2 && !manager.LaneTaken(Lane);
-        var fits = manager.unlockAnimalIndex.Where(k => k >= 0 && k < KindLooks.Length && (!IsHorizontal(k) || laneFree)).ToList();
-        if (fits.Count == 0)
+        // Counted, then the draw found by counting again: an animal's arrival builds no list.
+        var kinds = manager.unlockAnimalIndex;
+        var fits = 0;
+        foreach (var k in kinds) if (Fits(k, laneFree)) fits++;
+        if (fits == 0)
         {
             Leave(manager);
             return false;
         }
-        animalIndex = fits[GameRandom.Range(0, fits.Count)];
+        var pick = GameRandom.Range(0, fits);
+        foreach (var k in kinds)
+        {
+            if (!Fits(k, laneFree) || pick-- > 0) continue;
+            animalIndex = k;
+            break;
+        }
         var look = KindLooks[animalIndex];
         var button = (RectTransform)btn.transform;
         button.anchoredPosition = new Vector2(0, look.btnY * OwnUnit);
@@ -118,6 +127,8 @@ public sealed class AnimalWander : MonoBehaviour
         animalAnim.armatureName = manager.animalName[animalIndex];
         return true;
     }
+
+    static bool Fits(int kind, bool laneFree) => kind >= 0 && kind < KindLooks.Length && (!IsHorizontal(kind) || laneFree);
 
     public override void Update()
     {
@@ -304,7 +315,26 @@ public sealed class AnimalWander : MonoBehaviour
                 manager.hengNum--;
             }
         }
-        GameObject.Destroy(gameObject);
+        if (manager != null) manager.Keep(this);
+        else GameObject.Destroy(gameObject);
+    }
+
+    /// <summary>Everything a copy of <paramref name="template"/> would start with, for an animal that comes again.</summary>
+    internal void ResetTo(AnimalWander template)
+    {
+        enabled = template.enabled;
+        harvestTime = template.harvestTime;
+        wanderIndex = template.wanderIndex;
+        animalIndex = template.animalIndex;
+        heng = template.heng;
+        stayTime = template.stayTime;
+        top = template.top;
+        bottle = template.bottle;
+        aliveTime = template.aliveTime;
+        _placed = template._placed;
+        btn.SetActive(template.btn.activeSelf);
+        heart.SetActive(template.heart.activeSelf);
+        animalAnim.ResetTo(template.animalAnim);
     }
 
     static int Table(string name, int row) => GetLevelDemand.instance?.GetValue(name, row) ?? -1;

@@ -41,6 +41,12 @@ public class RewardedAdTests
         Pell.ShowAD();
         Assert.Empty(plots);
         Assert.Equal(PresentManager.GoldPerLevel, SaveData.GetPlayerGold());
+
+        Pell.ChooseAdType("0,4");
+        Pell.ChooseBuyDia(); // the short-of-diamonds panel's video replaces it too
+        Pell.ShowAD();
+        Assert.Empty(plots);
+        Assert.Equal(PellManage.VideoDiamonds, SaveData.GetPlayerDia());
     }
 
     [Fact]
