@@ -18,12 +18,16 @@ public sealed unsafe class TextureCache : IDisposable
     const uint Magic = 0x50535754; // "TWSP"
     const int Version = 2;
     const int KeptBuilds = 3;
+    /// <summary>What one build's folder may hold: a few window sizes' worth of the field (each about 24 MB).</summary>
+    public const long KeptBytes = 100L << 20;
     const int FixedPart = 4 * 7;
     const uint GlTexture2D = 0x0DE1, GlRgba = 0x1908, GlRg = 0x8227, GlUnsignedByte = 0x1401;
 
     readonly string? _root, _dir;
     readonly List<(string Key, Texture2D Tex)> _unsaved = new();
     readonly List<Task> _writing = new();
+    // Files this run started from: they count as the newest when the folder is trimmed.
+    readonly List<string> _used = new();
     delegate* unmanaged<uint, uint, void> _bind;
     delegate* unmanaged<uint, int, uint, uint, void*, void> _getTexImage;
     bool _resolved, _pruned, _failed;
@@ -131,6 +135,7 @@ public sealed unsafe class TextureCache : IDisposable
         fixed (byte* data = &kept.Bytes[kept.DataOffset])
             id = Rlgl.LoadTexture(data, kept.Width, kept.Height, kept.Format, kept.Mipmaps);
         if (id == 0) return false;
+        _used.Add(path);
         tex = new Texture2D { Id = id, Width = kept.Width, Height = kept.Height, Mipmaps = kept.Mipmaps, Format = kept.Format };
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         return true;
@@ -220,13 +225,15 @@ public sealed unsafe class TextureCache : IDisposable
         return false;
     }
 
-    // Only the newest few builds' folders stay.
+    // Only the newest few builds' folders stay, and this build's stays within its size.
     void Prune()
     {
         if (_pruned || _root == null) return;
         _pruned = true;
         var root = _root;
-        var keep = Path.GetFileName(_dir!);
+        var dir = _dir!;
+        var keep = Path.GetFileName(dir);
+        var used = _used.ToArray();
         _writing.Add(Task.Run(() =>
         {
             try
@@ -235,15 +242,49 @@ public sealed unsafe class TextureCache : IDisposable
                 var old = new DirectoryInfo(root).GetDirectories().Where(d => d.Name != keep)
                     .OrderByDescending(d => d.LastWriteTimeUtc).Skip(KeptBuilds - 1);
                 foreach (var d in old) d.Delete(true);
+                Trim(dir, KeptBytes, used);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }));
+    }
+
+    /// <summary>
+    /// Keep a folder within <paramref name="keptBytes"/>: the files used last stay (those this run
+    /// started from first), the oldest go, and so do writes a crash left half-done.
+    /// </summary>
+    public static void Trim(string dir, long keptBytes, IReadOnlyCollection<string> used)
+    {
+        if (!Directory.Exists(dir)) return;
+        var now = DateTime.UtcNow;
+        foreach (var path in used)
+        {
+            try { File.SetLastWriteTimeUtc(path, now); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        long total = 0;
+        foreach (var f in new DirectoryInfo(dir).GetFiles().OrderByDescending(f => f.LastWriteTimeUtc))
+        {
+            try
+            {
+                // Another window may be writing one right now; only a stale one is a crash's.
+                if (f.Name.EndsWith(".tmp", StringComparison.Ordinal))
+                {
+                    if (now - f.LastWriteTimeUtc > TimeSpan.FromHours(1)) f.Delete();
+                    continue;
+                }
+                total += f.Length;
+                if (total > keptBytes) f.Delete();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     /// <summary>Keep what is left (its textures still exist) and wait for the writes.</summary>
     public void Dispose()
     {
         SaveSome(int.MaxValue);
+        // A run that made nothing new still marks what it used, so the folder keeps it.
+        if (_dir != null && !_failed) Prune();
         try { Task.WaitAll(_writing.ToArray(), TimeSpan.FromSeconds(10)); }
         catch (AggregateException) { }
         _writing.Clear();

@@ -147,6 +147,20 @@ public sealed class SkeletonAnimation : Component, ITicker
         Completed?.Invoke(this, CurrentAnimation);
     }
 
+    /// <summary>Back to what a new copy of <paramref name="template"/> would be: nothing built or playing, no listeners.</summary>
+    public void ResetTo(SkeletonAnimation template)
+    {
+        CopyFrom(template, null!);
+        _armature = null;
+        _playTimes = 0;
+        _warnedAnimation = false;
+        BuiltArmature = CurrentAnimation = "";
+        AnimationTime = 0;
+        IsPlaying = false;
+        CurrentLength = 1f;
+        Completed = null;
+    }
+
     protected internal override void CopyFrom(Component source, Func<object?, object?> map)
     {
         var s = (SkeletonAnimation)source;

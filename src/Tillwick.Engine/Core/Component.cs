@@ -6,7 +6,10 @@ public abstract class Component
     GameObject? _gameObject;
     Transform? _transform; // the object's, kept here: behaviours ask for it many times a frame
 
-    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    // The throw is made apart, so the getter (asked everywhere, every frame) stays small enough to inline.
+    public GameObject gameObject => _gameObject ?? NotAttached();
+
+    GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
     public Transform transform => _transform ?? gameObject.transform;
     public string name => gameObject.name;
     internal bool IsAttached => _gameObject != null;

@@ -13,7 +13,7 @@ public sealed class GameObject
     internal int componentsVersion;
     internal readonly Scene scene;
     bool _active = true;
-    internal bool destroyed;
+    internal bool destroyed, retired;
     // Active with every parent active and not destroyed; kept up to date as objects show, hide and move.
     bool _showing = true;
 
@@ -153,6 +153,39 @@ public sealed class GameObject
     {
         if (go == null || go.destroyed) return;
         go.scene.QueueDestroy(go);
+    }
+
+    /// <summary>
+    /// Take the object out of the scene at the end of the frame as <see cref="Destroy(GameObject)"/>
+    /// would (its parts leave the frame, its routines stop, nothing is called), but keep it whole and
+    /// hidden, to be put back with <see cref="Rejoin"/>: for objects that come and go all game long.
+    /// </summary>
+    public static void Retire(GameObject go)
+    {
+        if (go.destroyed || go.retired) return;
+        go.scene.QueueRetire(go);
+    }
+
+    /// <summary>Out of the scene after <see cref="Retire"/>, ready to <see cref="Rejoin"/>.</summary>
+    public bool IsRetired => retired;
+
+    /// <summary>
+    /// Put a retired object back under <paramref name="parent"/> as its last child, hidden, every
+    /// part joining the frame as a new copy's would (last in the walked order; Awake, OnEnable and
+    /// Start run again when it shows). What the parts hold is the caller's to reset.
+    /// </summary>
+    public void Rejoin(Transform parent)
+    {
+        if (!retired) throw new InvalidOperationException($"{this} is not retired");
+        retired = false;
+        transform.SetParent(parent, false);
+        scene.JoinAsNew(this);
+    }
+
+    internal void HideForRetire()
+    {
+        _active = false;
+        RefreshShowing();
     }
 
     /// <summary>Remove a single component at the end of the frame.</summary>

@@ -16,6 +16,7 @@ public sealed class Scene
     readonly List<MonoBehaviour> _pendingStart = new();
     readonly HashSet<GameObject> _destroyQueue = new();
     readonly List<Component> _componentDestroyQueue = new();
+    readonly List<GameObject> _retireQueue = new();
     // What the frame loop walks: the behaviours (those with an Update of their own) and tickers of
     // showing objects only, in the order they were added. Objects move in and out as they show and hide.
     readonly WalkList<MonoBehaviour> _showingBehaviours = new();
@@ -162,6 +163,24 @@ public sealed class Scene
     internal void QueueDestroy(GameObject go) => _destroyQueue.Add(go);
     internal void QueueDestroy(Component c) => _componentDestroyQueue.Add(c);
 
+    internal void QueueRetire(GameObject go)
+    {
+        if (!_retireQueue.Contains(go)) _retireQueue.Add(go);
+    }
+
+    // A retired object's parts join again in the order a copy's parts would (each object's parts, then its children).
+    internal void JoinAsNew(GameObject go)
+    {
+        var list = go.components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is MonoBehaviour b) { b.awoken = false; b.started = false; }
+            OnComponentAdded(list[i]);
+        }
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++) JoinAsNew(children[i].gameObject);
+    }
+
     /// <summary>Run one frame of <paramref name="deltaTime"/> seconds.</summary>
     public void Step(float deltaTime)
     {
@@ -228,7 +247,7 @@ public sealed class Scene
 
     void FlushDestroyed()
     {
-        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0 || _retireQueue.Count > 0)
         {
             _componentDestroyWalk.Clear();
             _componentDestroyWalk.AddRange(_componentDestroyQueue);
@@ -250,6 +269,18 @@ public sealed class Scene
                 go.transform.DetachFromParentForDestroy();
                 MarkDestroyed(go);
             }
+
+            // Retired objects leave as destroyed ones do, in the order they were retired, but stay whole.
+            for (var i = 0; i < _retireQueue.Count; i++)
+            {
+                var go = _retireQueue[i];
+                if (go.destroyed) continue;
+                go.transform.DetachFromParentForDestroy();
+                go.HideForRetire();
+                LeaveScene(go);
+                go.retired = true;
+            }
+            _retireQueue.Clear();
         }
     }
 
@@ -274,6 +305,18 @@ public sealed class Scene
         }
         var children = go.transform.children;
         for (var i = 0; i < children.Count; i++) MarkDestroyed(children[i].gameObject);
+    }
+
+    void LeaveScene(GameObject go)
+    {
+        foreach (var c in go.components)
+        {
+            Forget(c);
+            if (c is not MonoBehaviour mb) continue;
+            _behaviours.Remove(mb); _pendingStart.Remove(mb); Routines.StopAll(mb);
+        }
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++) LeaveScene(children[i].gameObject);
     }
 
     enum Handler { Awake, OnEnable, Start, Update, OnDisable, OnDestroy }

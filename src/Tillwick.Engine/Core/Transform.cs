@@ -70,6 +70,8 @@ public class Transform : Component
     /// <summary>World position (canvas position ÷ 23).</summary>
     public Vector3 position
     {
+        // Inlined, the caller takes the numbers it uses instead of a packed value.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get { Clean(); return new Vector3(_canvas.x / WorldUnit, _canvas.y / WorldUnit, _canvas.z); }
         set => PlaceOnCanvas(value.x * WorldUnit, value.y * WorldUnit, value.z);
     }

@@ -331,15 +331,21 @@ public sealed class GoldAnim : MonoBehaviour
         span = Vector3.Distance(path with { z = 0 }, bigGold with { z = 0 });
     }
 
+    // Every coin of every flying badge, every frame: worked on single numbers (the sums of
+    // Vector3.Lerp and of path + offset, in their order), not through three-number values.
     void Toward(GameObject? coin, ref Vector3 path, float span, float bow)
     {
         if (coin == null) return;
-        var z = coin.transform.position.z;
-        path = Vector3.Lerp(path, bigGold, 0.1f);
-        var dx = bigGold.x - path.x;
-        var dy = bigGold.y - path.y;
+        var t = coin.transform;
+        var z = t.position.z;
+        var target = bigGold;
+        var px = path.x + (target.x - path.x) * 0.1f;
+        var py = path.y + (target.y - path.y) * 0.1f;
+        path = new Vector3(px, py, path.z + (target.z - path.z) * 0.1f);
+        var dx = target.x - px;
+        var dy = target.y - py;
         var left = MathF.Sqrt(dx * dx + dy * dy);
-        var offset = Vector3.zero;
+        float ox = 0, oy = 0;
         if (span > 0.001f && left > 0.001f)
         {
             var done = 1 - left / span;
@@ -348,9 +354,10 @@ public sealed class GoldAnim : MonoBehaviour
             var nx = -dy / left;
             var ny = dx / left;
             if (ny < 0 || (ny == 0 && nx > 0)) { nx = -nx; ny = -ny; }
-            offset = new Vector3(nx * height, ny * height, 0);
+            ox = nx * height;
+            oy = ny * height;
         }
-        coin.transform.position = (path + offset) with { z = z };
+        t.position = new Vector3(px + ox, py + oy, z);
     }
 }
 

@@ -182,9 +182,9 @@ public sealed class TimerManager : MonoBehaviour
     /// <summary>A shop section has opened; sections 1 to 4 are the regular ones counted by "ShopLevel".</summary>
     public void CompleteShopSection(int index)
     {
-        // The shop raises the level, uncovers the group that opens and takes its new look.
-        if (ShopManager.instanse is { } shop) shop.FinishExpansion(index);
-        else if (index >= 1 && index <= 4) SaveData.SaveShopLevel(SaveData.GetShopLevel() + 1);
+        // The shop raises the level, uncovers the group that opens and takes its new look; it is the
+        // only one that starts these countdowns.
+        ShopManager.instanse?.FinishExpansion(index);
     }
 
     /// <summary>A feed factory has opened: its cover goes, factories 2 to 4 add to the store's capacity.</summary>

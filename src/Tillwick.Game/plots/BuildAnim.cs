@@ -23,8 +23,6 @@ public sealed class BuildAnim : MonoBehaviour
     /// <summary>The bar fills over the last this many seconds.</summary>
     public const float SliderSeconds = 20;
 
-    bool _listening;
-
     public override void Start()
     {
         if (SaveData.GetIsSub() == 1)
@@ -35,8 +33,7 @@ public sealed class BuildAnim : MonoBehaviour
         var saved = SaveData.GetLandRemainingTime(landIndex);
         timeNum = saved != 0 ? saved : BuyBuilding.BuildSeconds;
         PellManage.LandADOverDel += ADOver;
-        _listening = true;
-        ADBtn = AD != null ? AD.GetComponent<Button>() : null;
+        ADBtn = AD.GetComponent<Button>();
         if (ADBtn != null)
         {
             ADBtn.onClick.RemoveAllListeners();
@@ -81,10 +78,6 @@ public sealed class BuildAnim : MonoBehaviour
         GameObject.Destroy(gameObject);
     }
 
-    public override void OnDestroy()
-    {
-        if (!_listening) return;
-        PellManage.LandADOverDel -= ADOver;
-        _listening = false;
-    }
+    // Taking off a handler that was never added (a VIP's overlay) does nothing.
+    public override void OnDestroy() => PellManage.LandADOverDel -= ADOver;
 }

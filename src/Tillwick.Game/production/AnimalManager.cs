@@ -37,6 +37,8 @@ public sealed class AnimalManager : MonoBehaviour
     /// <summary>Live horizontal walkers, and the lanes they hold.</summary>
     public int hengNum;
     public bool heng1, heng2, heng3;
+    // Animals that have gone, kept to come again as new ones: an arrival copies nothing.
+    readonly List<AnimalWander> _kept = new();
 
     public override void Awake() => instance = this;
 
@@ -68,7 +70,7 @@ public sealed class AnimalManager : MonoBehaviour
     {
         weizhiOccupied[a] = true;
         var spot = weizhiAnimal[a];
-        var go = GameObject.Instantiate(animal, mainUI);
+        var go = Kept() ?? GameObject.Instantiate(animal, mainUI);
         go.transform.position = spot.position;
         go.transform.yRotation = spot.yRotation;
         var wander = go.GetComponent<AnimalWander>()!;
@@ -77,6 +79,28 @@ public sealed class AnimalManager : MonoBehaviour
         animalTime = SpawnSeconds;
         animalNum++;
         return wander;
+    }
+
+    /// <summary>An animal that has gone, back under mainUI as a new copy of the template would be; null when none is kept.</summary>
+    GameObject? Kept()
+    {
+        for (var i = 0; i < _kept.Count; i++)
+        {
+            var wander = _kept[i];
+            if (!wander.gameObject.IsRetired) continue;
+            _kept.RemoveAt(i);
+            wander.gameObject.Rejoin(mainUI);
+            wander.ResetTo(animal.GetComponent<AnimalWander>()!);
+            return wander.gameObject;
+        }
+        return null;
+    }
+
+    /// <summary>A gone animal, to come again.</summary>
+    public void Keep(AnimalWander wander)
+    {
+        GameObject.Retire(wander.gameObject);
+        _kept.Add(wander);
     }
 
     /// <summary>Lane 0, 1 or 2 (spots 0–2, 3–5, 6–8) is held by a horizontal walker.</summary>

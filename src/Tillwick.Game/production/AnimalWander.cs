@@ -315,7 +315,26 @@ public sealed class AnimalWander : MonoBehaviour
                 manager.hengNum--;
             }
         }
-        GameObject.Destroy(gameObject);
+        if (manager != null) manager.Keep(this);
+        else GameObject.Destroy(gameObject);
+    }
+
+    /// <summary>Everything a copy of <paramref name="template"/> would start with, for an animal that comes again.</summary>
+    internal void ResetTo(AnimalWander template)
+    {
+        enabled = template.enabled;
+        harvestTime = template.harvestTime;
+        wanderIndex = template.wanderIndex;
+        animalIndex = template.animalIndex;
+        heng = template.heng;
+        stayTime = template.stayTime;
+        top = template.top;
+        bottle = template.bottle;
+        aliveTime = template.aliveTime;
+        _placed = template._placed;
+        btn.SetActive(template.btn.activeSelf);
+        heart.SetActive(template.heart.activeSelf);
+        animalAnim.ResetTo(template.animalAnim);
     }
 
     static int Table(string name, int row) => GetLevelDemand.instance?.GetValue(name, row) ?? -1;

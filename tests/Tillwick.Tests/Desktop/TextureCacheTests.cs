@@ -85,4 +85,31 @@ public sealed class TextureCacheTests : IDisposable
         Assert.Null(TextureCache.Read(Path.Combine(_dir, "none.px"), TextureCache.SpriteKey("town/hotel3", 330, 240, 1)));
         Assert.Empty(log.Lines);
     }
+
+    [Fact]
+    public void A_folder_over_its_size_keeps_what_was_used_last_and_drops_the_oldest_and_stale_half_writes()
+    {
+        string Make(string name, int bytes, int hoursAgo)
+        {
+            var path = Path.Combine(_dir, name);
+            File.WriteAllBytes(path, new byte[bytes]);
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddHours(-hoursAgo));
+            return path;
+        }
+        var usedNow = Make("small-window.px", 40, 30); // old, but this run started from it
+        var newest = Make("big-window.px", 40, 1);
+        var older = Make("other-size.px", 40, 5);
+        var oldest = Make("first-size.px", 40, 20);
+        var stale = Make("crash.px.1234abcd.tmp", 10, 2);
+        var writing = Make("now.px.5678ef01.tmp", 10, 0);
+
+        TextureCache.Trim(_dir, 100, new[] { usedNow });
+
+        Assert.True(File.Exists(usedNow));
+        Assert.True(File.Exists(newest));
+        Assert.False(File.Exists(older));
+        Assert.False(File.Exists(oldest));
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(writing));
+    }
 }

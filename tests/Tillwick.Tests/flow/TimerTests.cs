@@ -112,8 +112,11 @@ public class TimerTests : IDisposable
     {
         const int bed = 3;
         SaveData.SaveHotelBedSituation(state, bed);
+        using var log = Log.Capture();
         Timers.RunTimer(NewSlot(), 1, bed, TimerKind.GuestStay);
         _game.Run(1.1f);
+        // Said, and nothing else happens: no fault on the way.
+        Assert.Equal(pays ? Array.Empty<string>() : new[] { $"[timer] bed {bed} ended a stay without a guest (state {state}); nothing paid" }, log.Lines);
         var tables = GetLevelDemand.instance!;
         Assert.Equal(pays ? tables.GetValue("TouristGetGold", state) : 0, SaveData.GetBedGold(bed));
         Assert.Equal(pays ? TimerManager.BedGoldWaiting : state, SaveData.GetHotelBedSituation(bed));

@@ -64,6 +64,7 @@ public class ShortOfGoldTests
     [Theory]
     [InlineData(250, LandType.unbuild, "Tip: build a farm on your first plot to earn gold")] // the tutorial's gold, plot 1 bare
     [InlineData(299, LandType.unbuild, "Tip: build a farm on your first plot to earn gold")] // one short of a farm after paying
+    [InlineData(200, LandType.unbuild, "Tip: build a farm on your first plot to earn gold")] // exactly the price: nothing left
     [InlineData(300, LandType.unbuild, null)] // a farm still in reach
     [InlineData(250, LandType.muchang, null)] // plot 1 already earns
     [InlineData(150, LandType.unbuild, "Not enough gold")] // cannot pay at all: the shortage is what matters

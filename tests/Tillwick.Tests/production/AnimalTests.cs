@@ -115,8 +115,8 @@ public class AnimalTests : IDisposable
         Assert.Equal(6, Alive().Length);
         Assert.All(first, a => Assert.Contains(a, Alive()));
 
-        Crowd(2); // the first six have lived their 100 seconds
-        Assert.All(first, a => Assert.True(a.gameObject.IsDestroyed));
+        Crowd(2); // the first six have lived their 100 seconds: six newcomers, none ready to collect yet
+        Assert.All(Alive(), a => Assert.False(a.heart.activeSelf));
         Assert.Equal(6, Alive().Length);
         Assert.Equal(Alive().Length, Spawner.animalNum);
         Assert.Equal(6, Spawner.weizhiOccupied.Count(o => o));
@@ -130,13 +130,43 @@ public class AnimalTests : IDisposable
         Assert.True(animal.heng);
         Assert.True(Spawner.heng1);
         _game.Run(99.5f);
-        Assert.False(animal.gameObject.IsDestroyed);
+        Assert.Contains(animal, Alive());
         _game.Run(0.6f);
-        Assert.True(animal.gameObject.IsDestroyed);
+        Assert.DoesNotContain(animal, Alive());
         Assert.Equal(0, Spawner.animalNum);
         Assert.Equal(0, Spawner.hengNum);
         Assert.False(Spawner.heng1);
         Assert.False(Spawner.weizhiOccupied[0]);
+    }
+
+    [Fact]
+    public void An_animal_coming_after_one_has_gone_looks_and_walks_as_a_new_one()
+    {
+        Start(1);
+        var first = Place(0);
+        var figure = Figure(first);
+        Assert.True(_game.Host.RunUntil(() => figure.flipX, 60)); // pacing right, ready to collect
+        Assert.True(first.heart.activeSelf);
+        _game.Run(AnimalWander.LifeSeconds);
+        Assert.Empty(Alive());
+
+        var next = Place(4);
+        Assert.Same(first, next); // the gone animal came again
+        Assert.Equal(new[] { next }, Alive());
+        Assert.Equal(Spawner.weizhiAnimal[4].position.x, next.transform.position.x, 3);
+        Assert.Equal(("go", false, false, false), (figure.CurrentAnimation, figure.flipX, next.heart.activeSelf, next.btn.activeSelf));
+        Assert.True(Spawner.heng2);
+        Assert.Equal(0, Spawner.animalNum - 1);
+        Assert.True(_game.Host.RunUntil(() => figure.CurrentAnimation == "ce", 20));
+        Assert.InRange(next.transform.position.y, 1.0f - AnimalWander.Step - 0.001f, 1.0f);
+        Assert.False(figure.flipX); // walks left first, as every newcomer
+        Assert.False(Tap(next));
+        _game.Run(SceneBuilder.AnimalFirstHarvestSeconds);
+        Assert.True(Tap(next));
+        Assert.Equal(Table("AnimalExp", 2), SaveData.GetPlayerExp());
+
+        _game.Run(AnimalWander.LifeSeconds - SceneBuilder.AnimalFirstHarvestSeconds - 20);
+        Assert.Contains(next, Alive()); // a whole life of its own
     }
 
     // ---- lanes ------------------------------------------------------------------------------------------
@@ -217,7 +247,7 @@ public class AnimalTests : IDisposable
         Place(3);
         var second = Place(5);
         _game.Step();
-        Assert.True(second.gameObject.IsDestroyed);
+        Assert.DoesNotContain(second, Alive());
         Assert.Equal(1, Spawner.animalNum);
         Assert.Equal(1, Spawner.hengNum);
         Assert.False(Spawner.weizhiOccupied[5]);

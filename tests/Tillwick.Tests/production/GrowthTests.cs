@@ -62,14 +62,14 @@ public class GrowthTests
     }
 
     [Theory]
-    [InlineData(LandType.muchang, Grower.Left, "1,2", 18, 30)] // ripe after 20.6 s: two ticks, and the bars
-    [InlineData(LandType.muchang, Grower.Right, "1,2", 18, 30)]
-    [InlineData(LandType.jichang, Grower.Left, "6", 30, 60)]   // 32.6 s
-    [InlineData(LandType.machang, Grower.Left, "3,4,5", 65, 120)] // 70.7 s
-    [InlineData(LandType.machang, Grower.Right, "3,4,5", 65, 120)]
-    [InlineData(LandType.yuchang, Grower.Pond, "3,4,5", 55, 120)] // 60.1 s
-    [InlineData(LandType.muchang, Grower.Hive, "1,2", 65, 120)]   // 72.1 s
-    [InlineData(LandType.unbuild, Grower.Hive, "1,2", 65, 120)]
+    [InlineData(LandType.muchang, Grower.Left, "1,2", 18, 22)] // ripe after 20.6 s: two ticks, and the bars
+    [InlineData(LandType.muchang, Grower.Right, "1,2", 18, 22)]
+    [InlineData(LandType.jichang, Grower.Left, "6", 30, 34)]   // 32.6 s
+    [InlineData(LandType.machang, Grower.Left, "3,4,5", 65, 72)] // 70.7 s
+    [InlineData(LandType.machang, Grower.Right, "3,4,5", 65, 72)]
+    [InlineData(LandType.yuchang, Grower.Pond, "3,4,5", 55, 62)] // 60.1 s
+    [InlineData(LandType.muchang, Grower.Hive, "1,2", 65, 74)]   // 72.1 s
+    [InlineData(LandType.unbuild, Grower.Hive, "1,2", 65, 74)]
     public void Each_kind_ripens_through_its_own_stages(LandType state, Grower grower, string stages, float atLeastSeconds, float withinSeconds)
     {
         using var game = new TestGame();
@@ -141,20 +141,40 @@ public class GrowthTests
         Assert.Equal(6, SaveData.GetFarmNum());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pens_bar_starts_once_its_feeding_picture_has_played(bool left)
+    {
+        using var game = new TestGame();
+        Farm(4, LandType.muchang, left: left ? 1 : 0, right: left ? 0 : 1);
+        SaveData.SaveFarmNum(30);
+        game.Restart();
+        var feed = left ? Crops.feedLeft[3] : Crops.feedRight[3];
+        var bar = left ? Crops.cropSliderLeft[3] : Crops.cropSliderRight[3];
+
+        RunToTick(game, () => feed.activeSelf);
+        game.Step(2);
+        Assert.False(bar.activeSelf); // still eating
+
+        Assert.True(game.Host.RunUntil(() => bar.activeSelf, 5));
+        Assert.False(feed.activeSelf);
+    }
+
     [Fact]
-    public void A_pens_bar_starts_once_its_feeding_picture_has_played()
+    public void A_pen_that_ate_once_grows_no_further_on_an_empty_store()
     {
         using var game = new TestGame();
         Farm(4, LandType.muchang, left: 1);
-        SaveData.SaveFarmNum(30);
+        SaveData.SaveFarmNum(1);
         game.Restart();
 
-        RunToTick(game, () => Crops.feedLeft[3].activeSelf);
-        game.Step(2);
-        Assert.False(Crops.cropSliderLeft[3].activeSelf); // still eating
+        game.Run(40);
 
-        Assert.True(game.Host.RunUntil(() => Crops.cropSliderLeft[3].activeSelf, 5));
-        Assert.False(Crops.feedLeft[3].activeSelf);
+        Assert.Equal(1, Crops.cropLeftCondition[3]); // its first stage, and no more
+        Assert.NotEqual("mature", Crops.cropLeft[3].label);
+        Assert.False(Crops.cropSliderLeft[3].activeSelf);
+        Assert.True(FeedWarning);
     }
 
     [Fact]

@@ -261,14 +261,18 @@ public class CollectionBookTests : IDisposable
         Book.GetIndex(entry);
         Book.ChooseRevealAd();
         PellManage.instance!.ShowAD();
-        var states = Enumerable.Range(1, 11).Select(i => CollectionManager.GetState(CollectionType.Yuchang, i)).ToArray();
-        Assert.Equal(Enumerable.Range(1, 11).Select(i => revealed && i == entry ? 1 : 0), states);
+        // Nothing else anywhere in the book: not the entries the numbers beside the tab would name.
+        var shown = Enumerable.Range(0, CollectionManager.Entries)
+            .Where(flat => CollectionManager.TryFromFlatIndex(flat, out var t, out var e) && CollectionManager.GetState(t, e) != 0)
+            .ToArray();
+        Assert.Equal(revealed ? new[] { CollectionManager.FlatIndex(CollectionType.Yuchang, entry) } : Array.Empty<int>(), shown);
     }
 
     // A reveal paid while the detail window is closed, or shows another entry, leaves the window as it is.
     [Theory]
     [InlineData(CollectionType.Muchang, 5)]
     [InlineData(CollectionType.Yuchang, 2)]
+    [InlineData(CollectionType.Yuchang, 5)]
     public void A_reveal_opens_no_detail_window_of_its_own(CollectionType shownType, int shownEntry)
     {
         _game.Host.Start();

@@ -142,6 +142,7 @@ public class VipTests
         game.Run(100);
 
         Assert.Equal(said, log.Lines.Count(l => l.Contains("subStr", StringComparison.Ordinal)));
+        Assert.True(SaveData.HasSubStartTime()); // saved, so a restart does not start the seven days again
         Assert.Equal(Bought, SaveData.GetSubStartTime());
         AssertGranted(member: true);
         clock.Now = Bought.AddDays(7);
