@@ -47,7 +47,9 @@ public sealed class TouristManager : MonoBehaviour
             Spawn(touristHotel, weizhiHotel);
             break;
         }
-        Spawn(touristShop, weizhiShop);
+        var shopper = Kept();
+        if (shopper != null) Place(shopper, weizhiShop);
+        else Spawn(touristShop, weizhiShop);
         hotelTouristTime = SpawnSeconds;
     }
 
@@ -79,9 +81,35 @@ public sealed class TouristManager : MonoBehaviour
         guest.touristIndex = touristNum;
     }
 
-    GameObject Spawn(GameObject template, Transform at)
+    // Shop tourists that have walked out, kept to come again as new ones: an arrival copies nothing.
+    readonly List<TouristToShop> _kept = new();
+
+    /// <summary>A shop tourist that has gone, back under mainUI as a new copy of the template would be; null when none is kept.</summary>
+    GameObject? Kept()
     {
-        var go = GameObject.Instantiate(template, mainUI);
+        for (var i = 0; i < _kept.Count; i++)
+        {
+            var shopper = _kept[i];
+            if (!shopper.gameObject.IsRetired) continue;
+            _kept.RemoveAt(i);
+            shopper.gameObject.Rejoin(mainUI);
+            shopper.ResetTo(touristShop.GetComponent<TouristToShop>()!);
+            return shopper.gameObject;
+        }
+        return null;
+    }
+
+    /// <summary>A shop tourist that has walked out, to come again.</summary>
+    public void Keep(TouristToShop shopper)
+    {
+        GameObject.Retire(shopper.gameObject);
+        _kept.Add(shopper);
+    }
+
+    GameObject Spawn(GameObject template, Transform at) => Place(GameObject.Instantiate(template, mainUI), at);
+
+    static GameObject Place(GameObject go, Transform at)
+    {
         go.transform.position = at.position;
         go.transform.yRotation = at.yRotation;
         go.SetActive(true);

@@ -36,7 +36,9 @@ public sealed class TouristToShop : MonoBehaviour
         GoShop();
     }
 
-    public void SwitchTouristAnim() => _skeleton.armatureName = "tourist-" + GameRandom.Range(1, Looks + 1);
+    public void SwitchTouristAnim() => _skeleton.armatureName = LookNames[GameRandom.Range(1, Looks + 1)];
+
+    static readonly string[] LookNames = Enumerable.Range(0, Looks + 1).Select(n => "tourist-" + n).ToArray();
 
     // The legs of the walk are made as it starts (on the frame the tourist arrives, which makes it anyway),
     // not on the frames it reaches the counter and turns back.
@@ -87,7 +89,24 @@ public sealed class TouristToShop : MonoBehaviour
     IEnumerator Back()
     {
         while (!Step(Speed, x => x >= OutX)) yield return null;
-        GameObject.Destroy(gameObject);
+        if (TouristManager.instance is { } manager) manager.Keep(this);
+        else GameObject.Destroy(gameObject);
+    }
+
+    /// <summary>Everything a copy of <paramref name="template"/> would start with, for a tourist that comes again.</summary>
+    internal void ResetTo(TouristToShop template)
+    {
+        enabled = template.enabled;
+        _buyGood = _back = null;
+        transform.localScale = template.transform.localScale;
+        GetComponent<SkeletonAnimation>()!.ResetTo(template.GetComponent<SkeletonAnimation>()!);
+        var from = template.good;
+        good.sprite = from.sprite;
+        good.color = from.color;
+        ((RectTransform)good.transform).anchoredPosition = ((RectTransform)from.transform).anchoredPosition;
+        good.transform.localScale = from.transform.localScale;
+        good.gameObject.SetActive(from.gameObject.activeSelf);
+        goodAnim.Restart(template.goodAnim.runtimeAnimatorController);
     }
 
     /// <summary>One frame of walking; true once the tourist has arrived.</summary>

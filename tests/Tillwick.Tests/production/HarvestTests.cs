@@ -214,14 +214,16 @@ public class HarvestTests
     }
 
     [Theory]
-    [InlineData(35, 4, 0, 4)]
-    [InlineData(34, 1, 4, 2)] // a level-4 worker brings one more
-    [InlineData(36, 2, 0, 2)]
-    public void A_hive_gives_one_honey_more_for_each_tree_number_above_one(int hive, int tree, int workerLevel, int honey)
+    [InlineData(35, 4, 0, 4, 0)]
+    [InlineData(34, 1, 4, 2, 0)] // a level-4 worker brings one more
+    [InlineData(36, 2, 0, 2, 0)]
+    [InlineData(35, 1, 0, 1, 1)] // a kind already at level 1 counts one harvest towards level 2
+    public void A_hive_gives_one_honey_more_for_each_tree_number_above_one(int hive, int tree, int workerLevel, int honey, int kindLevel)
     {
         using var game = new TestGame();
         Farm(5, LandType.muchang, level: 2, tree: tree, hive: hive);
         if (workerLevel > 0) PostWorker(5, workerLevel);
+        SaveData.SaveHoneyLevel(kindLevel, hive - 33);
         Player();
         game.Restart();
         var jar = Crops.honey[4].gameObject.GetComponentsInChildren<Image>(true)[1];
@@ -241,6 +243,7 @@ public class HarvestTests
         Assert.True(Crops.honey[4].GetBool("Honey"));
         Assert.Equal(5 + Tables.GetValue("TreeGoodsExp", kind), SaveData.GetPlayerExp());
         Assert.Equal(1, SaveData.GetHoneyLevel(kind));
+        Assert.Equal(kindLevel, SaveData.GetHoneyTimes(kind));
         Assert.True(jar.gameObject.activeInHierarchy);
     }
 

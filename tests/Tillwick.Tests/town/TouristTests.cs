@@ -104,7 +104,7 @@ public class TouristTests : IDisposable
         _game.Step(30);
         Assert.Equal(x + 30 * GameHost.FrameTime * TouristToShop.Speed, tourist.transform.localPosition.x, 0.01f); // walking away at its pace
         _game.Run(6);
-        Assert.True(tourist.gameObject.IsDestroyed);
+        Assert.DoesNotContain(tourist, OnStreet<TouristToShop>());
         Assert.Equal(gold, SaveData.GetPlayerGold());
     }
 
@@ -126,8 +126,37 @@ public class TouristTests : IDisposable
 
         Assert.True(_game.Host.RunUntil(() => !tourist.good.gameObject.activeSelf, 3));
         Assert.True(tourist.transform.localScale.x < 0);
-        Assert.True(_game.Host.RunUntil(() => tourist.gameObject.IsDestroyed, 7));
+        Assert.True(_game.Host.RunUntil(() => !OnStreet<TouristToShop>().Contains(tourist), 7));
         Assert.Equal(paid, SaveData.GetPlayerGold());
+    }
+
+    [Fact]
+    public void A_tourist_coming_after_one_has_walked_off_with_a_good_looks_and_shops_as_a_new_one()
+    {
+        Start();
+        Assert.True(ShopManager.instanse!.AddProduct(1));
+        _game.Run(20.1f);
+        var first = OnStreet<TouristToShop>().Single();
+        Assert.True(_game.Host.RunUntil(() => first.good.gameObject.activeSelf, 10));
+        Assert.True(_game.Host.RunUntil(() => OnStreet<TouristToShop>().Length == 0, 15));
+        Assert.True(ShopManager.instanse.AddProduct(2));
+        var gold = SaveData.GetPlayerGold();
+
+        Assert.True(_game.Host.RunUntil(() => OnStreet<TouristToShop>().Length == 1, 20));
+        var next = OnStreet<TouristToShop>().Single();
+        Assert.Same(first, next); // the one that walked off came again
+        _game.Step(); // its first frame
+        Assert.InRange(next.transform.localPosition.x, SceneBuilder.ShopTouristStart.x - 2, SceneBuilder.ShopTouristStart.x); // walking in from the start
+        Assert.True(next.transform.localScale.x > 0); // facing the shop, not the way it left
+        Assert.False(next.good.gameObject.activeSelf);
+        Assert.Null(next.good.sprite);
+        Assert.Equal("ce", next.GetComponent<SkeletonAnimation>()!.CurrentAnimation);
+
+        Assert.True(_game.Host.RunUntil(() => next.good.gameObject.activeSelf, 10));
+        Assert.Equal(gold + ShopManager.Price(2), SaveData.GetPlayerGold()); // its own purchase, paid once
+        Assert.True(_game.Host.RunUntil(() => !next.good.gameObject.activeSelf, 3)); // shown its whole time again
+        Assert.True(next.transform.localScale.x < 0);
+        Assert.Equal(gold + ShopManager.Price(2), SaveData.GetPlayerGold());
     }
 
     // ---- checking in ----------------------------------------------------------------------------
