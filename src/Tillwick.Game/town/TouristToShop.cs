@@ -36,9 +36,7 @@ public sealed class TouristToShop : MonoBehaviour
         GoShop();
     }
 
-    public void SwitchTouristAnim() => _skeleton.armatureName = LookNames[GameRandom.Range(1, Looks + 1)];
-
-    static readonly string[] LookNames = Enumerable.Range(0, Looks + 1).Select(n => "tourist-" + n).ToArray();
+    public void SwitchTouristAnim() => _skeleton.armatureName = TouristManager.LookName(GameRandom.Range(1, Looks + 1));
 
     // The legs of the walk are made as it starts (on the frame the tourist arrives, which makes it anyway),
     // not on the frames it reaches the counter and turns back.
