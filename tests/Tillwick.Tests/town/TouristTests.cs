@@ -315,13 +315,21 @@ public class TouristTests : IDisposable
     }
 
     [Fact]
-    public void Tourists_come_once_20_seconds_have_passed()
+    public void Tourists_come_once_20_seconds_have_passed_and_wait_ten_at_the_door()
     {
-        Start();
+        Start(new[] { 1 });
+        TouristManager.instance!.hotelTouristTime = TouristManager.SpawnSeconds; // counted from here, in frames that add up exactly
         _game.Host.Run(TouristManager.SpawnSeconds, frame: 0.5f);
         Assert.Empty(OnStreet<TouristToShop>());
         _game.Host.Run(0.5f, frame: 0.5f);
         Assert.Single(OnStreet<TouristToShop>());
+
+        var tourist = AtTheDoor();
+        tourist.waitTime = 0;
+        _game.Host.Run(TouristToHotel.WaitSeconds - 0.5f, frame: 0.5f);
+        Assert.True(tourist.Btn.activeSelf);
+        _game.Host.Run(0.5f, frame: 0.5f);
+        Assert.False(tourist.Btn.activeSelf);
     }
 
     [Fact]
