@@ -94,6 +94,24 @@ public class ShopTests : IDisposable
         Assert.Equal(1, SaveData.GetShopBasketGoods(1, 26));
     }
 
+    [Fact]
+    public void A_basket_freed_two_seconds_after_its_last_sale_takes_a_good_refused_meanwhile()
+    {
+        Stock(1, 3, 1);
+        for (var b = 2; b <= 5; b++) Stock(b, 3, 9);
+        _game.Restart();
+        OpenShop();
+        Assert.False(Shop.AddProduct(1));
+
+        Shop.ProductSell(0, 0); // basket 1's only good; the basket is freed two seconds later
+        Assert.False(Shop.AddProduct(1)); // still a basket of another kind
+        _game.Run(ShopManager.BasketClearSeconds + 0.5f);
+        Assert.Equal(0, SaveData.GetShopBasketType(1));
+
+        Assert.True(Shop.AddProduct(1));
+        Assert.Equal(1, SaveData.GetShopBasketGoods(1, 1));
+    }
+
     [Theory]
     [InlineData(false)] // the diamond group open, the members' not
     [InlineData(true)]  // the members' group open, the diamond one not
