@@ -11,6 +11,9 @@ public sealed class GameObject
     internal readonly List<Component> components = new();
     /// <summary>Changes whenever a component joins or leaves, so lookups can be kept until then.</summary>
     internal int componentsVersion;
+
+    /// <summary>Moves whenever a component joins or leaves: a component found before is still the one to find until it moves.</summary>
+    public int ComponentsVersion => componentsVersion;
     internal readonly Scene scene;
     bool _active = true;
     internal bool destroyed, retired;

@@ -146,7 +146,8 @@ public sealed class JournalStore : IKeyValueStore, IDisposable
     }
 
     // Unix gives the errno of the refused lock (EWOULDBLOCK: 11 on Linux, 35 on macOS); Windows a sharing or
-    // lock violation (0x80070020, 0x80070021). Neither system's codes take the other's values.
+    // lock violation (0x80070020, 0x80070021). A Windows code is never 11 or 35, and opening a file on
+    // Unix never fails with 32 or 33 (EPIPE, EDOM), so one test serves both.
     static bool IsLockedByAnother(IOException e) => e.HResult is 11 or 35 || (e.HResult & 0xFFFF) is 32 or 33;
 
     public bool HasKey(string key)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Tillwick.Engine;
+using Tillwick.Engine.Storage;
 using Tillwick.Engine.UI;
 
 namespace Tillwick.Game;
@@ -69,6 +70,12 @@ public sealed class TimerManager : MonoBehaviour
 
     IEnumerator CountDown(ShowTimer slot, int index)
     {
+        // The second saved last and the store and outside writes it went with: a second that has
+        // not moved is not written again, but the commit still comes every frame, so what other
+        // writers left pending reaches the disk when it did.
+        var written = -1;
+        var writtenAt = 0;
+        IKeyValueStore? writtenIn = null;
         while (true)
         {
             yield return null; // the first step comes one frame after the start
@@ -78,7 +85,14 @@ public sealed class TimerManager : MonoBehaviour
                 if (slot.timer != null) slot.timer.value = slot.maxTime > 0 ? slot.remainingTime / slot.maxTime : 0;
                 var s = Math.Max(0, (int)MathF.Ceiling(slot.remainingTime));
                 ShowTimeText(slot, s);
-                SaveRemaining(slot.timerType, index, s);
+                var store = PlayerPrefs.Store;
+                if (s == written && writtenAt == SaveData.CountdownWrites && ReferenceEquals(store, writtenIn))
+                    SaveData.CommitPending();
+                else
+                {
+                    SaveData.SaveCountdownSeconds(slot.timerType, index, s);
+                    (written, writtenAt, writtenIn) = (s, SaveData.CountdownWrites, store);
+                }
             }
             if (slot.remainingTime > 0) continue;
             Complete(slot, index);

@@ -245,9 +245,10 @@ public sealed partial class CropManager : MonoBehaviour
     /// <summary>Once the stage of the left pen or the pond has ended, moves to the next stage; a cleared plot ends the watch.</summary>
     bool SliderOverLeft(int i)
     {
-        var landState = SaveData.GetLandSituation(i + 1);
+        var landState = LandKind(i);
         if (landState <= (int)LandType.building) return true; // the plot was cleared
-        if (!StageEnded(landState == (int)LandType.yuchang ? fishSlider[i] : cropSliderLeft[i])) return false;
+        var fish = landState == (int)LandType.yuchang;
+        if (!StageEnded(fish ? Bar.Fish : Bar.Left, i, fish ? fishSlider[i] : cropSliderLeft[i])) return false;
         var next = NextStage(landState, cropLeftCondition[i], cropLeft[i]);
         if (next != null) cropLeftCondition[i] = next.Value;
         fishSlider[i].SetActive(false);
@@ -257,8 +258,8 @@ public sealed partial class CropManager : MonoBehaviour
 
     bool SliderOverRight(int i)
     {
-        if (!StageEnded(cropSliderRight[i])) return false;
-        var landState = SaveData.GetLandSituation(i + 1);
+        if (!StageEnded(Bar.Right, i, cropSliderRight[i])) return false;
+        var landState = LandKind(i);
         if (landState is >= 3 and <= 5 && NextStage(landState, cropRightCondition[i], cropRight[i]) is int next)
             cropRightCondition[i] = next;
         cropSliderRight[i].SetActive(false);
@@ -267,7 +268,7 @@ public sealed partial class CropManager : MonoBehaviour
 
     bool SliderOverHoney(int i)
     {
-        if (!StageEnded(honeySlider[i])) return false;
+        if (!StageEnded(Bar.Honey, i, honeySlider[i])) return false;
         if (honeyCondition[i] == 0) honeyCondition[i] = 1;
         else if (honeyCondition[i] == 1) honeyCondition[i] = 4;
         honeySlider[i].SetActive(false);
@@ -275,13 +276,57 @@ public sealed partial class CropManager : MonoBehaviour
     }
 
     // A hidden bar runs no stage; the idle state is no stage either.
-    static bool StageEnded(GameObject slider)
+    bool StageEnded(Bar bar, int i, GameObject slider)
     {
         if (!slider.activeInHierarchy) return false;
-        var animator = slider.GetComponent<Animator>();
+        var animator = StageAnimator(bar, i, slider);
         if (animator == null) return false;
         var info = animator.GetCurrentAnimatorStateInfo(0);
         return info.normalizedTime > 1 && !info.IsName(CropSlider.Idle);
+    }
+
+    // The watchers look at their bars every frame: each bar's animator and each plot's saved kind
+    // are found again only when the bar's components or a plot's kind (or the store) have changed.
+    enum Bar { Fish, Left, Right, Honey }
+
+    struct FoundAnimator
+    {
+        public GameObject? Of;
+        public int Version;
+        public Animator? Animator;
+    }
+
+    readonly FoundAnimator[,] _stageAnimators = new FoundAnimator[4, 11];
+
+    Animator? StageAnimator(Bar bar, int i, GameObject slider)
+    {
+        if (i < 0 || i >= _stageAnimators.GetLength(1)) return slider.GetComponent<Animator>();
+        ref var found = ref _stageAnimators[(int)bar, i];
+        if (!ReferenceEquals(found.Of, slider) || found.Version != slider.ComponentsVersion)
+            found = new FoundAnimator { Of = slider, Version = slider.ComponentsVersion, Animator = slider.GetComponent<Animator>() };
+        return found.Animator;
+    }
+
+    readonly int[] _landKinds = new int[11];
+    readonly int[] _landKindsAt = Enumerable.Repeat(-1, 11).ToArray();
+    Tillwick.Engine.Storage.IKeyValueStore? _landKindsIn;
+
+    /// <summary>Saved kind of plot <paramref name="i"/> + 1, as <see cref="SaveData.GetLandSituation"/> reads it.</summary>
+    int LandKind(int i)
+    {
+        if (i < 0 || i >= _landKinds.Length) return SaveData.GetLandSituation(i + 1);
+        var store = Tillwick.Engine.Storage.PlayerPrefs.Store;
+        if (!ReferenceEquals(store, _landKindsIn))
+        {
+            Array.Fill(_landKindsAt, -1);
+            _landKindsIn = store;
+        }
+        if (_landKindsAt[i] != SaveData.LandWrites)
+        {
+            _landKinds[i] = SaveData.GetLandSituation(i + 1);
+            _landKindsAt[i] = SaveData.LandWrites;
+        }
+        return _landKinds[i];
     }
 
     /// <summary>The stage number after the current one ends; a pen that ripens plays "mature" (a pond only takes the label).</summary>

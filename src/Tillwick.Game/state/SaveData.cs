@@ -95,7 +95,14 @@ public static class SaveData
     static readonly Family LandHoney = new("landHoney", "", 11);
     static readonly Family LandWorker = new("landWorker", "", 12);
 
-    public static void SaveLandSituation(int value, int land) => LandSituation.Save(value, land);
+    public static void SaveLandSituation(int value, int land)
+    {
+        LandSituation.Save(value, land);
+        LandWrites++;
+    }
+
+    /// <summary>Goes up with every write of a plot's kind: a kind read before holds until it moves.</summary>
+    public static int LandWrites { get; private set; }
     public static int GetLandSituation(int land) => LandSituation.Get(land);
 
     /// <summary>Seconds of construction left on the plot.</summary>
@@ -200,11 +207,19 @@ public static class SaveData
     public static int GetHotelBedSituation(int bed) => HotelBed.Get(bed);
 
     /// <summary>Seconds left of the bed's unlock countdown.</summary>
-    public static void SaveHotelRemainingTime(int value, int bed) => HotelRemainingTime.Save(value, bed);
+    public static void SaveHotelRemainingTime(int value, int bed)
+    {
+        HotelRemainingTime.Save(value, bed);
+        CountdownWrites++;
+    }
     public static int GetHotelRemainingTime(int bed) => HotelRemainingTime.Get(bed);
 
     /// <summary>Seconds left of the guest's stay.</summary>
-    public static void SaveHotelTouristRemainingTime(int value, int bed) => Write(HotelTouristRemainingTime[bed], value);
+    public static void SaveHotelTouristRemainingTime(int value, int bed)
+    {
+        Write(HotelTouristRemainingTime[bed], value);
+        CountdownWrites++;
+    }
     public static int GetHotelTouristRemainingTime(int bed) => Read(HotelTouristRemainingTime[bed]);
 
     /// <summary>Gold the departed guest left on the bed.</summary>
@@ -268,7 +283,11 @@ public static class SaveData
     public static int GetShopBasketType(int basket) => ShopBasketType.Get(basket);
 
     /// <summary>Seconds left of a shop section's unlock countdown.</summary>
-    public static void SaveShopRemainingTime(int value, int section) => Write(ShopRemainingTime[section], value);
+    public static void SaveShopRemainingTime(int value, int section)
+    {
+        Write(ShopRemainingTime[section], value);
+        CountdownWrites++;
+    }
     public static int GetShopRemainingTime(int section) => Read(ShopRemainingTime[section]);
 
     // ---- workers (1 to 12) -----------------------------------------------------------------------
@@ -294,7 +313,32 @@ public static class SaveData
     // The key has no word before the number: factory 2 is "2RemainingTime2".
     static string FactoryTimerKey(int factory) => FactoryKeys.GetOrAdd(factory, static f => Compose("", f, "RemainingTime" + Decimal(f)));
 
-    public static void SaveFactoryRemainingTime(int value, int factory) => Write(FactoryTimerKey(factory), value);
+    public static void SaveFactoryRemainingTime(int value, int factory)
+    {
+        Write(FactoryTimerKey(factory), value);
+        CountdownWrites++;
+    }
+
+    /// <summary>
+    /// Goes up with every write of a countdown's saved seconds but a running countdown's own
+    /// (<see cref="SaveCountdownSeconds"/>): a countdown's last write holds until it moves.
+    /// </summary>
+    public static int CountdownWrites { get; private set; }
+
+    /// <summary>A running countdown's write of its seconds left (a kind of <see cref="TimerKind"/>); commits as every writer does.</summary>
+    internal static void SaveCountdownSeconds(int kind, int index, int seconds)
+    {
+        switch (kind)
+        {
+            case TimerKind.BedUnlock: HotelRemainingTime.Save(seconds, index); break;
+            case TimerKind.GuestStay: Write(HotelTouristRemainingTime[index], seconds); break;
+            case TimerKind.ShopSection: Write(ShopRemainingTime[index], seconds); break;
+            case TimerKind.Factory: Write(FactoryTimerKey(index), seconds); break;
+        }
+    }
+
+    /// <summary>Commits what is pending, as a write would, without writing.</summary>
+    internal static void CommitPending() => Commit();
     public static int GetFactoryRemainingTime(int factory) => Read(FactoryTimerKey(factory));
 
     // ---- build records (composed; 1 once built at that level, or that tree planted) ---------------

@@ -243,7 +243,12 @@ public sealed class HotelManager : MonoBehaviour
     }
 
     /// <summary>Whether a guest of that kind is on its way up to a bed.</summary>
-    public bool IsKindOnItsWay(int kind) => _comingUp.Any(g => g != null && g.touristIndex == kind);
+    public bool IsKindOnItsWay(int kind)
+    {
+        // A loop: asked for every kind on every spawn, and a capturing test would be made each time.
+        foreach (var g in _comingUp) if (g != null && g.touristIndex == kind) return true;
+        return false;
+    }
 
     /// <summary>A guest has lain down: its stay begins.</summary>
     public void ConfirmTourist(int bedNum)

@@ -609,6 +609,7 @@ public sealed class ShopManager : MonoBehaviour
             var before = SaveData.GetShopLevel();
             if (before < RegularGroups) SaveData.SaveShopLevel(before + 1);
             else Log.Write("shop", $"expansion {index} finished with every regular group open already");
+            SaveData.SaveShopRemainingTime(0, index);
             var opened = OpenRegularGroups;
             unlockPanel[opened - 1].SetActive(false);
             ShowBaskets((opened - 1) * GroupSize + 1);
@@ -631,8 +632,9 @@ public sealed class ShopManager : MonoBehaviour
                 slot.remainingTime = 0;
                 if (slot.timer != null) slot.timer.value = 0;
                 TimerManager.instance?.ShowTimeText(slot, 0);
-                SaveData.SaveShopRemainingTime(0, k);
-                // The countdown finishes the expansion on its next step.
+                // The countdown finishes the expansion on its next step, which saves the group open and
+                // the countdown done together; until then the saved countdown stands, so a quit in
+                // between resumes it rather than losing the expansion.
             }
             else Log.Write("shop", $"rapid-build video for expansion {k}, which is not building: nothing to finish");
         }

@@ -44,11 +44,19 @@ public sealed class TouristManager : MonoBehaviour
         for (var kind = 1; kind <= Kinds; kind++)
         {
             if (!IsAvailable(kind)) continue;
-            Spawn(touristHotel, weizhiHotel);
+            if (Kept(_keptHotel) is { } guest)
+            {
+                guest.GetComponent<TouristToHotel>()!.ResetTo(touristHotel.GetComponent<TouristToHotel>()!);
+                Place(guest, weizhiHotel);
+            }
+            else Spawn(touristHotel, weizhiHotel);
             break;
         }
-        var shopper = Kept();
-        if (shopper != null) Place(shopper, weizhiShop);
+        if (Kept(_keptShop) is { } shopper)
+        {
+            shopper.GetComponent<TouristToShop>()!.ResetTo(touristShop.GetComponent<TouristToShop>()!);
+            Place(shopper, weizhiShop);
+        }
         else Spawn(touristShop, weizhiShop);
         hotelTouristTime = SpawnSeconds;
     }
@@ -72,7 +80,7 @@ public sealed class TouristManager : MonoBehaviour
         guest.restored = true;
         var skeleton = go.GetComponent<SkeletonAnimation>()!;
         skeleton.LoadData(DataPath);
-        skeleton.armatureName = "tourist-" + touristNum;
+        skeleton.armatureName = LookName(touristNum);
         skeleton.screenSpace = true;
         skeleton.Build();
         go.transform.SetParent(beds[bedNum - 1].transform, false);
@@ -81,30 +89,34 @@ public sealed class TouristManager : MonoBehaviour
         guest.touristIndex = touristNum;
     }
 
-    // Shop tourists that have walked out, kept to come again as new ones: an arrival copies nothing.
-    readonly List<TouristToShop> _kept = new();
+    // Tourists that have walked out, kept to come again as new ones: an arrival copies nothing.
+    readonly List<GameObject> _keptShop = new(), _keptHotel = new();
 
-    /// <summary>A shop tourist that has gone, back under mainUI as a new copy of the template would be; null when none is kept.</summary>
-    GameObject? Kept()
+    /// <summary>A tourist that has gone, back under mainUI as a new copy would be (its parts are reset by the caller); null when none is kept.</summary>
+    GameObject? Kept(List<GameObject> kept)
     {
-        for (var i = 0; i < _kept.Count; i++)
+        for (var i = 0; i < kept.Count; i++)
         {
-            var shopper = _kept[i];
-            if (!shopper.gameObject.IsRetired) continue;
-            _kept.RemoveAt(i);
-            shopper.gameObject.Rejoin(mainUI);
-            shopper.ResetTo(touristShop.GetComponent<TouristToShop>()!);
-            return shopper.gameObject;
+            var go = kept[i];
+            if (!go.IsRetired) continue;
+            kept.RemoveAt(i);
+            go.Rejoin(mainUI);
+            return go;
         }
         return null;
     }
 
-    /// <summary>A shop tourist that has walked out, to come again.</summary>
-    public void Keep(TouristToShop shopper)
+    /// <summary>A tourist that has walked out, to come again.</summary>
+    public void Keep(MonoBehaviour tourist)
     {
-        GameObject.Retire(shopper.gameObject);
-        _kept.Add(shopper);
+        GameObject.Retire(tourist.gameObject);
+        (tourist is TouristToShop ? _keptShop : _keptHotel).Add(tourist.gameObject);
     }
+
+    /// <summary>The skeleton of tourist look 1–15.</summary>
+    public static string LookName(int n) => n >= 1 && n < LookNames.Length ? LookNames[n] : "tourist-" + n;
+
+    static readonly string[] LookNames = Enumerable.Range(0, Kinds + 1).Select(n => "tourist-" + n).ToArray();
 
     GameObject Spawn(GameObject template, Transform at) => Place(GameObject.Instantiate(template, mainUI), at);
 

@@ -62,7 +62,7 @@ public sealed class TouristToHotel : MonoBehaviour
         {
             if (!TouristManager.IsAvailable(kind)) continue;
             touristIndex = kind;
-            _skeleton.armatureName = "tourist-" + kind;
+            _skeleton.armatureName = TouristManager.LookName(kind);
             return;
         }
     }
@@ -105,7 +105,30 @@ public sealed class TouristToHotel : MonoBehaviour
     IEnumerator MoveToOut()
     {
         while (!Walk(-Speed, x => x <= OutX)) yield return null;
-        GameObject.Destroy(gameObject);
+        if (TouristManager.instance is { } manager) manager.Keep(this);
+        else GameObject.Destroy(gameObject);
+    }
+
+    /// <summary>Everything a copy of <paramref name="template"/> would start with, for a tourist that comes again.</summary>
+    internal void ResetTo(TouristToHotel template)
+    {
+        enabled = template.enabled;
+        touristIndex = template.touristIndex;
+        waitTime = template.waitTime;
+        hotelY = template.hotelY;
+        restored = template.restored;
+        _waiting = null;
+        _admitted = false;
+        _waitAtDoor = _toOut = null;
+        transform.localScale = template.transform.localScale;
+        GetComponent<SkeletonAnimation>()!.ResetTo(template.GetComponent<SkeletonAnimation>()!);
+        Btn.SetActive(template.Btn.activeSelf);
+        var from = template.bell;
+        ((RectTransform)bell.transform).anchoredPosition = ((RectTransform)from.transform).anchoredPosition;
+        bell.transform.localScale = from.transform.localScale;
+        bell.GetComponent<Tillwick.Engine.UI.Image>()!.color = from.GetComponent<Tillwick.Engine.UI.Image>()!.color;
+        bell.SetActive(from.activeSelf);
+        bell.GetComponent<Animator>()!.Restart(from.GetComponent<Animator>()!.runtimeAnimatorController);
     }
 
     /// <summary>The tap on a waiting tourist: into the first free bed, or nothing when every bed is taken.</summary>

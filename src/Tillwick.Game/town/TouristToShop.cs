@@ -36,68 +36,108 @@ public sealed class TouristToShop : MonoBehaviour
         GoShop();
     }
 
-    public void SwitchTouristAnim() => _skeleton.armatureName = LookNames[GameRandom.Range(1, Looks + 1)];
+    public void SwitchTouristAnim() => _skeleton.armatureName = TouristManager.LookName(GameRandom.Range(1, Looks + 1));
 
-    static readonly string[] LookNames = Enumerable.Range(0, Looks + 1).Select(n => "tourist-" + n).ToArray();
-
-    // The legs of the walk are made as it starts (on the frame the tourist arrives, which makes it anyway),
-    // not on the frames it reaches the counter and turns back.
-    IEnumerator? _buyGood, _back;
+    // The walk's three legs, kept for the tourist's whole life (it comes again when it has walked
+    // out): each is run again from its start, nested in the first as it always was.
+    Leg? _toShop, _buyGood, _back;
 
     public void GoShop()
     {
-        _buyGood = BuyGood();
-        _back = Back();
-        StartRoutine(MoveToShop());
+        if (_toShop == null || _toShop.Tourist != this) (_toShop, _buyGood, _back) = (new Leg(this, LegKind.ToShop), new Leg(this, LegKind.BuyGood), new Leg(this, LegKind.Back));
+        _toShop.Begin();
+        _buyGood!.Begin();
+        _back!.Begin();
+        StartRoutine(_toShop);
     }
 
-    IEnumerator MoveToShop()
+    enum LegKind { ToShop, BuyGood, Back }
+
+    sealed class Leg(TouristToShop tourist, LegKind kind) : IEnumerator
     {
-        while (!Step(-Speed, x => x <= ShopX)) yield return null;
-        _skeleton.Play("hou", 0);
-        var sprite = ShopManager.instanse?.BuyProduct();
-        good.sprite = sprite;
-        if (sprite != null)
+        public readonly TouristToShop Tourist = tourist;
+        int _step;
+
+        public object? Current { get; private set; }
+
+        public void Begin()
         {
-            good.gameObject.SetActive(true);
-            goodAnim.SetInteger("buy", 1);
-            yield return _buyGood;
+            _step = 0;
+            Current = null;
         }
-        else
+
+        public bool MoveNext() => kind switch
         {
-            _skeleton.Play("ce", 0);
-            Mirror();
-        }
-        yield return _back;
+            LegKind.ToShop => Tourist.ToShop(this, ref _step),
+            LegKind.BuyGood => Tourist.BuyGood(ref _step),
+            _ => Tourist.Back(),
+        };
+
+        public void Set(object? current) => Current = current;
+
+        void IEnumerator.Reset() => Begin();
     }
 
-    IEnumerator BuyGood()
+    // To the counter, buy, and out: waits on the buying, then on the way back.
+    bool ToShop(Leg leg, ref int step)
+    {
+        switch (step)
+        {
+            case 0:
+                if (!Step(-Speed, static x => x <= ShopX)) { leg.Set(null); return true; }
+                _skeleton.Play("hou", 0);
+                var sprite = ShopManager.instanse?.BuyProduct();
+                good.sprite = sprite;
+                if (sprite != null)
+                {
+                    good.gameObject.SetActive(true);
+                    goodAnim.SetInteger("buy", 1);
+                    leg.Set(_buyGood);
+                    step = 1;
+                    return true;
+                }
+                _skeleton.Play("ce", 0);
+                Mirror();
+                leg.Set(_back);
+                step = 2;
+                return true;
+            case 1:
+                leg.Set(_back);
+                step = 2;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    bool BuyGood(ref int step)
     {
         // A controller without the state would keep the tourist at the counter for ever.
-        if (goodAnim.runtimeAnimatorController.States.ContainsKey("BuyGoods"))
+        if (step == 0)
         {
-            while (!(goodAnim.GetCurrentAnimatorStateInfo(0) is var s && s.IsName("BuyGoods") && s.normalizedTime > 1))
-                yield return null;
+            step = goodAnim.runtimeAnimatorController.States.ContainsKey("BuyGoods") ? 1 : 2;
+            if (step == 2) Log.Write("town", $"{goodAnim.runtimeAnimatorController.Name} has no BuyGoods state; the tourist leaves at once");
         }
-        else Log.Write("town", $"{goodAnim.runtimeAnimatorController.Name} has no BuyGoods state; the tourist leaves at once");
+        if (step == 1 && !(goodAnim.GetCurrentAnimatorStateInfo(0) is var s && s.IsName("BuyGoods") && s.normalizedTime > 1)) return true;
         goodAnim.SetInteger("buy", 0);
         good.gameObject.SetActive(false);
         _skeleton.Play("ce", 0);
         Mirror();
+        return false;
     }
 
-    IEnumerator Back()
+    bool Back()
     {
-        while (!Step(Speed, x => x >= OutX)) yield return null;
+        if (!Step(Speed, static x => x >= OutX)) return true;
         if (TouristManager.instance is { } manager) manager.Keep(this);
         else GameObject.Destroy(gameObject);
+        return false;
     }
 
     /// <summary>Everything a copy of <paramref name="template"/> would start with, for a tourist that comes again.</summary>
     internal void ResetTo(TouristToShop template)
     {
         enabled = template.enabled;
-        _buyGood = _back = null;
         transform.localScale = template.transform.localScale;
         GetComponent<SkeletonAnimation>()!.ResetTo(template.GetComponent<SkeletonAnimation>()!);
         var from = template.good;

@@ -216,6 +216,38 @@ public class TimerTests : IDisposable
         Assert.Equal(shopLevel, SaveData.GetShopLevel());
     }
 
+    // Steps within one second write nothing new; a write of the key from elsewhere still does not stand.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_running_countdown_saves_its_second_again_over_another_write_of_its_key(int kind)
+    {
+        SaveData.SaveHotelBedSituation(4, 2);
+        var slot = NewSlot();
+        Timers.RunTimer(slot, 10, 2, kind);
+        _game.Run(0.5f);
+        Assert.Equal(10, SavedSeconds(kind, 2));
+
+        SaveDirect(kind, 2, 400);
+        _game.Step();
+        Assert.Equal(10, SavedSeconds(kind, 2));
+        _game.Run(1);
+        Assert.Equal(9, SavedSeconds(kind, 2));
+    }
+
+    static void SaveDirect(int kind, int index, int seconds)
+    {
+        switch (kind)
+        {
+            case 2: SaveData.SaveHotelRemainingTime(seconds, index); break;
+            case 3: SaveData.SaveHotelTouristRemainingTime(seconds, index); break;
+            case 4: SaveData.SaveShopRemainingTime(seconds, index); break;
+            default: SaveData.SaveFactoryRemainingTime(seconds, index); break;
+        }
+    }
+
     [Fact]
     public void A_countdown_resumes_after_a_restart_from_its_last_saved_second()
     {

@@ -161,6 +161,26 @@ public class GrowthTests
         Assert.False(feed.activeSelf);
     }
 
+    // The pen's watcher reads the plot's kind while the stage plays: a kind saved mid-stage counts.
+    [Theory]
+    [InlineData(LandType.muchang, 1)]  // a field's first stage comes next, not a farm's
+    [InlineData(LandType.building, 0)] // a cleared plot's pen moves no further
+    public void A_plot_that_changes_kind_mid_stage_ends_the_stage_as_the_new_kind(LandType becomes, int nextStage)
+    {
+        using var game = new TestGame();
+        Farm(1, LandType.machang, left: 17);
+        SaveData.SaveFarmNum(30);
+        game.Restart();
+        var bar = Crops.cropSliderLeft[0];
+        Assert.True(game.Host.RunUntil(() => bar.activeInHierarchy && bar.GetComponent<Animator>()!.CurrentStateName == "CropSliderAnim3", 20));
+        game.Step(10); // the watcher has read the kind a few times
+
+        SaveData.SaveLandSituation((int)becomes, 1);
+        var moved = game.Host.RunUntil(() => Crops.cropLeftCondition[0] != 0, 40);
+        Assert.Equal(nextStage != 0, moved);
+        Assert.Equal(nextStage, Crops.cropLeftCondition[0]);
+    }
+
     [Fact]
     public void A_pen_that_ate_once_grows_no_further_on_an_empty_store()
     {

@@ -516,6 +516,29 @@ public class ShopTests : IDisposable
     }
 
     [Fact]
+    public void A_quit_right_after_the_rapid_build_video_resumes_the_expansion_instead_of_losing_it()
+    {
+        SaveData.SaveShopLevel(1);
+        SaveData.SavePlayerLevel(ShopManager.ExpansionLevel[1]);
+        SaveData.SavePlayerGold(ShopManager.ExpansionGold[1]);
+        _game.Restart();
+        OpenShop();
+        Assert.True(_game.Press(UnlockButton(2)));
+        Assert.True(_game.Press(Confirm));
+        _game.Run(5);
+        var left = SaveData.GetShopRemainingTime(2);
+        Assert.True(_game.Press(Cover(2) + "/Timer/AD"));
+        Assert.True(_game.Press(Watch));
+
+        _game.Restart(); // before the countdown's next step
+        Assert.Equal(1, SaveData.GetShopLevel());
+        Assert.Equal(left, SaveData.GetShopRemainingTime(2));
+        _game.Run(left + 1);
+        Assert.Equal(2, SaveData.GetShopLevel());
+        Assert.Equal(0, SaveData.GetShopRemainingTime(2));
+    }
+
+    [Fact]
     public void The_diamond_group_opens_at_once_for_200_diamonds()
     {
         SaveData.SavePlayerDia(200);

@@ -179,9 +179,32 @@ public class TouristTests : IDisposable
         Assert.False(tourist.Btn.activeSelf);
         Assert.False(tourist.bell.activeSelf);
         _game.Run(1);
-        Assert.False(tourist.gameObject.IsDestroyed); // walking back out
-        Assert.True(_game.Host.RunUntil(() => tourist.gameObject.IsDestroyed, 6));
+        Assert.Contains(tourist, OnStreet<TouristToHotel>()); // walking back out
+        Assert.True(_game.Host.RunUntil(() => !OnStreet<TouristToHotel>().Contains(tourist), 6));
         Assert.Equal(0, SaveData.GetHotelBedSituation(1));
+    }
+
+    [Fact]
+    public void A_hotel_tourist_coming_after_one_has_walked_out_rings_and_checks_in_as_a_new_one()
+    {
+        Start(new[] { 1 });
+        var first = AtTheDoor();
+        Assert.True(_game.Host.RunUntil(() => !OnStreet<TouristToHotel>().Contains(first), 20)); // nobody answered
+        SaveData.SaveHotelBedSituation(HotelManager.BedFree, 1);
+
+        Assert.True(_game.Host.RunUntil(() => OnStreet<TouristToHotel>().Contains(first), 25)); // the one that walked out came again
+        var next = first;
+        _game.Step(); // its first frame
+        Assert.InRange(next.transform.localPosition.x, SceneBuilder.HotelTouristStart.x, SceneBuilder.HotelTouristStart.x + 2); // walking in from the start
+        Assert.True(next.transform.localScale.x > 0); // facing the hotel, not the way it left
+        Assert.Equal(("ce", false, false), (next.GetComponent<SkeletonAnimation>()!.CurrentAnimation, next.bell.activeSelf, next.Btn.activeSelf));
+
+        Assert.True(_game.Host.RunUntil(() => next.Btn.activeSelf, 10));
+        _game.Run(TouristToHotel.WaitSeconds - 1);
+        Assert.True(next.bell.activeSelf); // a whole wait of its own
+        Assert.True(Tap(next));
+        Assert.True(_game.Host.RunUntil(() => GuestsIn(1).Length == 1, 60));
+        Assert.Equal(1, SaveData.GetHotelBedSituation(1));
     }
 
     [Fact]
@@ -258,7 +281,7 @@ public class TouristTests : IDisposable
         {
             // Still at the door, and the one it came with is in the bed.
             Assert.Same(Street, pair[1].transform.parent);
-            Assert.True(_game.Host.RunUntil(() => pair[1].gameObject.IsDestroyed, 12));
+            Assert.True(_game.Host.RunUntil(() => !OnStreet<TouristToHotel>().Contains(pair[1]), 12));
             Assert.Single(GuestsIn(1));
         }
     }
@@ -292,13 +315,21 @@ public class TouristTests : IDisposable
     }
 
     [Fact]
-    public void Tourists_come_once_20_seconds_have_passed()
+    public void Tourists_come_once_20_seconds_have_passed_and_wait_ten_at_the_door()
     {
-        Start();
+        Start(new[] { 1 });
+        TouristManager.instance!.hotelTouristTime = TouristManager.SpawnSeconds; // counted from here, in frames that add up exactly
         _game.Host.Run(TouristManager.SpawnSeconds, frame: 0.5f);
         Assert.Empty(OnStreet<TouristToShop>());
         _game.Host.Run(0.5f, frame: 0.5f);
         Assert.Single(OnStreet<TouristToShop>());
+
+        var tourist = AtTheDoor();
+        tourist.waitTime = 0;
+        _game.Host.Run(TouristToHotel.WaitSeconds - 0.5f, frame: 0.5f);
+        Assert.True(tourist.Btn.activeSelf);
+        _game.Host.Run(0.5f, frame: 0.5f);
+        Assert.False(tourist.Btn.activeSelf);
     }
 
     [Fact]
