@@ -67,46 +67,79 @@ public sealed class TouristToHotel : MonoBehaviour
         }
     }
 
-    // The legs of the walk are made as it starts (on the frame the tourist arrives, which makes it anyway).
-    IEnumerator? _waitAtDoor, _toOut;
+    // The walk's three legs, kept for the tourist's whole life (it comes again when it has walked
+    // out unanswered): each is run again from its start; the way out is nested in the wait as it always was.
+    Leg? _toDoor, _waitAtDoor, _toOut;
 
     public void GoHotel()
     {
-        _waitAtDoor = WaitToHotel();
-        _toOut = MoveToOut();
-        _waiting = new Coroutine(); // done until the tourist waits at the door
-        StartRoutine(MoveToHotel());
+        if (_toDoor == null || _toDoor.Tourist != this) (_toDoor, _waitAtDoor, _toOut) = (new Leg(this, LegKind.ToDoor), new Leg(this, LegKind.AtDoor), new Leg(this, LegKind.Out));
+        _toDoor.Begin();
+        _waitAtDoor!.Begin();
+        _toOut!.Begin();
+        // Done until the tourist waits at the door; the handle of a wait that ended is the same.
+        if (_waiting == null || !_waiting.IsDone) _waiting = new Coroutine();
+        StartRoutine(_toDoor);
     }
 
-    IEnumerator MoveToHotel()
+    enum LegKind { ToDoor, AtDoor, Out }
+
+    sealed class Leg(TouristToHotel tourist, LegKind kind) : IEnumerator
     {
-        while (!Walk(Speed, x => x >= DoorX)) yield return null;
+        public readonly TouristToHotel Tourist = tourist;
+        bool _out;
+
+        public object? Current { get; private set; }
+
+        public void Begin()
+        {
+            _out = false;
+            Current = null;
+        }
+
+        public bool MoveNext() => kind switch
+        {
+            LegKind.ToDoor => Tourist.ToDoor(),
+            LegKind.AtDoor => Tourist.AtDoor(this, ref _out),
+            _ => Tourist.ToOut(),
+        };
+
+        public void Set(object? current) => Current = current;
+
+        void IEnumerator.Reset() => Begin();
+    }
+
+    bool ToDoor()
+    {
+        if (!Walk(Speed, static x => x >= DoorX)) return true;
         _skeleton.Play("hou", 0);
         Btn.SetActive(true);
         bell.SetActive(true);
         _waiting = StartCoroutine(_waitAtDoor!, _waiting);
+        return false;
     }
 
-    IEnumerator WaitToHotel()
+    // Rings for its wait, then waits on the way out.
+    bool AtDoor(Leg leg, ref bool goneOut)
     {
-        while (true)
-        {
-            waitTime += Time.deltaTime;
-            if (waitTime >= WaitSeconds) break;
-            yield return null;
-        }
+        if (goneOut) return false;
+        waitTime += Time.deltaTime;
+        if (waitTime < WaitSeconds) { leg.Set(null); return true; }
         Btn.SetActive(false);
         bell.SetActive(false);
         _skeleton.Play("ce", 0);
         Mirror();
-        yield return _toOut;
+        goneOut = true;
+        leg.Set(_toOut);
+        return true;
     }
 
-    IEnumerator MoveToOut()
+    bool ToOut()
     {
-        while (!Walk(-Speed, x => x <= OutX)) yield return null;
+        if (!Walk(-Speed, static x => x <= OutX)) return true;
         if (TouristManager.instance is { } manager) manager.Keep(this);
         else GameObject.Destroy(gameObject);
+        return false;
     }
 
     /// <summary>Everything a copy of <paramref name="template"/> would start with, for a tourist that comes again.</summary>
@@ -117,9 +150,7 @@ public sealed class TouristToHotel : MonoBehaviour
         waitTime = template.waitTime;
         hotelY = template.hotelY;
         restored = template.restored;
-        _waiting = null;
         _admitted = false;
-        _waitAtDoor = _toOut = null;
         transform.localScale = template.transform.localScale;
         GetComponent<SkeletonAnimation>()!.ResetTo(template.GetComponent<SkeletonAnimation>()!);
         Btn.SetActive(template.Btn.activeSelf);
