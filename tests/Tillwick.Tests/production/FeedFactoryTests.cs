@@ -223,6 +223,20 @@ public class FeedFactoryTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(6, true)]
+    [InlineData(7, false)]
+    public void A_watched_video_opens_factories_1_to_6(int factory, bool opens)
+    {
+        SaveData.SaveFactorySituation(0, 1);
+        _game.Restart();
+        Farm.FinishFactoryByAd(factory);
+        Assert.Equal(opens ? 1 : 0, SaveData.GetFactorySituation(Math.Clamp(factory, 1, 6)));
+        if (opens) Assert.False(Farm.unlockPanel[factory - 1].activeSelf);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(6)] // the members' factory has no price
     [InlineData(7)]

@@ -170,7 +170,8 @@ public class WorkerHarvestTests : IDisposable
         Worker(11).firstHarvest = firstHarvest;
         Ripe(11, left: left != 0, right: right != 0, hive: true);
 
-        Assert.True(_game.Host.RunUntil(() => InShop(34) == 1, 1));
+        Assert.True(_game.Host.RunUntil(() => InShop(34) + InShop(left != 0 ? left : right) > 0, 1));
+        Assert.Equal(1, InShop(34));
         Assert.Equal(1, InShop(left != 0 ? left : right)); // the same frame
         // Where it shows is the last thing it took.
         Assert.Equal(lastX, Worker(11).transform.position.x, 0.01f);
