@@ -45,16 +45,28 @@ public static class PricePanel
     // tutorial runs that its end brings gold.
     static void ShowShortLine(Text priceLabel, bool shortOfGold)
     {
-        var line = priceLabel.transform.parent?.Find(ShortLine);
-        if (line == null) return;
-        if (shortOfGold && line.GetComponent<Text>() is { } text)
+        if (Line(priceLabel) is not { } line) return;
+        if (shortOfGold)
         {
             var key = SaveData.GetGuideSituation() == 0 ? LabelKeys.Tips.NoGoldTutorial : LabelKeys.Tips.NoGold;
-            text.text = LanguageManager.Instance.GetValue(key) ?? key;
-            // The same line carries hints in ink; a shortage is always red.
-            text.color = Palette.Berry;
+            Say(line, key, Palette.Berry);
         }
-        line.gameObject.SetActive(shortOfGold);
+        else line.gameObject.SetActive(false);
+    }
+
+    /// <summary>A hint in ink on the line a shortage uses in red (a panel the player can pay).</summary>
+    public static void ShowHint(Text priceLabel, string key)
+    {
+        if (Line(priceLabel) is { } line) Say(line, key, Palette.Ink);
+    }
+
+    static Text? Line(Text priceLabel) => priceLabel.transform.parent?.Find(ShortLine)?.GetComponent<Text>();
+
+    static void Say(Text line, string key, Color color)
+    {
+        line.text = LanguageManager.Instance.GetValue(key) ?? key;
+        line.color = color;
+        line.gameObject.SetActive(true);
     }
 
     /// <summary>The price a panel shows, as the pay operations read it back; a label that is not a number pays nothing.</summary>

@@ -38,11 +38,7 @@ public sealed class ConfirmPurchase : MonoBehaviour
         var left = SaveData.GetPlayerGold() - gold;
         var cheapest = BuyBuilding.DemandGoldTables.Min(t => tables.GetValue(t, 1));
         if (left < 0 || left >= cheapest) return;
-        var line = price.transform.parent?.Find(PricePanel.ShortLine)?.GetComponent<Text>();
-        if (line == null) return;
-        line.text = LanguageManager.Instance.GetValue(LabelKeys.Tips.BuildFirst) ?? LabelKeys.Tips.BuildFirst;
-        line.color = Palette.Ink;
-        line.gameObject.SetActive(true);
+        PricePanel.ShowHint(price, LabelKeys.Tips.BuildFirst);
     }
 
     public void GetConfirmIndex(int index) => confirmIndex = index;

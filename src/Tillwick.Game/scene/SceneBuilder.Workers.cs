@@ -175,20 +175,6 @@ public static partial class SceneBuilder
         workers.moving[w - 1] = Ui.Button(t, "Moving", null, 0, 0, WorkerCardWidth, WorkerCardHeight, active: false).gameObject;
     }
 
-    /// <summary>A coin and a price on a light pill, so the price panel's colours read over a cover or a picture.</summary>
-    static PriceTag PricePill(Transform parent, float x, float y, float width, string coin, float height = 76, int font = 44)
-    {
-        var row = Ui.Image(parent, "PriceRow", "ui/card", x, y, width, height);
-        var side = height - 16;
-        Ui.Image(row.transform, "Icon", coin, -width / 2 + 40, 0, side, side);
-        var label = Ui.Label(row.transform, "Price", "", 30, 0, width - 90, side, font, Palette.Ink, TextAnchor.MiddleLeft);
-        label.bold = true;
-        var tag = row.gameObject.AddComponent<PriceTag>();
-        tag.label = label;
-        tag.diamonds = coin == "icon/dia";
-        return tag;
-    }
-
     /// <summary>
     /// The map of places, plots 1 to 11 and the feed factory, with the icons' spots; over it the
     /// posting controls (a tap area and a selection mark per place), hidden while a level shows.
