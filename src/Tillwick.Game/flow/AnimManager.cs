@@ -130,8 +130,7 @@ public sealed class AnimManager : MonoBehaviour
     {
         var copy = Spawn(build, at, buildAnimUI);
         copy.transform.position = copy.transform.position with { x = copy.transform.position.x - 0.5f };
-        var anim = copy.GetComponent<BuildAnim>();
-        if (anim == null) return;
+        var anim = copy.GetComponent<BuildAnim>()!; // the overlay the scene makes carries its countdown
         anim.timeNum = timeNum;
         anim.landIndex = index;
     }
@@ -504,9 +503,10 @@ public sealed class PressGuard : MonoBehaviour
 {
     public const float Seconds = 0.3f;
 
-    CanvasGroup? _group;
+    CanvasGroup _group = null!;
     float _shown;
 
+    // Awake comes before the first OnEnable, so the group is always there when it is held.
     public override void Awake() => _group = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
 
     public override void OnEnable()
@@ -524,7 +524,6 @@ public sealed class PressGuard : MonoBehaviour
 
     void Hold(bool on)
     {
-        if (_group == null) return;
         _group.interactable = !on;
         _group.blocksRaycasts = !on;
     }
