@@ -481,6 +481,10 @@ public static class SaveData
     sealed class Family
     {
         readonly string[] _keys;
+        // What each key held when last read, and the store's writes then: the workers' flags and the
+        // plots read these every frame, and a write is rare beside the reads.
+        readonly int[] _read;
+        readonly long[] _readAt;
         readonly bool _commits;
         readonly int _firstDefault;
         readonly (int min, int max)? _range;
@@ -489,6 +493,9 @@ public static class SaveData
         {
             _keys = new string[count];
             for (var i = 0; i < count; i++) _keys[i] = Compose(prefix, i + 1, suffix);
+            _read = new int[count];
+            _readAt = new long[count];
+            Array.Fill(_readAt, -1);
             _commits = commits;
             _firstDefault = firstDefault;
             _range = range;
@@ -503,8 +510,15 @@ public static class SaveData
         public int Get(int index)
         {
             if (index < 1 || index > _keys.Length) return 0;
-            var key = _keys[index - 1];
-            var value = PlayerPrefs.GetInt(key, index == 1 ? _firstDefault : 0);
+            var i = index - 1;
+            var key = _keys[i];
+            var writes = PlayerPrefs.Writes;
+            if (_readAt[i] != writes)
+            {
+                _read[i] = PlayerPrefs.GetInt(key, index == 1 ? _firstDefault : 0);
+                _readAt[i] = writes;
+            }
+            var value = _read[i];
             return _range is { } r ? InRange(key, value, r.min, r.max) : value;
         }
     }
