@@ -6,9 +6,12 @@ namespace Tillwick.Engine;
 public sealed class Coroutine
 {
     internal MonoBehaviour owner;
-    // The routine running now; the ones it is nested in below it (made on the first nesting).
+    // The routine running now, and the ones it is nested in: the first few levels kept in place, so
+    // a handle nests without making anything; deeper ones (no routine of the game goes that deep) in a stack.
     internal IEnumerator? top;
-    Stack<IEnumerator>? _below;
+    Nesting _below;
+    int _depth;
+    Stack<IEnumerator>? _deeper;
     internal float waitUntil = -1;
     internal Func<bool>? condition;
     internal Coroutine? waitingFor;
@@ -35,34 +38,56 @@ public sealed class Coroutine
     {
         owner = by;
         top = routine;
-        _below?.Clear();
+        ClearNesting();
         waitUntil = -1; condition = null; waitingFor = null;
         IsDone = false;
     }
 
     internal void Push(IEnumerator nested)
     {
-        (_below ??= new Stack<IEnumerator>()).Push(top!);
+        if (_depth < Nesting.Length) _below[_depth] = top;
+        else (_deeper ??= new Stack<IEnumerator>()).Push(top!);
+        _depth++;
         top = nested;
     }
 
     // The routine at the top ended: the one it was nested in goes on, or the whole routine is done.
     internal bool Pop()
     {
-        if (_below is { Count: > 0 }) { top = _below.Pop(); return true; }
-        top = null;
-        return false;
+        if (_depth == 0) { top = null; return false; }
+        _depth--;
+        if (_depth < Nesting.Length)
+        {
+            top = _below[_depth];
+            _below[_depth] = null;
+        }
+        else top = _deeper!.Pop();
+        return true;
+    }
+
+    void ClearNesting()
+    {
+        ((Span<IEnumerator?>)_below)[..Math.Min(_depth, Nesting.Length)].Clear();
+        _deeper?.Clear();
+        _depth = 0;
     }
 
     // Nothing of a routine that ended is held: its objects may go.
     internal void Forget()
     {
         top = null;
-        _below?.Clear();
+        ClearNesting();
         condition = null; waitingFor = null;
     }
 
     public void Stop() => IsDone = true;
+
+    [System.Runtime.CompilerServices.InlineArray(Length)]
+    struct Nesting
+    {
+        public const int Length = 4;
+        IEnumerator? _routine;
+    }
 }
 
 /// <summary>Steps every running routine once per frame, in the order they were started.</summary>

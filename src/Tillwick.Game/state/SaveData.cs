@@ -396,15 +396,14 @@ public static class SaveData
     /// <summary>The saved membership start; a start that was never written reads as now.</summary>
     public static DateTime GetSubStartTime()
     {
-        Span<int> fields = stackalloc int[6];
-        var written = PlayerPrefs.HasKey(SubStartKeys[0]);
-        if (!written)
+        Span<int> fields = stackalloc int[6]; // zeros: a written start reads a missing field as 0
+        if (!PlayerPrefs.HasKey(SubStartKeys[0]))
         {
             var now = Device.Now;
             fields[0] = now.Year; fields[1] = now.Month; fields[2] = now.Day;
             fields[3] = now.Hour; fields[4] = now.Minute; fields[5] = now.Second;
         }
-        for (var i = 0; i < 6; i++) fields[i] = PlayerPrefs.GetInt(SubStartKeys[i], written ? 0 : fields[i]);
+        for (var i = 0; i < 6; i++) fields[i] = PlayerPrefs.GetInt(SubStartKeys[i], fields[i]);
         var date = DateTimeScript.ToDate(fields);
         if (date != null) return date.Value;
         // Only a damaged store gets here; reading it as now keeps the game going and says so, once.

@@ -92,6 +92,13 @@ public class SceneTests : IDisposable
             yield return Frames();
             Log.Add($"outer@{Time.frameCount}");
         }
+        // Nested depth levels deep, each level logging as it goes on after the one inside it.
+        public IEnumerator Nest(int depth)
+        {
+            if (depth > 0) yield return Nest(depth - 1);
+            else yield return null;
+            Log.Add($"level{depth}@{Time.frameCount}");
+        }
         public bool startInUpdate;
         public override void Update()
         {
@@ -149,6 +156,29 @@ public class SceneTests : IDisposable
         w.gameObject.SetActive(true);
         _f.Step(3);
         Assert.Equal(new[] { "begin@3" }, w.Log);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(7)] // deeper than a handle keeps in place
+    public void A_nested_routine_goes_on_level_by_level_and_a_handle_started_again_runs_none_of_the_old_levels(int depth)
+    {
+        var w = new GameObject("w").AddComponent<Waiter>();
+        var handle = w.StartCoroutine(w.Nest(depth));
+        _f.Step();
+        Assert.Equal(Enumerable.Range(0, depth + 1).Select(l => $"level{l}@1"), w.Log);
+
+        // Stopped halfway down: the same handle runs a new routine, and none of the old outer levels
+        // comes back when the new one ends.
+        w.Log.Clear();
+        handle = w.StartCoroutine(w.Nest(depth), handle);
+        handle.Stop();
+        _f.Step();
+        handle = w.StartCoroutine(w.Frames(), handle);
+        _f.Step(5);
+        Assert.Equal(new[] { "begin@2", "one@3", "two@4" }, w.Log);
+        Assert.True(handle.IsDone);
     }
 
     [Theory]
@@ -274,6 +304,9 @@ public class SceneTests : IDisposable
     [InlineData("text x|copy|set 3|copy", "3")]             // a copy shows what its template shows
     [InlineData("set 12|read|ratio 12 40", "12/40")]         // a store and its room
     [InlineData("ratio 12 40|read|set 12", "12")]
+    [InlineData("signed 25", "+25")]                          // written by a format of its own
+    [InlineData("signed 25|read|set 25", "25")]               // the same number without it
+    [InlineData("set 25|read|signed 25|copy", "+25")]
     public void A_label_given_a_number_reads_as_that_number_written_out(string steps, string shown)
     {
         var label = new GameObject("label").AddComponent<Text>();
@@ -283,6 +316,7 @@ public class SceneTests : IDisposable
             switch (verb)
             {
                 case "set": label.SetNumber(long.Parse(arg, System.Globalization.CultureInfo.InvariantCulture)); break;
+                case "signed": label.SetNumber(long.Parse(arg, System.Globalization.CultureInfo.InvariantCulture), Signed.Format); break;
                 case "ratio": label.SetRatio(long.Parse(arg.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture), long.Parse(arg.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture)); break;
                 case "text": label.text = arg; break;
                 case "read": _ = label.text; break;
@@ -290,6 +324,12 @@ public class SceneTests : IDisposable
             }
         }
         Assert.Equal(shown, label.text);
+    }
+
+    sealed class Signed : INumberFormat
+    {
+        public static readonly Signed Format = new();
+        public string Write(long n) => "+" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     [Fact]
