@@ -83,6 +83,22 @@ public sealed class FontBook : IDisposable
         }
     }
 
+    /// <summary>
+    /// Off the window's thread, before a frame: rasterise the glyphs noted so far and read the kept
+    /// atlases they make, so that <see cref="Refresh"/> only packs and uploads.
+    /// </summary>
+    public void ReadAhead()
+    {
+        var keys = new List<string>();
+        foreach (var f in new[] { _regular, _bold, _cjk })
+        {
+            if (!f.Dirty || f.Failed) continue;
+            Attempt(f, _regular, () => Rasterise(f));
+            if (!f.Failed) keys.Add(AtlasKey(f));
+        }
+        Cache?.ReadAhead(keys);
+    }
+
     /// <summary>Load the fonts whose character sets grew since the last frame.</summary>
     public void Refresh()
     {
