@@ -11,25 +11,15 @@ public static class PlayerPrefs
     public static IKeyValueStore Store
     {
         get => _store ?? throw new InvalidOperationException("No save store is open: the host sets PlayerPrefs.Store before the scene starts.");
-        set { _store = value; Writes++; }
+        set => _store = value;
     }
 
-    /// <summary>
-    /// Moves with every write and every change of store: a value read while it stood is still the
-    /// value until it moves (for readers that ask every frame).
-    /// </summary>
-    public static long Writes { get; private set; }
-
     public static bool IsOpen => _store != null;
-    public static void Close() { _store = null; Writes++; }
+    public static void Close() => _store = null;
 
     public static bool HasKey(string key) => Store.HasKey(key);
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
-    public static void SetInt(string key, int value)
-    {
-        Writes++;
-        Store.SetInt(key, value);
-    }
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static void Save() => Store.Save();
     /// <summary>True while the open store holds committed changes it cannot write yet.</summary>
     public static bool SaveFailing => _store?.SaveFailing ?? false;

@@ -481,10 +481,11 @@ public static class SaveData
     sealed class Family
     {
         readonly string[] _keys;
-        // What each key held when last read, and the store's writes then: the workers' flags and the
-        // plots read these every frame, and a write is rare beside the reads.
+        // What each key held when last read from which store, and the store's version then: the
+        // workers' flags and the plots read these every frame, and a write is rare beside the reads.
         readonly int[] _read;
         readonly long[] _readAt;
+        IKeyValueStore? _readFrom;
         readonly bool _commits;
         readonly int _firstDefault;
         readonly (int min, int max)? _range;
@@ -512,11 +513,17 @@ public static class SaveData
             if (index < 1 || index > _keys.Length) return 0;
             var i = index - 1;
             var key = _keys[i];
-            var writes = PlayerPrefs.Writes;
-            if (_readAt[i] != writes)
+            var store = PlayerPrefs.Store;
+            var version = store.Version;
+            if (!ReferenceEquals(store, _readFrom))
             {
-                _read[i] = PlayerPrefs.GetInt(key, index == 1 ? _firstDefault : 0);
-                _readAt[i] = writes;
+                Array.Fill(_readAt, -1);
+                _readFrom = store;
+            }
+            if (version < 0 || _readAt[i] != version)
+            {
+                _read[i] = store.GetInt(key, index == 1 ? _firstDefault : 0);
+                _readAt[i] = version;
             }
             var value = _read[i];
             return _range is { } r ? InRange(key, value, r.min, r.max) : value;
