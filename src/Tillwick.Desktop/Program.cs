@@ -36,8 +36,6 @@ public static class Program
             return 1;
         }
 
-        // The window's driver loads while the rest starts (a bad command line or save folder has been said by now).
-        DriverWarmUp.Start();
         using var logFile = new LogFile(saveDir);
         var language = options.Language ?? SystemLanguage.FromLocale(
             Environment.GetEnvironmentVariable("LC_ALL"), Environment.GetEnvironmentVariable("LC_MESSAGES"), Environment.GetEnvironmentVariable("LANG"));
