@@ -52,6 +52,9 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         var expected = _remember && settings.Window is { FullScreen: false } last ? (last.Width, last.Height) : (w, h);
         var opening = Task.Run(() => Open(audio, settings, playing, expected));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The driver loads beside the window's own set-up; started after the workers above, as a
+        // thread started while it loads waits for it.
+        DriverWarmUp.Start();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!screenshot) flags |= ConfigFlags.VSyncHint;
         // Saving the icon needs the graphics, not a window on screen.

@@ -189,7 +189,12 @@ internal sealed class RoutineRunner
         for (var i = 0; i < _running.Count; i++)
         {
             var co = _running[i];
-            if (!co.IsDone) { _running[kept++] = co; continue; }
+            if (!co.IsDone)
+            {
+                if (kept != i) _running[kept] = co; // a routine that keeps its place is not written again
+                kept++;
+                continue;
+            }
             co.listed = false;
             if (co.spare) Release(co); else co.Forget();
         }
@@ -207,8 +212,7 @@ internal sealed class RoutineRunner
             try { moved = routine != null ? routine.MoveNext() : top.MoveNext(); }
             catch (Exception e)
             {
-                Log.Write("engine", $"routine of {co.owner.GetType().Name} on {co.owner.gameObject} failed: {e}");
-                co.IsDone = true;
+                Failed(co, e);
                 return;
             }
             if (co.IsDone) return; // stopped itself
@@ -227,6 +231,13 @@ internal sealed class RoutineRunner
                 default: return; // any other value waits one frame
             }
         }
+        co.IsDone = true;
+    }
+
+    // Apart from the step, which runs for every routine on every frame.
+    static void Failed(Coroutine co, Exception e)
+    {
+        Log.Write("engine", $"routine of {co.owner.GetType().Name} on {co.owner.gameObject} failed: {e}");
         co.IsDone = true;
     }
 

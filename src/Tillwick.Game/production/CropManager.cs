@@ -273,6 +273,7 @@ public sealed partial class CropManager : MonoBehaviour
     }
 
     // A hidden bar runs no stage; the idle state is no stage either.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     bool StageEnded(Bar bar, int i, GameObject slider)
     {
         if (!slider.activeInHierarchy) return false;
@@ -295,6 +296,7 @@ public sealed partial class CropManager : MonoBehaviour
 
     readonly FoundAnimator[,] _stageAnimators = new FoundAnimator[6, 11];
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     Animator? StageAnimator(Bar bar, int i, GameObject slider)
     {
         if (i < 0 || i >= _stageAnimators.GetLength(1)) return slider.GetComponent<Animator>();

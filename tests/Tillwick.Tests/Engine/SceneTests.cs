@@ -141,6 +141,11 @@ public class SceneTests : IDisposable
             yield return Frames();
             Log.Add($"c@{Time.frameCount}");
         }
+        public IEnumerator AroundFailing()
+        {
+            yield return new FailingStep();
+            Log.Add($"after@{Time.frameCount}");
+        }
         public IEnumerator Starter(Waiter other)
         {
             yield return null;
@@ -238,6 +243,27 @@ public class SceneTests : IDisposable
         _f.Step(40);
         Assert.Equal(new[] { "a@0", "b@30", "begin@30", "one@31", "two@32", "c@32" }, w.Log);
         Assert.True(handle.IsDone);
+    }
+
+    sealed class FailingStep : Routine
+    {
+        int _steps;
+        public override bool MoveNext() => ++_steps < 2 ? true : throw new InvalidOperationException("the bar is gone");
+    }
+
+    [Fact]
+    public void A_routine_that_fails_is_logged_and_stopped_and_the_routines_after_it_go_on()
+    {
+        using var log = Log.Capture();
+        var broken = new GameObject("broken").AddComponent<Waiter>();
+        var other = new GameObject("other").AddComponent<Waiter>();
+        var failing = broken.StartCoroutine(broken.AroundFailing());
+        other.StartCoroutine(other.Frames());
+        _f.Step(3);
+        Assert.True(failing.IsDone);
+        Assert.Empty(broken.Log); // what it was nested in never goes on
+        Assert.Equal(new[] { "begin@0", "one@1", "two@2" }, other.Log);
+        Assert.Contains(log.Lines, l => l.Contains("routine of Waiter on broken", StringComparison.Ordinal) && l.Contains("the bar is gone", StringComparison.Ordinal));
     }
 
     [Fact]
