@@ -98,7 +98,7 @@ public sealed class farmManager : MonoBehaviour
         foreach (var slots in factory)
             foreach (var feed in slots)
             {
-                if (feed.alive) continue;
+                // A grown slot is at full size, so Born leaves it alone.
                 if (showing) feed.Born();
                 else feed.alive = true;
             }
@@ -127,11 +127,7 @@ public sealed class farmManager : MonoBehaviour
                     // A slot still growing back cannot be collected yet, and gives no feed.
                     if (!feed.Dead()) continue;
                 }
-                else
-                {
-                    feed.alive = false;
-                    SaveData.SaveFarmNum(SaveData.GetFarmNum() + 1);
-                }
+                else feed.alive = false; // counted in the store below
                 c++;
                 free--;
                 if (free <= 0) break;
@@ -267,7 +263,8 @@ public sealed class farmManager : MonoBehaviour
         {
             var seconds = SaveData.GetFactoryRemainingTime(f);
             // An open factory has nothing left to count, whatever an old save says.
-            if (seconds <= 0 || IsOpen(f) || showTimer[f - 1] is not { } slot) continue;
+            if (seconds <= 0 || IsOpen(f)) continue;
+            if (showTimer[f - 1] is not { } slot) continue;
             unlockLevelPanel[f - 1].SetActive(false);
             slot.gameObject.SetActive(true);
             TimerManager.instance!.RunTimer(slot, seconds, f, TimerKind.Factory);
