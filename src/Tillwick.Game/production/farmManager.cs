@@ -263,8 +263,8 @@ public sealed class farmManager : MonoBehaviour
         {
             var seconds = SaveData.GetFactoryRemainingTime(f);
             // An open factory has nothing left to count, whatever an old save says.
-            if (seconds <= 0 || IsOpen(f)) continue;
-            if (showTimer[f - 1] is not { } slot) continue;
+            var slot = showTimer[f - 1];
+            if (seconds <= 0 || IsOpen(f) || slot == null) continue;
             unlockLevelPanel[f - 1].SetActive(false);
             slot.gameObject.SetActive(true);
             TimerManager.instance!.RunTimer(slot, seconds, f, TimerKind.Factory);

@@ -440,6 +440,22 @@ public class FeedFactoryTests : IDisposable
         Assert.Equal(60, SaveData.GetFarmMaxNum());
     }
 
+    [Theory]
+    [InlineData(4, 125, false, true)]
+    [InlineData(3, 0, false, false)]  // nothing left to count
+    [InlineData(2, 300, true, false)] // an open factory, whatever an old save says
+    public void Start_up_resumes_only_a_closed_factorys_countdown_with_seconds_left(int factory, int seconds, bool open, bool resumes)
+    {
+        SaveData.SaveFactoryRemainingTime(seconds, factory);
+        if (open) SaveData.SaveFactorySituation(1, factory);
+        _game.Restart();
+        _game.Run(1);
+        Assert.Equal(resumes, Farm.showTimer[factory - 1]!.gameObject.activeSelf);
+        Assert.Equal(open ? 1 : 0, SaveData.GetFactorySituation(factory));
+        Assert.Equal(30, SaveData.GetFarmMaxNum());
+        if (!open) Assert.Equal(!resumes, Farm.unlockLevelPanel[factory - 1].activeSelf);
+    }
+
     [Fact]
     public void A_video_finishes_a_running_factory_countdown_and_its_capacity_comes_once()
     {
