@@ -301,6 +301,25 @@ public class FeedFactoryTests : IDisposable
         Assert.Equal("0/60", Farm.farmNum.text);
     }
 
+    [Fact]
+    public void A_closed_factory_1_is_offered_free_even_to_a_purse_in_debt()
+    {
+        SaveData.SaveFactorySituation(0, 1);
+        SaveData.SavePlayerLevel(1);
+        _game.Restart();
+        GoldAndExpManager.instance!.AddGold(-500);
+        OpenScreen();
+        Assert.True(_game.Press(Lock(1) + "/Offer/Unlock"));
+        Assert.Equal("0", Farm.gold.text);
+        Assert.True(_game.Press("Canvas/FarmConfirmPanel/Panel/Confirm"));
+
+        Assert.Equal(-500, SaveData.GetPlayerGold());
+        Assert.True(Farm.showTimer[0]!.gameObject.activeInHierarchy);
+        _game.Run(601);
+        Assert.Equal(1, SaveData.GetFactorySituation(1));
+        Assert.Equal(-500, SaveData.GetPlayerGold());
+    }
+
     [Theory]
     [InlineData(3, 30000, 0)]
     [InlineData(4, 300000, 0)]
