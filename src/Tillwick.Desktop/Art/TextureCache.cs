@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
@@ -28,6 +29,8 @@ public sealed unsafe class TextureCache : IDisposable
     readonly List<Task> _writing = new();
     // Files this run started from: they count as the newest when the folder is trimmed.
     readonly List<string> _used = new();
+    // Files read ahead off the window's thread, waiting to be uploaded.
+    readonly ConcurrentDictionary<string, Kept> _ahead = new(StringComparer.Ordinal);
     delegate* unmanaged<uint, uint, void> _bind;
     delegate* unmanaged<uint, int, uint, uint, void*, void> _getTexImage;
     bool _resolved, _pruned, _failed;
@@ -130,7 +133,8 @@ public sealed unsafe class TextureCache : IDisposable
     public bool TryLoad(string key, out Texture2D tex)
     {
         tex = default;
-        if (_failed || FileFor(key) is not { } path || Read(path, key) is not { } kept) return false;
+        if (_failed || FileFor(key) is not { } path) return false;
+        if ((_ahead.TryRemove(key, out var ahead) ? ahead : Read(path, key)) is not { } kept) return false;
         uint id;
         fixed (byte* data = &kept.Bytes[kept.DataOffset])
             id = Rlgl.LoadTexture(data, kept.Width, kept.Height, kept.Format, kept.Mipmaps);
@@ -140,6 +144,22 @@ public sealed unsafe class TextureCache : IDisposable
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         return true;
     }
+
+    /// <summary>
+    /// Read the kept files of these keys now, side by side (no graphics needed), so that
+    /// <see cref="TryLoad"/> only uploads them. Keys without a file are skipped.
+    /// </summary>
+    public void ReadAhead(IEnumerable<string> keys)
+    {
+        if (_dir == null || _failed) return;
+        Parallel.ForEach(keys.Distinct(StringComparer.Ordinal), key =>
+        {
+            if (FileFor(key) is { } path && Read(path, key) is { } kept) _ahead[key] = kept;
+        });
+    }
+
+    /// <summary>Let go of files read ahead and not asked for (the window came up at another size).</summary>
+    public void DropReadAhead() => _ahead.Clear();
 
     /// <summary>Note a texture just made, to be kept a while later (<see cref="SaveSome"/>).</summary>
     public void Remember(string key, Texture2D tex)

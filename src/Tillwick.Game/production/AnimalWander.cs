@@ -1,4 +1,3 @@
-using System.Collections;
 using Tillwick.Engine;
 using Tillwick.Engine.Animation;
 using Tillwick.Engine.Storage;
@@ -210,13 +209,11 @@ public sealed class AnimalWander : MonoBehaviour
     // routines, and an animal pacing for minutes allocates nothing.
     Walk? _walk;
 
-    sealed class Walk(AnimalWander animal) : IEnumerator
+    sealed class Walk(AnimalWander animal) : Routine
     {
         public readonly AnimalWander Animal = animal;
         public Leg leg;
         bool _begun;
-
-        public object? Current => null;
 
         public void Begin(Leg next)
         {
@@ -225,14 +222,14 @@ public sealed class AnimalWander : MonoBehaviour
         }
 
         // The first step only waits a frame; then one step a frame until the leg is over.
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (_begun) return !Animal.StepLeg(this);
             _begun = true;
             return true;
         }
 
-        void IEnumerator.Reset() => _begun = false;
+        public override void Reset() => _begun = false;
     }
 
     void StartLeg(Leg leg)

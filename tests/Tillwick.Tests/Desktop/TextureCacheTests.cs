@@ -79,6 +79,29 @@ public sealed class TextureCacheTests : IDisposable
     }
 
     [Fact]
+    public void Reading_ahead_says_a_damaged_file_once_removes_it_and_leaves_the_whole_ones()
+    {
+        var cache = new TextureCache(_dir);
+        string KeptFor(string key, bool damaged)
+        {
+            var file = TextureCache.NewFile(key, 5, 3, 3, PixelFormat.UncompressedR8G8B8A8);
+            var path = cache.FileFor(key)!;
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, damaged ? file.Bytes[..^1] : file.Bytes);
+            return path;
+        }
+        var whole = KeptFor(TextureCache.SpriteKey("town/hotel3", 330, 240, 1), false);
+        var damaged = KeptFor(TextureCache.SpriteKey("town/shop", 300, 200, 1), true);
+
+        using var log = Log.Capture();
+        cache.ReadAhead([TextureCache.SpriteKey("town/hotel3", 330, 240, 1), TextureCache.SpriteKey("town/shop", 300, 200, 1), TextureCache.SpriteKey("never/kept", 10, 10, 1)]);
+
+        Assert.Single(log.Lines, l => l.Contains("damaged") && l.Contains(damaged));
+        Assert.False(File.Exists(damaged));
+        Assert.True(File.Exists(whole));
+    }
+
+    [Fact]
     public void Nothing_kept_reads_as_nothing_and_says_nothing()
     {
         using var log = Log.Capture();
