@@ -53,6 +53,47 @@ public class SceneTests : IDisposable
         Assert.Equal("late:awake@1", Recorder.Events.Single());
     }
 
+    sealed class Tally : MonoBehaviour
+    {
+        public static readonly List<string> Updates = new();
+        public Action? onUpdate;
+        public override void Update()
+        {
+            Updates.Add(gameObject.name);
+            onUpdate?.Invoke();
+        }
+    }
+
+    [Theory]
+    [InlineData(2, 1)] // a few gaps in the walked list
+    [InlineData(19, 5)] // most of it: the gaps are cleared out in the middle of the walk
+    public void Objects_hidden_and_shown_during_the_walk_update_in_their_turn_and_once(int before, int after)
+    {
+        var all = Enumerable.Range(0, 40).Select(i => new GameObject($"o{i}")).ToArray();
+        var tallies = all.Select(o => o.AddComponent<Tally>()).ToArray();
+        string[] Names(IEnumerable<int> ids) => ids.Select(i => $"o{i}").ToArray();
+        string[] Frame()
+        {
+            Tally.Updates.Clear();
+            _f.Step();
+            return Tally.Updates.ToArray();
+        }
+        // o20 hides some that had their turn and some still to come; o30 shows one that had its turn and hides one to come.
+        var hidden = Enumerable.Range(0, before).Concat(Enumerable.Range(21, after)).ToArray();
+        tallies[20].onUpdate = () => { foreach (var i in hidden) all[i].SetActive(false); };
+        tallies[30].onUpdate = () => { all[0].SetActive(true); all[36].SetActive(false); };
+        Assert.Equal(Names(Enumerable.Range(0, 40).Where(i => i is <= 20 || (!hidden.Contains(i) && i != 36))), Frame());
+
+        tallies[20].onUpdate = tallies[30].onUpdate = null;
+        var showing = Enumerable.Range(0, 40).Where(i => i == 0 || (!hidden.Contains(i) && i != 36)).ToArray();
+        Assert.Equal(Names(showing), Frame());
+        Assert.Equal(showing.Length, _f.Scene.Walked.Behaviours);
+
+        tallies[0].onUpdate = () => { foreach (var o in all) o.SetActive(true); };
+        Assert.Equal(Names(Enumerable.Range(0, 40)), Frame());
+        Assert.Equal(40, _f.Scene.Walked.Behaviours);
+    }
+
     [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame_with_the_children()
     {
