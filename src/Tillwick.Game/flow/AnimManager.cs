@@ -28,7 +28,7 @@ public sealed class AnimManager : MonoBehaviour
         var onField = OnField(at);
         var copy = SpawnBadge(template, at, onField ? fieldUI! : animUI);
         var label = copy.GetComponentInChildren<Text>();
-        if (label != null) label.text = PlusText(num);
+        if (label != null) label.SetNumber(num, Plus.Format); // written when read: headless play never reads it
         // Only the coins that fly to the top bar may pass over a panel covering the field.
         var badge = copy.GetComponent<GoldAnim>();
         if (badge != null && onField) badge.flyLayer = animUI;
@@ -36,17 +36,22 @@ public sealed class AnimManager : MonoBehaviour
     }
 
     // The same few amounts come again and again (the workers' pay, a kind's harvest).
-    static readonly Dictionary<int, string> PlusTexts = new();
+    static readonly Dictionary<long, string> PlusTexts = new();
     const int MostPlusTexts = 4096;
 
-    static string PlusText(int num)
+    sealed class Plus : INumberFormat
     {
-        lock (PlusTexts)
+        public static readonly Plus Format = new();
+
+        public string Write(long n)
         {
-            if (PlusTexts.TryGetValue(num, out var text)) return text;
-            text = "+" + num;
-            if (PlusTexts.Count < MostPlusTexts) PlusTexts[num] = text;
-            return text;
+            lock (PlusTexts)
+            {
+                if (PlusTexts.TryGetValue(n, out var text)) return text;
+                text = "+" + n;
+                if (PlusTexts.Count < MostPlusTexts) PlusTexts[n] = text;
+                return text;
+            }
         }
     }
 
@@ -125,8 +130,7 @@ public sealed class AnimManager : MonoBehaviour
     {
         var copy = Spawn(build, at, buildAnimUI);
         copy.transform.position = copy.transform.position with { x = copy.transform.position.x - 0.5f };
-        var anim = copy.GetComponent<BuildAnim>();
-        if (anim == null) return;
+        var anim = copy.GetComponent<BuildAnim>()!; // the overlay the scene makes carries its countdown
         anim.timeNum = timeNum;
         anim.landIndex = index;
     }
@@ -499,9 +503,10 @@ public sealed class PressGuard : MonoBehaviour
 {
     public const float Seconds = 0.3f;
 
-    CanvasGroup? _group;
+    CanvasGroup _group = null!;
     float _shown;
 
+    // Awake comes before the first OnEnable, so the group is always there when it is held.
     public override void Awake() => _group = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
 
     public override void OnEnable()
@@ -519,7 +524,6 @@ public sealed class PressGuard : MonoBehaviour
 
     void Hold(bool on)
     {
-        if (_group == null) return;
         _group.interactable = !on;
         _group.blocksRaycasts = !on;
     }

@@ -33,13 +33,11 @@ public sealed class SetIpX : MonoBehaviour
     /// <summary>Where the diamonds-earned animation shows.</summary>
     public RectTransform? diaAnim;
 
-    public override void Awake()
-    {
-        instance = this;
-        SaveData.SaveIpX(IsNotch(Device.ScreenWidth, Device.ScreenHeight) ? 1 : 0);
-    }
+    // "IpX" is written by the start-up's layout step alone: a game that cannot start writes nothing.
+    public override void Awake() => instance = this;
 
-    public static bool IsNotch(int w, int h) => h > 0 && Math.Abs((double)((float)w / h) - NotchRatio) <= NotchTolerance;
+    // A height of 0 gives an infinite or NaN ratio, which is never within the tolerance.
+    public static bool IsNotch(int w, int h) => Math.Abs((double)((float)w / h) - NotchRatio) <= NotchTolerance;
 
     public static bool IsTall(int w, int h) => w > 0 && (float)h / w > TallRatio;
 

@@ -93,7 +93,10 @@ public sealed class BuyBuilding : MonoBehaviour
         if (tables == null || !tables.IsValid) return;
         for (var b = 1; b <= optionPrice.Length; b++)
         {
-            if (Split(b) is not (var kind, var level)) continue;
+            // A plain local: the mutation tool gives up on a pattern variable in this loop.
+            var split = Split(b);
+            if (split == null) continue;
+            var (kind, level) = split.Value;
             var price = tables.GetValue(DemandGoldTables[kind], level);
             optionPrice[b - 1]?.Show(price);
             if (level == 1) kindPrice[kind]?.Show(price);

@@ -69,7 +69,9 @@ public sealed class FreshMainUI : MonoBehaviour
         // A plot the player can unlock says what it costs, as the unlock panel will.
         for (var i = 0; i < landPrice.Length; i++)
         {
-            if (landPrice[i] is not { } tag) continue;
+            // A plain local: the mutation tool gives up on a pattern variable in this loop.
+            var tag = landPrice[i];
+            if (tag == null) continue;
             var reachable = i < n;
             if (reachable) tag.Show(GetLevelDemand.instance!.GetValue("LandDemandGold", i + 3));
             tag.gameObject.SetActive(reachable);

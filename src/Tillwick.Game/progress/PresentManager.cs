@@ -32,8 +32,8 @@ public sealed class PresentManager : MonoBehaviour
             var egg = GameRandom.Range(0, 2);
             whiteEgg.SetActive(egg == 0);
             YellowEgg.SetActive(egg == 1);
-            return;
         }
+        // Every frame counts, the one the present opens on too: opening or dismissing it sets the timer to 0.
         timer += Time.deltaTime;
     }
 

@@ -20,14 +20,12 @@ public static class DateTimeScript
     public static DateTime? ToDate(ReadOnlySpan<int> a)
     {
         if (a.Length != 6) throw new ArgumentException($"a six-field date has 6 fields, not {a.Length}", nameof(a));
-        int year = a[0], month = a[1], day = a[2], hour = a[3], minute = a[4], second = a[5];
-        if (month is >= 1 and <= 12 && year is >= 1 and <= 9999 && day >= 1 && day <= DateTime.DaysInMonth(year, month)
-            && hour is >= 0 and <= 23 && minute is >= 0 and <= 59 && second is >= 0 and <= 59)
-            return new DateTime(year, month, day, hour, minute, second);
+        // Fields within their range add up to the date itself, so one way serves every date: a start
+        // is read again only after it is written, so no call here is frequent enough for a quicker path.
         try
         {
-            return new DateTime(year, 1, 1).AddMonths(month - 1).AddDays(day - 1)
-                .AddHours(hour).AddMinutes(minute).AddSeconds(second);
+            return new DateTime(a[0], 1, 1).AddMonths(a[1] - 1).AddDays(a[2] - 1)
+                .AddHours(a[3]).AddMinutes(a[4]).AddSeconds(a[5]);
         }
         catch (ArgumentOutOfRangeException)
         {

@@ -396,15 +396,14 @@ public static class SaveData
     /// <summary>The saved membership start; a start that was never written reads as now.</summary>
     public static DateTime GetSubStartTime()
     {
-        Span<int> fields = stackalloc int[6];
-        var written = PlayerPrefs.HasKey(SubStartKeys[0]);
-        if (!written)
+        Span<int> fields = stackalloc int[6]; // zeros: a written start reads a missing field as 0
+        if (!PlayerPrefs.HasKey(SubStartKeys[0]))
         {
             var now = Device.Now;
             fields[0] = now.Year; fields[1] = now.Month; fields[2] = now.Day;
             fields[3] = now.Hour; fields[4] = now.Minute; fields[5] = now.Second;
         }
-        for (var i = 0; i < 6; i++) fields[i] = PlayerPrefs.GetInt(SubStartKeys[i], written ? 0 : fields[i]);
+        for (var i = 0; i < 6; i++) fields[i] = PlayerPrefs.GetInt(SubStartKeys[i], fields[i]);
         var date = DateTimeScript.ToDate(fields);
         if (date != null) return date.Value;
         // Only a damaged store gets here; reading it as now keeps the game going and says so, once.
@@ -482,6 +481,11 @@ public static class SaveData
     sealed class Family
     {
         readonly string[] _keys;
+        // What each key held when last read from which store, and the store's version then: the
+        // workers' flags and the plots read these every frame, and a write is rare beside the reads.
+        readonly int[] _read;
+        readonly long[] _readAt;
+        IKeyValueStore? _readFrom;
         readonly bool _commits;
         readonly int _firstDefault;
         readonly (int min, int max)? _range;
@@ -490,6 +494,9 @@ public static class SaveData
         {
             _keys = new string[count];
             for (var i = 0; i < count; i++) _keys[i] = Compose(prefix, i + 1, suffix);
+            _read = new int[count];
+            _readAt = new long[count];
+            Array.Fill(_readAt, -1);
             _commits = commits;
             _firstDefault = firstDefault;
             _range = range;
@@ -504,8 +511,21 @@ public static class SaveData
         public int Get(int index)
         {
             if (index < 1 || index > _keys.Length) return 0;
-            var key = _keys[index - 1];
-            var value = PlayerPrefs.GetInt(key, index == 1 ? _firstDefault : 0);
+            var i = index - 1;
+            var key = _keys[i];
+            var store = PlayerPrefs.Store;
+            var version = store.Version;
+            if (!ReferenceEquals(store, _readFrom))
+            {
+                Array.Fill(_readAt, -1);
+                _readFrom = store;
+            }
+            if (version < 0 || _readAt[i] != version)
+            {
+                _read[i] = store.GetInt(key, index == 1 ? _firstDefault : 0);
+                _readAt[i] = version;
+            }
+            var value = _read[i];
             return _range is { } r ? InRange(key, value, r.min, r.max) : value;
         }
     }

@@ -119,6 +119,33 @@ public class AnimationTests : IDisposable
         Assert.Equal("Idle", anim.CurrentStateName);
     }
 
+    // A looping rise: where the object stands tells how far into its pass the clip is.
+    const string Rise = """
+        state Rise 1.2 loop
+          y 0:0 1.2:12
+        """;
+
+    [Theory]
+    [InlineData(0.25f, 0f)]
+    [InlineData(0.25f, SceneFixture.Frame)]
+    [InlineData(137.4f, SceneFixture.Frame)] // a badge ripe for almost three minutes
+    [InlineData(30000.7f, SceneFixture.Frame)] // ten hours of play
+    [InlineData(5e6f, 0f)] // a float's time no longer moves by a frame there
+    [InlineData(2e7f, 0f)] // more passes than a float counts one by one
+    public void A_looping_clip_poses_by_where_it_is_in_its_pass_however_long_it_has_run(float passes, float frame)
+    {
+        var go = new GameObject("badge");
+        var anim = go.AddComponent<Animator>();
+        var controller = AnimatorController.Parse(Rise, "rise");
+        anim.runtimeAnimatorController = controller;
+        anim.Play("Rise", 0, passes);
+        _f.Step(1, frame);
+        var time = passes * 1.2f;
+        time += frame;
+        var expected = controller.States["Rise"].Tracks[0].Sample(time % 1.2f);
+        Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(((RectTransform)go.transform).anchoredPosition.y));
+    }
+
     [Fact]
     public void Play_restarts_a_state_from_its_start_and_an_unknown_state_is_logged()
     {

@@ -38,6 +38,20 @@ public class PressGuardTests
     static void Tap(TestGame game, string path) => Assert.True(game.Press(path), path);
 
     [Fact]
+    public void The_guard_lets_go_on_the_frame_its_third_of_a_second_is_up()
+    {
+        using var game = new TestGame();
+        var banner = game.Host.Get("Canvas/LvUpPlayer");
+        GoldAndExpManager.instance!.AddExp(100);
+        var middle = game.Host.CentreOf("Canvas/LvUpPlayer");
+        // Two frames of half the time add up to it exactly, as longer frames of a slow machine may.
+        game.Host.Step(PressGuard.Seconds / 2);
+        Assert.False(Within(game.Host.HitTest(middle)?.Target, banner));
+        game.Host.Step(PressGuard.Seconds / 2);
+        Assert.True(Within(game.Host.HitTest(middle)?.Target, banner));
+    }
+
+    [Fact]
     public void The_level_up_banner_and_a_tip_hold_off_the_pointer_each_time_they_show()
     {
         using var game = new TestGame();

@@ -87,7 +87,9 @@ public class SetIpXTests
     public void An_ordinary_screen_changes_nothing()
     {
         var before = Places();
-        using var game = new TestGame(width: 1080, height: 1920);
+        using var game = new TestGame(width: 1080, height: 1920, start: false);
+        SaveData.SaveIpX(1); // the save was last played on a tall screen
+        game.Host.Start();
 
         Assert.Equal(0, SaveData.GetIpX());
         Assert.Equal(Same, game.Host.Objects.Main.transform.localScale);

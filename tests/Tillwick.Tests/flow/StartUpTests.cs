@@ -111,6 +111,7 @@ public class StartUpTests
                 }
             Assert.Equal(before + 0, store.Writes);
             Assert.Equal(500, SaveData.GetPlayerGold());
+            Assert.False(PlayerPrefs.HasKey("IpX"), "a game that cannot start lays nothing out and saves no layout");
         }
         finally { Resources.ClearOverrides(); }
     }

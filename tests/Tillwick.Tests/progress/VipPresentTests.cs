@@ -29,6 +29,17 @@ public class VipPresentTests
     }
 
     [Fact]
+    public void The_present_comes_on_the_frame_after_exactly_180_seconds()
+    {
+        using var game = new TestGame(start: false);
+        // Half-second frames add up to 180 exactly.
+        game.Host.Run(PresentManager.Interval, frame: 0.5f);
+        Assert.False(Showing(game));
+        game.Host.Step(0.5f);
+        Assert.True(Showing(game));
+    }
+
+    [Fact]
     public void The_present_waits_for_the_tutorial_to_end()
     {
         using var game = new TestGame(tutorial: true);

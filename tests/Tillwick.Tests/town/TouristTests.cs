@@ -207,12 +207,15 @@ public class TouristTests : IDisposable
         Assert.Equal(1, SaveData.GetHotelBedSituation(1));
     }
 
-    [Fact]
-    public void A_guest_let_in_pays_experience_walks_up_and_lies_down_for_its_stay()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the hotel screen open while it climbs: the guest is in view in its bed when the door's ten seconds end
+    public void A_guest_let_in_pays_experience_walks_up_and_lies_down_for_its_stay(bool hotelOpen)
     {
         Start(new[] { 2 }, new[] { 1 });
         var tourist = AtTheDoor();
         Assert.True(Tap(tourist));
+        if (hotelOpen) Assert.True(_game.Press("Canvas/BottomBar/HotelButton"));
         Assert.Equal(Tables.GetValue("TouristGetExp", 2), SaveData.GetPlayerExp());
         Assert.False(tourist.Btn.activeSelf);
         Assert.Equal(HotelManager.BedFree, SaveData.GetHotelBedSituation(1)); // until it lies down
@@ -229,9 +232,12 @@ public class TouristTests : IDisposable
         // The only open bed is taken: the sign says so.
         Assert.True(Hotel.hotelMessage.gameObject.activeSelf);
         Assert.Equal(Hotel.max, Hotel.hotelMessage.sprite);
-        _game.Run(30); // past the door's ten seconds: the guest stays where it lies
+        _game.Run(30); // past the door's ten seconds: the guest stays where it lies, lying, facing as it came
         Assert.Same(tourist.gameObject, Assert.Single(GuestsIn(1)));
+        Assert.True(tourist.gameObject.activeSelf);
         Assert.Equal(TouristManager.InBed, tourist.transform.localPosition);
+        Assert.Equal("zheng", tourist.GetComponent<SkeletonAnimation>()!.CurrentAnimation);
+        Assert.True(tourist.transform.localScale.x > 0);
     }
 
     [Theory]
@@ -310,8 +316,10 @@ public class TouristTests : IDisposable
         TouristManager.instance!.hotelTouristTime = 0;
         _game.Step();
         SaveData.SaveTouristSituation(1, 2); // its kind is staying now
+        using var log = Log.Capture();
         _game.Step(2);
         Assert.Empty(OnStreet<TouristToHotel>());
+        Assert.DoesNotContain(log.Lines, l => l.Contains(HotelManager.GuestName, StringComparison.Ordinal)); // not set up at all: no figure built without a look
     }
 
     [Fact]
