@@ -70,11 +70,9 @@ public sealed class TouristManager : MonoBehaviour
         && SaveData.GetTouristSituation(kind) == 0
         && HotelManager.instance?.IsKindOnItsWay(kind) != true;
 
-    /// <summary>A guest of kind <paramref name="touristNum"/> already lying in bed <paramref name="bedNum"/> (1–6), from a saved game.</summary>
-    public void FreshHotelTourist(int bedNum, int touristNum)
+    /// <summary>A guest of kind <paramref name="touristNum"/> (1–15) already lying in <paramref name="bed"/>, from a saved game.</summary>
+    public void FreshHotelTourist(Transform bed, int touristNum)
     {
-        var beds = HotelManager.instance?.bed;
-        if (beds == null || bedNum < 1 || bedNum > beds.Length || beds[bedNum - 1] == null) return;
         var go = Spawn(touristHotel, weizhiHotel);
         var guest = go.GetComponent<TouristToHotel>()!;
         guest.restored = true;
@@ -83,7 +81,7 @@ public sealed class TouristManager : MonoBehaviour
         skeleton.armatureName = LookName(touristNum);
         skeleton.screenSpace = true;
         skeleton.Build();
-        go.transform.SetParent(beds[bedNum - 1].transform, false);
+        go.transform.SetParent(bed, false);
         go.transform.localPosition = InBed;
         skeleton.Play("zheng", 0);
         guest.touristIndex = touristNum;
@@ -113,8 +111,8 @@ public sealed class TouristManager : MonoBehaviour
         (tourist is TouristToShop ? _keptShop : _keptHotel).Add(tourist.gameObject);
     }
 
-    /// <summary>The skeleton of tourist look 1–15.</summary>
-    public static string LookName(int n) => n >= 1 && n < LookNames.Length ? LookNames[n] : "tourist-" + n;
+    /// <summary>The skeleton of tourist look 1–15 (every caller holds a kind of the table).</summary>
+    public static string LookName(int n) => LookNames[n];
 
     static readonly string[] LookNames = Enumerable.Range(0, Kinds + 1).Select(n => "tourist-" + n).ToArray();
 

@@ -61,7 +61,9 @@ public class TouristTests : IDisposable
         _game.Run(19.9f);
         Assert.Empty(OnStreet<TouristToShop>());
         Assert.Empty(OnStreet<TouristToHotel>());
-        _game.Run(0.2f);
+        Assert.True(_game.Host.RunUntil(() => OnStreet<TouristToShop>().Length == 1, 0.2f));
+        Assert.Equal(hotelTourists, OnStreet<TouristToHotel>().Length); // in the frame they set off: none is sent for no kind at all
+        _game.Run(0.1f);
         Assert.Single(OnStreet<TouristToShop>());
         Assert.Equal(hotelTourists, OnStreet<TouristToHotel>().Length);
         Assert.All(OnStreet<TouristToHotel>(), t => Assert.False(t.Btn.activeSelf)); // still walking to the door
