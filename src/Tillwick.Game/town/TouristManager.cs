@@ -93,15 +93,13 @@ public sealed class TouristManager : MonoBehaviour
     /// <summary>A tourist that has gone, back under mainUI as a new copy would be (its parts are reset by the caller); null when none is kept.</summary>
     GameObject? Kept(List<GameObject> kept)
     {
-        for (var i = 0; i < kept.Count; i++)
-        {
-            var go = kept[i];
-            if (!go.IsRetired) continue;
-            kept.RemoveAt(i);
-            go.Rejoin(mainUI);
-            return go;
-        }
-        return null;
+        // Tourists are kept from their routines, and retired at the end of that frame: by the
+        // next Update every one in the list is retired.
+        if (kept.Count == 0) return null;
+        var go = kept[0];
+        kept.RemoveAt(0);
+        go.Rejoin(mainUI);
+        return go;
     }
 
     /// <summary>A tourist that has walked out, to come again.</summary>
