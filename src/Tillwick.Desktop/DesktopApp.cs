@@ -46,14 +46,23 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         var settings = DesktopSettings.Load(saveDirectory);
         var playing = options.Icon == null && options.Tour == null && !options.Gallery;
         using var audio = playing ? new RaylibAudio() : null;
-        var opening = Task.Run(() => Open(audio, settings));
+        var (w, h) = options.Window ?? (DefaultWidth, DefaultHeight);
+        _remember = options.Window == null && !screenshot;
+        // The size the first frame is most likely drawn at, so the worker can read its sprites ahead.
+        var expected = _remember && settings.Window is { FullScreen: false } last ? (last.Width, last.Height) : (w, h);
+        var opening = Task.Run(() => Open(audio, settings, playing, expected));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // The driver loads beside the window's own set-up; started after the workers above, as a
+        // thread started while it loads waits for it.
+        DriverWarmUp.Start();
+        // The game's window suits the renderer the last run found (see RendererMemo).
+        var memo = playing ? RendererMemo.DefaultPath() : null;
+        var flags = ConfigFlags.ResizableWindow;
+        if (RendererMemo.Multisample(memo)) flags |= ConfigFlags.Msaa4xHint;
         if (!screenshot) flags |= ConfigFlags.VSyncHint;
         // Saving the icon needs the graphics, not a window on screen.
         if (options.Icon != null) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        var (w, h) = options.Window ?? (DefaultWidth, DefaultHeight);
         RaylibLog.Install();
         RaylibLog.BeginOpening();
         Raylib.InitWindow(w, h, "Tillwick");
@@ -66,7 +75,8 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
             return 1;
         }
         held.Release();
-        _remember = options.Window == null && !screenshot;
+        var renderer = RendererMemo.Current();
+        var noting = Task.Run(() => RendererMemo.Note(memo, renderer));
         if (options.Window == null && !(_remember && PlaceRemembered(settings))) FitMonitor();
         Raylib.SetWindowMinSize(180, 320);
         // Esc is the game's back key, not raylib's quit key.
@@ -75,12 +85,9 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         // Figures are mirrored with a negative scale; no triangle may be culled for its winding.
         Rlgl.DisableBackfaceCulling();
 
-        var view = SceneView.ForWindow(out var sprites, out var fonts, out var figures);
-        // The game keeps the sprites it painted and its font atlases for the next start.
-        if (playing) sprites.Cache = fonts.Cache = new TextureCache(TextureCache.DefaultFolder());
-        StartClock.Mark("books");
         var opened = opening.GetAwaiter().GetResult();
         StartClock.Mark("opened");
+        var (view, sprites, fonts, figures) = opened.Books;
         try
         {
             if (options.Icon != null) return AppIcon.Save(figures, options.Icon) ? 0 : 1;
@@ -97,6 +104,7 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
             sprites.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();
+            noting.Wait(TimeSpan.FromSeconds(2));
         }
     }
 
@@ -130,12 +138,17 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
 
     const string GuideLayer = "Canvas/GuidePanel/Lifted/";
 
-    /// <summary>The game's host, built and started off the window's thread while the window opens.</summary>
-    sealed record Opened(RaylibAudio? Audio, GameHost? Host, Exception? Failure);
+    /// <summary>The view and its books of sprites, fonts and figures.</summary>
+    sealed record Books(SceneView View, SpriteBook Sprites, FontBook Fonts, FigureBook Figures);
 
-    Opened Open(RaylibAudio? audio, DesktopSettings settings)
+    /// <summary>The game's host and the window's books, made off the window's thread while the window opens.</summary>
+    sealed record Opened(Books Books, RaylibAudio? Audio, GameHost? Host, Exception? Failure);
+
+    Opened Open(RaylibAudio? audio, DesktopSettings settings, bool playing, (int W, int H) expected)
     {
-        if (audio == null) return new Opened(null, null, null);
+        if (audio == null) return new Opened(MakeBooks(playing), null, null, null);
+        // The books (and the textures the last run's first frame took) are made beside the host.
+        var making = Task.Run(() => MakeBooks(playing));
         // The backend is set before the scene is built, so music started at creation is heard.
         Audio.Backend = audio;
         var (music, effects) = settings.Volumes;
@@ -144,9 +157,10 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         if (options.Screenshot == null)
             Audio.VolumesChanged += () => { settings.Volumes = (Audio.MusicVolume, Audio.EffectsVolume); settings.Save(); };
         Device.OpenUrlHandler = Browser.Open;
+        GameHost host;
         try
         {
-            var host = GameHost.Create(new GameOptions
+            host = GameHost.Create(new GameOptions
             {
                 SaveDirectory = saveDirectory,
                 SystemLanguage = language,
@@ -160,13 +174,34 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
             PhoneHost.Installed = new DesktopVideoHost();
             host.Start();
             StartClock.Mark("host");
-            return new Opened(audio, host, null);
         }
         catch (Exception e)
         {
             // Reported on the window's thread, where the game would have started.
-            return new Opened(audio, null, e);
+            return new Opened(making.GetAwaiter().GetResult(), audio, null, e);
         }
+        var books = making.GetAwaiter().GetResult();
+        var view = books.View;
+        // What the first frame needs from disk is read now; the window's thread only uploads it.
+        view.Box = Letterbox.Fit(expected.W, expected.H, SceneBuilder.CanvasWidth, SceneBuilder.CanvasHeight);
+        view.Collect(host.Scene);
+        view.PrepareAhead();
+        StartClock.Mark("read ahead");
+        return new Opened(books, audio, host, null);
+    }
+
+    static Books MakeBooks(bool playing)
+    {
+        var view = SceneView.ForWindow(out var sprites, out var fonts, out var figures);
+        // The game keeps the sprites it painted and its font atlases for the next start.
+        if (playing)
+        {
+            var cache = sprites.Cache = fonts.Cache = new TextureCache(TextureCache.DefaultFolder());
+            // Most starts draw what the last one drew first.
+            cache.ReadAheadLastFirstFrame();
+        }
+        StartClock.Mark("books");
+        return new Books(view, sprites, fonts, figures);
     }
 
     static void Close(Opened opened) => opened.Host?.Dispose();
@@ -257,7 +292,12 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
                     return ok ? 0 : 1;
                 }
                 Raylib.EndDrawing();
-                if (frames == 1) AppIcon.Apply(figures);
+                if (frames == 1)
+                {
+                    AppIcon.Apply(figures);
+                    sprites.Cache?.DropReadAhead();
+                    sprites.Cache?.NoteFirstFrame();
+                }
                 // Half a second in, the sprites painted so far are kept for the next start, one a frame.
                 if (frames >= 30) sprites.Cache?.SaveSome(1);
             }

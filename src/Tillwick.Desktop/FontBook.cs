@@ -34,7 +34,9 @@ public sealed class FontBook : IDisposable
         public bool Loaded, Dirty = true, Failed;
     }
 
-    readonly Face _regular, _bold, _cjk;
+    Face _regular = null!, _bold = null!, _cjk = null!;
+    // The faces being found and rasterised; waited for when the book is first used.
+    Task<Face[]>? _pending;
     static Task<Face[]>? _prepared;
 
     /// <summary>Find, read and rasterise the Latin faces on another thread; the next font book takes them.</summary>
@@ -48,14 +50,24 @@ public sealed class FontBook : IDisposable
 
     public FontBook()
     {
-        var faces = (_prepared ?? Task.Run(Faces)).GetAwaiter().GetResult();
+        _pending = _prepared ?? Task.Run(Faces);
         _prepared = null;
+    }
+
+    void Ensure()
+    {
+        if (_pending == null) return;
+        var faces = _pending.GetAwaiter().GetResult();
+        _pending = null;
         (_regular, _bold, _cjk) = (faces[0], faces[1], faces[2]);
     }
 
     static Face[] Faces()
     {
-        var faces = new[] { new Face("sans-serif", FindLatin("sans-serif")), new Face("sans-serif bold", FindLatin("sans-serif:bold")), new Face("CJK", FindCjk()) };
+        // Each lookup asks fontconfig in a process of its own: they run side by side.
+        var bold = Task.Run(() => FindLatin("sans-serif:bold"));
+        var cjk = Task.Run(FindCjk);
+        var faces = new[] { new Face("sans-serif", FindLatin("sans-serif")), new Face("sans-serif bold", bold.GetAwaiter().GetResult()), new Face("CJK", cjk.GetAwaiter().GetResult()) };
         foreach (var f in faces)
         {
             if (f.Path == null) { Log.Write("fonts", $"no {f.Role} font found; labels use the built-in font"); f.Failed = true; }
@@ -65,8 +77,10 @@ public sealed class FontBook : IDisposable
         }
         // Only CJK text reaches the CJK face: it is not loaded until a label has some.
         faces[2].Dirty = false;
-        for (var i = 0; i < 2; i++)
+        Parallel.For(0, 2, i =>
+        {
             if (!faces[i].Failed) Attempt(faces[i], faces[0], () => Rasterise(faces[i]));
+        });
         StartClock.Mark("fonts");
         return faces;
     }
@@ -74,6 +88,7 @@ public sealed class FontBook : IDisposable
     /// <summary>Note the characters of a label, so its font has them by the time it is drawn.</summary>
     public void Require(string text, bool bold)
     {
+        Ensure();
         var latin = bold && !_bold.Failed ? _bold : _regular;
         foreach (var r in text.EnumerateRunes())
         {
@@ -83,9 +98,27 @@ public sealed class FontBook : IDisposable
         }
     }
 
+    /// <summary>
+    /// Off the window's thread, before a frame: rasterise the glyphs noted so far and read the kept
+    /// atlases they make, so that <see cref="Refresh"/> only packs and uploads.
+    /// </summary>
+    public void ReadAhead()
+    {
+        Ensure();
+        var keys = new List<string>();
+        foreach (var f in new[] { _regular, _bold, _cjk })
+        {
+            if (!f.Dirty || f.Failed) continue;
+            Attempt(f, _regular, () => Rasterise(f));
+            if (!f.Failed) keys.Add(AtlasKey(f));
+        }
+        Cache?.ReadAhead(keys);
+    }
+
     /// <summary>Load the fonts whose character sets grew since the last frame.</summary>
     public void Refresh()
     {
+        Ensure();
         var started = Stopwatch.GetTimestamp();
         if (_regular.Dirty && !_regular.Failed) Load(_regular);
         if (_bold.Dirty && !_bold.Failed) Load(_bold);
@@ -99,6 +132,7 @@ public sealed class FontBook : IDisposable
     /// </summary>
     public TextFont FontFor(string text, bool bold)
     {
+        Ensure();
         var latin = bold && _bold.Loaded ? _bold : _regular;
         Font? cjk = _cjk.Loaded && NeedsCjk(text) ? _cjk.Font : null;
         if (latin.Loaded) return new TextFont(latin.Font, cjk, true);
@@ -290,6 +324,7 @@ public sealed class FontBook : IDisposable
 
     public unsafe void Dispose()
     {
+        Ensure();
         foreach (var f in new[] { _regular, _bold, _cjk })
         {
             if (f.Loaded) { Cache?.Forget(f.Font.Texture); Raylib.UnloadFont(f.Font); f.Loaded = false; }

@@ -117,6 +117,21 @@ public sealed class SceneView
         _fonts.Refresh();
     }
 
+    /// <summary>
+    /// What of <see cref="Prepare"/> needs no graphics, done off the window's thread while it opens:
+    /// the collected frame's glyphs rasterised, its kept sprites and atlases read from disk.
+    /// </summary>
+    public void PrepareAhead()
+    {
+        _sprites.SetPixelScale(Box.Scale);
+        var sprites = new List<(string Sprite, float W, float H)>();
+        SpritesDrawn(sprites);
+        _sprites.ReadAhead(sprites);
+        foreach (var item in _items)
+            if (item.Part is Text t) _fonts.Require(t.text, t.bold);
+        _fonts.ReadAhead();
+    }
+
     /// <summary>The sprites the collected frame draws (name and size in canvas units), in drawing order: what <see cref="Prepare"/> paints.</summary>
     public void SpritesDrawn(List<(string Sprite, float W, float H)> into)
     {

@@ -94,6 +94,19 @@ public sealed class SpriteBook : IDisposable
     public bool TryGet(string name, float w, float h, out Texture2D tex) =>
         _textures.TryGetValue((name, Math.Max(1, (int)MathF.Round(w)), Math.Max(1, (int)MathF.Round(h))), out tex);
 
+    /// <summary>Read the kept textures of sprites about to be drawn (name and size in canvas units), off the window's thread.</summary>
+    public void ReadAhead(IEnumerable<(string Sprite, float W, float H)> sprites)
+    {
+        if (Cache == null) return;
+        var keys = new List<string>();
+        foreach (var (name, w, h) in sprites)
+        {
+            var key = (name, Math.Max(1, (int)MathF.Round(w)), Math.Max(1, (int)MathF.Round(h)));
+            if (!_textures.ContainsKey(key)) keys.Add(TextureCache.SpriteKey(name, key.Item2, key.Item3, _pixelScale));
+        }
+        Cache.ReadAhead(keys);
+    }
+
     /// <summary>The texture of a sprite at a size in canvas units, painting it the first time.</summary>
     public Texture2D Get(string name, float w, float h)
     {

@@ -105,25 +105,29 @@ public sealed class Animator : Component, ITicker
         _needsBase = true; // taken on the next tick, after the game has placed the object
     }
 
+    // Every showing animator, every frame: what a state lacks (tracks, handlers, a change since the
+    // last look at its transitions) is skipped here rather than in a call.
     public void Tick(float deltaTime)
     {
-        if (_state == null) return;
+        var s = _state;
+        if (s == null) return;
         if (_needsBase) { _needsBase = false; CaptureBase(); }
         var before = _time;
         _time += deltaTime * speed;
-        Apply();
-        FireEvents(before);
-        FollowTransitions();
-    }
-
-    void FollowTransitions()
-    {
-        if (_state == null) return;
+        if (s.Tracks.Count > 0) Apply();
+        if (_state is { Events.Count: > 0 }) FireEvents(before);
+        s = _state;
+        if (s == null) return;
         var n = _length > 0 ? _time / _length : float.PositiveInfinity;
         var playedThrough = !(n < 1);
-        if (_checkedState == _state && _checkedVersion == _valuesVersion && _checkedPlayedThrough == playedThrough) return;
-        _checkedState = _state; _checkedVersion = _valuesVersion; _checkedPlayedThrough = playedThrough;
-        var leaving = _controller.Leaving(_state.Name);
+        if (_checkedState == s && _checkedVersion == _valuesVersion && _checkedPlayedThrough == playedThrough) return;
+        FollowTransitions(s, playedThrough);
+    }
+
+    void FollowTransitions(AnimatorStateData state, bool playedThrough)
+    {
+        _checkedState = state; _checkedVersion = _valuesVersion; _checkedPlayedThrough = playedThrough;
+        var leaving = _controller.Leaving(state.Name);
         for (var i = 0; i < leaving.Length; i++)
         {
             var (t, to) = leaving[i];
@@ -143,8 +147,7 @@ public sealed class Animator : Component, ITicker
 
     void FireEvents(float before)
     {
-        if (_state == null || _state.Events.Count == 0) return;
-        var s = _state;
+        var s = _state!;
         var len = s.Length <= 0 ? 0 : s.Length;
         // Looping states call their handlers on every pass.
         var events = s.Events;
@@ -165,7 +168,19 @@ public sealed class Animator : Component, ITicker
         }
     }
 
-    float LocalTime => _state == null ? 0 : _loop && _length > 0 ? _time % _length : Math.Min(_time, _length);
+    /// <summary>
+    /// <paramref name="time"/> % <paramref name="length"/>, the same bits, for a clock that has run many
+    /// passes: the library's remainder takes longer the more passes there are, and looping badges ask
+    /// every frame. Below 2^24 passes it is exact in doubles: a rest that is not 0 is a whole number of
+    /// the length's last bit, so the quotient lies at least 2^-24 from a whole number, far beyond the
+    /// division's rounding (under 2^-29), and the whole passes and the rest then have fewer than 53 bits.
+    /// </summary>
+    internal static float Wrap(float time, float length)
+    {
+        if (!(time > 0 && length > 0 && length < float.PositiveInfinity && time < length * 16777216f)) return time % length;
+        double t = time, l = length;
+        return (float)(t - Math.Floor(t / l) * l);
+    }
 
     // What the tracks move, looked up again only when the object's components change.
     RectTransform? _rect;
@@ -175,10 +190,15 @@ public sealed class Animator : Component, ITicker
     Graphic? _graphic;
     int _partsVersion = -1;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     void FindParts()
     {
+        if (_partsVersion != gameObject.componentsVersion) FindPartsAgain();
+    }
+
+    void FindPartsAgain()
+    {
         var go = gameObject;
-        if (_partsVersion == go.componentsVersion) return;
         _partsVersion = go.componentsVersion;
         _rect = go.transform as RectTransform;
         _slider = go.GetComponent<Slider>();
@@ -191,7 +211,7 @@ public sealed class Animator : Component, ITicker
     {
         if (_state == null || _state.Tracks.Count == 0 || !IsAttached) return;
         FindParts();
-        var t = LocalTime;
+        var t = _loop && _length > 0 ? Wrap(_time, _length) : Math.Min(_time, _length);
         var rect = _rect;
         var transform = this.transform;
         var tracks = _state.Tracks;

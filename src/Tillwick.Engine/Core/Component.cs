@@ -16,6 +16,9 @@ public abstract class Component
     // Joined the scene's lists, and its place among the animated parts (animators, skeletons).
     internal bool inScene;
     internal int tickOrder;
+    // Which of the frame's walked lists the part goes in while it shows, worked out as it joins the scene.
+    [Flags] internal enum Walk : byte { None = 0, Tick = 1, Update = 2 }
+    internal Walk walked;
 
     internal void Attach(GameObject go)
     {

@@ -6,9 +6,14 @@ namespace Tillwick.Engine;
 public sealed class Coroutine
 {
     internal MonoBehaviour owner;
-    // The routine running now; the ones it is nested in below it (made on the first nesting).
-    internal IEnumerator? top;
-    Stack<IEnumerator>? _below;
+    // The routine running now, and the ones it is nested in: the first few levels kept in place, so
+    // a handle nests without making anything; deeper ones (no routine of the game goes that deep) in a stack.
+    internal IEnumerator? top { get; private set; }
+    // The top as a hand-written routine, or null: looked at once as it comes to the top, not on every step.
+    internal Routine? topRoutine;
+    Nesting _below;
+    int _depth;
+    Stack<IEnumerator>? _deeper;
     internal float waitUntil = -1;
     internal Func<bool>? condition;
     internal Coroutine? waitingFor;
@@ -34,43 +39,86 @@ public sealed class Coroutine
     internal void Begin(MonoBehaviour by, IEnumerator routine)
     {
         owner = by;
-        top = routine;
-        _below?.Clear();
+        SetTop(routine);
+        ClearNesting();
         waitUntil = -1; condition = null; waitingFor = null;
         IsDone = false;
     }
 
     internal void Push(IEnumerator nested)
     {
-        (_below ??= new Stack<IEnumerator>()).Push(top!);
-        top = nested;
+        if (_depth < Nesting.Length) _below[_depth] = top;
+        else (_deeper ??= new Stack<IEnumerator>()).Push(top!);
+        _depth++;
+        SetTop(nested);
     }
 
     // The routine at the top ended: the one it was nested in goes on, or the whole routine is done.
     internal bool Pop()
     {
-        if (_below is { Count: > 0 }) { top = _below.Pop(); return true; }
-        top = null;
-        return false;
+        if (_depth == 0) { SetTop(null); return false; }
+        _depth--;
+        if (_depth < Nesting.Length)
+        {
+            SetTop(_below[_depth]);
+            _below[_depth] = null;
+        }
+        else SetTop(_deeper!.Pop());
+        return true;
+    }
+
+    void SetTop(IEnumerator? routine)
+    {
+        top = routine;
+        topRoutine = routine as Routine;
+    }
+
+    void ClearNesting()
+    {
+        ((Span<IEnumerator?>)_below)[..Math.Min(_depth, Nesting.Length)].Clear();
+        _deeper?.Clear();
+        _depth = 0;
     }
 
     // Nothing of a routine that ended is held: its objects may go.
     internal void Forget()
     {
-        top = null;
-        _below?.Clear();
+        SetTop(null);
+        ClearNesting();
         condition = null; waitingFor = null;
     }
 
     public void Stop() => IsDone = true;
+
+    [System.Runtime.CompilerServices.InlineArray(Length)]
+    struct Nesting
+    {
+        public const int Length = 4;
+        IEnumerator? _routine;
+    }
+}
+
+/// <summary>
+/// A routine written as a class instead of an iterator, for the ones that run all game long: the
+/// runner steps it with a plain virtual call, where any other enumerator costs an interface lookup.
+/// </summary>
+public abstract class Routine : IEnumerator
+{
+    /// <summary>What the last step waits on, as an iterator's yield: null for the next frame.</summary>
+    public object? Current { get; protected set; }
+
+    /// <summary>One step; false once the routine has ended.</summary>
+    public abstract bool MoveNext();
+
+    public virtual void Reset() => throw new NotSupportedException();
 }
 
 /// <summary>Steps every running routine once per frame, in the order they were started.</summary>
 internal sealed class RoutineRunner
 {
     readonly List<Coroutine> _running = new();
-    readonly List<Coroutine> _walk = new(); // reused each frame: routines may start others while stepping
     readonly Stack<Coroutine> _spares = new();
+    int _clears; // an ended scene stops its step where it is
 
     /// <summary>Start a routine; its handle is <paramref name="reuse"/> again when that one has ended and left the list.</summary>
     public Coroutine Start(MonoBehaviour owner, IEnumerator routine, Coroutine? reuse = null)
@@ -118,25 +166,35 @@ internal sealed class RoutineRunner
     /// <summary>One step of every routine that was running before this frame's step began.</summary>
     public void Step()
     {
-        _walk.Clear();
-        _walk.AddRange(_running);
-        foreach (var co in _walk)
+        // Routines started while stepping join the end of the list and wait for the next frame's
+        // step, so the walk goes only as far as the list reached when it began.
+        var count = _running.Count;
+        var clears = _clears;
+        var frame = Time.frameCount;
+        var now = Time.time + 1e-5f;
+        for (var i = 0; i < count && clears == _clears; i++)
         {
+            var co = _running[i];
             if (co.IsDone) continue;
-            if (co.owner.gameObject.IsDestroyed || !co.owner.gameObject.activeInHierarchy) { co.IsDone = true; continue; }
-            if (co.startedFrame == Time.frameCount) continue; // started during this frame: it already ran to its first yield
-            if (co.waitUntil >= 0 && Time.time + 1e-5f < co.waitUntil) continue;
+            var by = co.owner.gameObject;
+            if (by.IsDestroyed || !by.activeInHierarchy) { co.IsDone = true; continue; }
+            if (co.startedFrame == frame) continue; // started during this frame: it already ran to its first yield
+            if (co.waitUntil >= 0 && now < co.waitUntil) continue;
             if (co.condition != null && !co.condition()) continue;
             if (co.waitingFor != null && !co.waitingFor.IsDone) continue;
             Advance(co);
         }
-        _walk.Clear();
         // Done routines leave the list, the rest keep their order.
         var kept = 0;
         for (var i = 0; i < _running.Count; i++)
         {
             var co = _running[i];
-            if (!co.IsDone) { _running[kept++] = co; continue; }
+            if (!co.IsDone)
+            {
+                if (kept != i) _running[kept] = co; // a routine that keeps its place is not written again
+                kept++;
+                continue;
+            }
             co.listed = false;
             if (co.spare) Release(co); else co.Forget();
         }
@@ -149,12 +207,12 @@ internal sealed class RoutineRunner
         while (co.top != null)
         {
             var top = co.top;
+            var routine = co.topRoutine;
             bool moved;
-            try { moved = top.MoveNext(); }
+            try { moved = routine != null ? routine.MoveNext() : top.MoveNext(); }
             catch (Exception e)
             {
-                Log.Write("engine", $"routine of {co.owner.GetType().Name} on {co.owner.gameObject} failed: {e}");
-                co.IsDone = true;
+                Failed(co, e);
                 return;
             }
             if (co.IsDone) return; // stopped itself
@@ -163,7 +221,7 @@ internal sealed class RoutineRunner
                 if (co.Pop()) continue;
                 break;
             }
-            switch (top.Current)
+            switch (routine != null ? routine.Current : top.Current)
             {
                 case null: return;
                 case WaitForSeconds w: co.waitUntil = Time.time + w.seconds; return;
@@ -176,10 +234,18 @@ internal sealed class RoutineRunner
         co.IsDone = true;
     }
 
+    // Apart from the step, which runs for every routine on every frame.
+    static void Failed(Coroutine co, Exception e)
+    {
+        Log.Write("engine", $"routine of {co.owner.GetType().Name} on {co.owner.gameObject} failed: {e}");
+        co.IsDone = true;
+    }
+
     public void Clear()
     {
         foreach (var co in _running) co.listed = false;
         _running.Clear();
+        _clears++;
         _spares.Clear();
     }
 }

@@ -27,6 +27,27 @@ public sealed class Scene
     readonly List<Component> _componentDestroyWalk = new();
     readonly Stack<List<MonoBehaviour>> _spareLists = new();
     int _order, _tickOrder;
+    // Figures that play for ever are out of the walk (see SkeletonAnimation.Unpark); they count the
+    // frames they missed from these: the frame's number and step, and how far the walk has come in it.
+    readonly List<Animation.SkeletonAnimation> _parked = new();
+    internal long Frame { get; private set; }
+    internal float FrameDelta { get; private set; }
+    int _tickedThrough = int.MaxValue;
+
+    /// <summary>The last frame whose tick a part in the walked order <paramref name="tickOrder"/> has had by now.</summary>
+    internal long CountedThrough(int tickOrder) => _tickedThrough >= tickOrder ? Frame : Frame - 1;
+
+    internal void Park(Animation.SkeletonAnimation s)
+    {
+        _parked.Add(s);
+        _showingTickers.Remove(s.tickOrder);
+    }
+
+    internal void Unpark(Animation.SkeletonAnimation s)
+    {
+        _parked.Remove(s);
+        if (s.inScene && s.gameObject.activeInHierarchy) _showingTickers.Add(s.tickOrder, s);
+    }
 
     internal readonly RoutineRunner Routines = new();
 
@@ -49,7 +70,7 @@ public sealed class Scene
     {
         foreach (var b in _behaviours.ToArray()) { try { b.OnDestroy(); } catch (Exception e) { Log.Write("engine", $"OnDestroy of {b.GetType().Name} failed: {e.Message}"); } }
         Routines.Clear();
-        _behaviours.Clear(); _pendingStart.Clear(); _roots.Clear(); _showingBehaviours.Clear(); _showingTickers.Clear();
+        _behaviours.Clear(); _pendingStart.Clear(); _roots.Clear(); _showingBehaviours.Clear(); _showingTickers.Clear(); _parked.Clear();
         if (_current == this) _current = null;
     }
 
@@ -76,14 +97,17 @@ public sealed class Scene
     internal void OnComponentAdded(Component c)
     {
         c.inScene = true;
+        c.walked = Component.Walk.None;
         if (c is ITicker)
         {
+            c.walked |= Component.Walk.Tick;
             c.tickOrder = _tickOrder++;
             if (c.gameObject.activeInHierarchy) _showingTickers.Add(c.tickOrder, c);
         }
         if (c is not MonoBehaviour b) return;
         b.order = _order++;
         _behaviours.Add(b);
+        if (b.HasUpdate) c.walked |= Component.Walk.Update;
         if (b.gameObject.activeInHierarchy)
         {
             if (b.HasUpdate) _showingBehaviours.Add(b.order, b);
@@ -98,13 +122,16 @@ public sealed class Scene
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.inScene) continue;
-            if (c is ITicker)
+            var walked = c.walked;
+            if (walked == Component.Walk.None || !c.inScene) continue;
+            if ((walked & Component.Walk.Tick) != 0)
             {
+                if (c is Animation.SkeletonAnimation { parked: true } figure) figure.Unpark(); // its time stops here
                 if (showing) _showingTickers.Add(c.tickOrder, c); else _showingTickers.Remove(c.tickOrder);
             }
-            if (c is MonoBehaviour { HasUpdate: true } b)
+            if ((walked & Component.Walk.Update) != 0)
             {
+                var b = (MonoBehaviour)c;
                 if (showing) _showingBehaviours.Add(b.order, b); else _showingBehaviours.Remove(b.order);
             }
         }
@@ -185,6 +212,12 @@ public sealed class Scene
     public void Step(float deltaTime)
     {
         if (_current != this) _current = this;
+        // The parked figures count their missed frames at one step: a frame of another length brings them all back first.
+        if (_parked.Count > 0 && !Transform.Same(deltaTime, FrameDelta))
+            for (var k = _parked.Count - 1; k >= 0; k--) _parked[k].Unpark();
+        Frame++;
+        FrameDelta = deltaTime;
+        _tickedThrough = -1;
         Time.deltaTime = deltaTime;
         Time.time += deltaTime;
         Time.frameCount++;
@@ -210,10 +243,10 @@ public sealed class Scene
         for (var i = 0; ;)
         {
             if (behaviours.Version != seen) { i = behaviours.IndexAfter(last); seen = behaviours.Version; }
-            if (i >= behaviours.Count) break;
+            if (i >= behaviours.Slots) break;
             last = behaviours.OrderAt(i);
             var b = behaviours[i++];
-            if (!b.started || !b.enabled) continue;
+            if (b == null || !b.started || !b.enabled) continue;
             try { b.Update(); }
             catch (Exception e) { Fault(b, Handler.Update, e); }
         }
@@ -224,9 +257,11 @@ public sealed class Scene
         for (var i = 0; ;)
         {
             if (tickers.Version != seen) { i = tickers.IndexAfter(last); seen = tickers.Version; }
-            if (i >= tickers.Count) break;
+            if (i >= tickers.Slots) break;
             last = tickers.OrderAt(i);
             var t = tickers[i++];
+            if (t == null) continue;
+            _tickedThrough = last;
             // The two kinds by name: a type test is cheaper than a call through the interface.
             try
             {
@@ -241,6 +276,7 @@ public sealed class Scene
             }
         }
 
+        _tickedThrough = int.MaxValue;
         Routines.Step();
         FlushDestroyed();
     }
@@ -288,6 +324,7 @@ public sealed class Scene
     {
         if (!c.inScene) return;
         c.inScene = false;
+        if (c is Animation.SkeletonAnimation { parked: true } figure) figure.Unpark();
         if (c is ITicker) _showingTickers.Remove(c.tickOrder);
         if (c is MonoBehaviour b) _showingBehaviours.Remove(b.order);
     }
@@ -361,12 +398,19 @@ internal sealed class WalkList<T> where T : class
 {
     // Two arrays rather than a list of pairs: the frame loop reads them for every walked part.
     int[] _orders = new int[16];
-    T[] _items = new T[16];
+    T?[] _items = new T?[16];
+    // A part that leaves leaves a hole (a null) in its place: one that comes back, as a bubble shown
+    // again and again does, fills it without moving the rest. Holes go when they pile up.
+    int _holes;
 
-    /// <summary>Changes with every insertion and removal.</summary>
+    /// <summary>Changes whenever places move (insertions and clearing out holes); filling or leaving a hole moves none.</summary>
     public int Version { get; private set; }
-    public int Count { get; private set; }
-    public T this[int index] => _items[index];
+    /// <summary>Places to walk, holes included.</summary>
+    public int Slots { get; private set; }
+    /// <summary>Parts in the list.</summary>
+    public int Count => Slots - _holes;
+    /// <summary>The part at a place, or null for a hole.</summary>
+    public T? this[int index] => _items[index];
     public int OrderAt(int index) => _orders[index];
 
     /// <summary>The first index whose order is above <paramref name="order"/>.</summary>
@@ -375,41 +419,61 @@ internal sealed class WalkList<T> where T : class
     public void Add(int order, T item)
     {
         var i = LowerBound(order);
-        if (i < Count && _orders[i] == order) return;
-        if (Count == _items.Length)
+        if (i < Slots && _orders[i] == order)
         {
-            Array.Resize(ref _orders, Count * 2);
-            Array.Resize(ref _items, Count * 2);
+            if (_items[i] != null) return;
+            _items[i] = item;
+            _holes--;
+            return;
         }
-        Array.Copy(_orders, i, _orders, i + 1, Count - i);
-        Array.Copy(_items, i, _items, i + 1, Count - i);
+        if (Slots == _items.Length)
+        {
+            Array.Resize(ref _orders, Slots * 2);
+            Array.Resize(ref _items, Slots * 2);
+        }
+        Array.Copy(_orders, i, _orders, i + 1, Slots - i);
+        Array.Copy(_items, i, _items, i + 1, Slots - i);
         _orders[i] = order;
         _items[i] = item;
-        Count++;
+        Slots++;
         Version++;
     }
 
     public void Remove(int order)
     {
         var i = LowerBound(order);
-        if (i >= Count || _orders[i] != order) return;
-        Count--;
-        Array.Copy(_orders, i + 1, _orders, i, Count - i);
-        Array.Copy(_items, i + 1, _items, i, Count - i);
-        _items[Count] = null!;
+        if (i >= Slots || _orders[i] != order || _items[i] == null) return;
+        _items[i] = null;
+        _holes++;
+        if (_holes > 16 && _holes * 4 > Slots) ClearHoles();
+    }
+
+    void ClearHoles()
+    {
+        var kept = 0;
+        for (var i = 0; i < Slots; i++)
+        {
+            if (_items[i] == null) continue;
+            _orders[kept] = _orders[i];
+            _items[kept++] = _items[i];
+        }
+        Array.Clear(_items, kept, Slots - kept);
+        Slots = kept;
+        _holes = 0;
         Version++;
     }
 
     public void Clear()
     {
-        Array.Clear(_items, 0, Count);
-        Count = 0;
+        Array.Clear(_items, 0, Slots);
+        Slots = 0;
+        _holes = 0;
         Version++;
     }
 
     int LowerBound(int order)
     {
-        int lo = 0, hi = Count;
+        int lo = 0, hi = Slots;
         while (lo < hi)
         {
             var mid = (lo + hi) >>> 1;

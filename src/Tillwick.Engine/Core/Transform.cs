@@ -208,7 +208,8 @@ public class Transform : Component
         return new Vector3(Div(canvas.x - origin.x, s.x * fx), Div(canvas.y - origin.y, s.y), canvas.z - origin.z);
     }
 
-    static float Div(float a, float b) => b == 0 ? 0 : a / b;
+    // Most parents stand at scale 1, and a / 1 is a to the bit: the division is the dearest step of a world write.
+    static float Div(float a, float b) => b == 1 ? a : b == 0 ? 0 : a / b;
 
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {

@@ -9,6 +9,11 @@ public interface IKeyValueStore
     bool HasKey(string key);
     int GetInt(string key, int defaultValue = 0);
     void SetInt(string key, int value);
+    /// <summary>
+    /// Moves with every write: a value read while it stood is still the value until it moves (for
+    /// readers that ask every frame). Below 0 for a store that does not count: read it every time.
+    /// </summary>
+    long Version => -1;
     /// <summary>Commit every pending write. When this returns the values survive the process being killed.</summary>
     void Save();
     /// <summary>True while committed changes wait in memory because the device refuses them (a full disk).</summary>

@@ -162,9 +162,14 @@ public sealed class JournalStore : IKeyValueStore, IDisposable
         return _values.TryGetValue(key, out var e) ? e.Value : defaultValue;
     }
 
+    /// <summary>Moves with every <see cref="SetInt"/>.</summary>
+    public long Version => _version;
+    long _version;
+
     public void SetInt(string key, int value)
     {
         ThrowIfDisposed();
+        _version++;
         ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out var exists);
         if (!exists)
         {

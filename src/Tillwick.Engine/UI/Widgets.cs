@@ -16,6 +16,7 @@ public sealed class Text : Graphic
     string _text = "";
     // Numbers set by SetNumber or SetRatio: their text is made when first read, and kept while they stay.
     long _number, _of = -1;
+    INumberFormat? _format;
     string? _numberText;
     bool _numberUnread;
 
@@ -25,7 +26,7 @@ public sealed class Text : Graphic
         {
             if (_numberUnread)
             {
-                _text = _numberText = _of < 0 ? _number.ToString() : _number + "/" + _of;
+                _text = _numberText = _format != null ? _format.Write(_number) : _of < 0 ? _number.ToString() : _number + "/" + _of;
                 _numberUnread = false;
             }
             return _text;
@@ -37,16 +38,20 @@ public sealed class Text : Graphic
     /// Show a whole number, as <c>text = n.ToString()</c> would: the text is made only when read, so
     /// a counter that changes on frames nobody draws (headless play) makes no text at all.
     /// </summary>
-    public void SetNumber(long n) => SetNumbers(n, -1);
+    public void SetNumber(long n) => SetNumbers(n, -1, null);
+
+    /// <summary>Show <paramref name="n"/> as <paramref name="format"/> writes it, the same way (made only when read).</summary>
+    public void SetNumber(long n, INumberFormat format) => SetNumbers(n, -1, format);
 
     /// <summary>Show "<paramref name="n"/>/<paramref name="of"/>" (a store and its room) the same way; <paramref name="of"/> is not negative.</summary>
-    public void SetRatio(long n, long of) => SetNumbers(n, Math.Max(0, of));
+    public void SetRatio(long n, long of) => SetNumbers(n, Math.Max(0, of), null);
 
-    void SetNumbers(long n, long of)
+    void SetNumbers(long n, long of, INumberFormat? format)
     {
-        if (_numberText != null && n == _number && of == _of) { _text = _numberText; _numberUnread = false; return; }
+        if (_numberText != null && n == _number && of == _of && format == _format) { _text = _numberText; _numberUnread = false; return; }
         _number = n;
         _of = of;
+        _format = format;
         _numberText = null;
         _numberUnread = true;
     }
@@ -59,6 +64,12 @@ public sealed class Text : Graphic
     public bool outline;
 
     public Text() => color = Color.black;
+}
+
+/// <summary>Writes a number as a label shows it (with a sign, say), for <see cref="Text.SetNumber(long, INumberFormat)"/>.</summary>
+public interface INumberFormat
+{
+    string Write(long n);
 }
 
 /// <summary>A picture, drawn by the painter registered for its sprite name.</summary>

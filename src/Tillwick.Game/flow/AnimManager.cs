@@ -28,7 +28,7 @@ public sealed class AnimManager : MonoBehaviour
         var onField = OnField(at);
         var copy = SpawnBadge(template, at, onField ? fieldUI! : animUI);
         var label = copy.GetComponentInChildren<Text>();
-        if (label != null) label.text = PlusText(num);
+        if (label != null) label.SetNumber(num, Plus.Format); // written when read: headless play never reads it
         // Only the coins that fly to the top bar may pass over a panel covering the field.
         var badge = copy.GetComponent<GoldAnim>();
         if (badge != null && onField) badge.flyLayer = animUI;
@@ -36,17 +36,22 @@ public sealed class AnimManager : MonoBehaviour
     }
 
     // The same few amounts come again and again (the workers' pay, a kind's harvest).
-    static readonly Dictionary<int, string> PlusTexts = new();
+    static readonly Dictionary<long, string> PlusTexts = new();
     const int MostPlusTexts = 4096;
 
-    static string PlusText(int num)
+    sealed class Plus : INumberFormat
     {
-        lock (PlusTexts)
+        public static readonly Plus Format = new();
+
+        public string Write(long n)
         {
-            if (PlusTexts.TryGetValue(num, out var text)) return text;
-            text = "+" + num;
-            if (PlusTexts.Count < MostPlusTexts) PlusTexts[num] = text;
-            return text;
+            lock (PlusTexts)
+            {
+                if (PlusTexts.TryGetValue(n, out var text)) return text;
+                text = "+" + n;
+                if (PlusTexts.Count < MostPlusTexts) PlusTexts[n] = text;
+                return text;
+            }
         }
     }
 

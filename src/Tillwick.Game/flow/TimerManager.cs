@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Tillwick.Engine;
 using Tillwick.Engine.Storage;
@@ -65,38 +64,40 @@ public sealed class TimerManager : MonoBehaviour
         timerSlider.maxTime = time;
         if (timerSlider.timer != null) timerSlider.timer.value = time > 0 ? 1 : 0;
         ShowTimeText(timerSlider, (int)MathF.Ceiling(time));
-        StartRoutine(CountDown(timerSlider, index));
+        StartRoutine(new CountDown(this, timerSlider, index));
     }
 
-    IEnumerator CountDown(ShowTimer slot, int index)
+    // A countdown runs from its start to its end, so it is a class the routine runner steps cheaply.
+    sealed class CountDown(TimerManager timers, ShowTimer slot, int index) : Routine
     {
+        bool _begun;
         // The second saved last and the store and outside writes it went with: a second that has
         // not moved is not written again, but the commit still comes every frame, so what other
         // writers left pending reaches the disk when it did.
-        var written = -1;
-        var writtenAt = 0;
-        IKeyValueStore? writtenIn = null;
-        while (true)
+        int _written = -1, _writtenAt;
+        IKeyValueStore? _writtenIn;
+
+        public override bool MoveNext()
         {
-            yield return null; // the first step comes one frame after the start
+            if (!_begun) { _begun = true; return true; } // the first step comes one frame after the start
             if (slot.remainingTime > 0)
             {
                 slot.remainingTime -= Time.deltaTime;
                 if (slot.timer != null) slot.timer.value = slot.maxTime > 0 ? slot.remainingTime / slot.maxTime : 0;
                 var s = Math.Max(0, (int)MathF.Ceiling(slot.remainingTime));
-                ShowTimeText(slot, s);
+                timers.ShowTimeText(slot, s);
                 var store = PlayerPrefs.Store;
-                if (s == written && writtenAt == SaveData.CountdownWrites && ReferenceEquals(store, writtenIn))
+                if (s == _written && _writtenAt == SaveData.CountdownWrites && ReferenceEquals(store, _writtenIn))
                     SaveData.CommitPending();
                 else
                 {
                     SaveData.SaveCountdownSeconds(slot.timerType, index, s);
-                    (written, writtenAt, writtenIn) = (s, SaveData.CountdownWrites, store);
+                    (_written, _writtenAt, _writtenIn) = (s, SaveData.CountdownWrites, store);
                 }
             }
-            if (slot.remainingTime > 0) continue;
-            Complete(slot, index);
-            yield break;
+            if (slot.remainingTime > 0) return true;
+            timers.Complete(slot, index);
+            return false;
         }
     }
 

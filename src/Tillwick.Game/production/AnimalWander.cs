@@ -1,4 +1,3 @@
-using System.Collections;
 using Tillwick.Engine;
 using Tillwick.Engine.Animation;
 using Tillwick.Engine.Storage;
@@ -68,8 +67,6 @@ public sealed class AnimalWander : MonoBehaviour
     // The walking labels.
     public const string Xia = "xia", XiaStand = "xiaStand", Shang = "shang", ShangStand = "shangStand";
 
-    public static bool IsHorizontal(int kind) => kind >= 0 && kind < KindLooks.Length && KindLooks[kind].heng;
-
     int Lane => Math.Clamp(wanderIndex / 3, 0, 2);
 
     /// <summary>Set-up: load the figure, choose the kind, build it and start walking by the spot's lane.</summary>
@@ -128,7 +125,8 @@ public sealed class AnimalWander : MonoBehaviour
         return true;
     }
 
-    static bool Fits(int kind, bool laneFree) => kind >= 0 && kind < KindLooks.Length && (!IsHorizontal(kind) || laneFree);
+    // The unlocked kinds are 0 to 14: the collection's animal entries, one a kind.
+    static bool Fits(int kind, bool laneFree) => !KindLooks[kind].heng || laneFree;
 
     public override void Update()
     {
@@ -211,13 +209,11 @@ public sealed class AnimalWander : MonoBehaviour
     // routines, and an animal pacing for minutes allocates nothing.
     Walk? _walk;
 
-    sealed class Walk(AnimalWander animal) : IEnumerator
+    sealed class Walk(AnimalWander animal) : Routine
     {
         public readonly AnimalWander Animal = animal;
         public Leg leg;
         bool _begun;
-
-        public object? Current => null;
 
         public void Begin(Leg next)
         {
@@ -226,14 +222,14 @@ public sealed class AnimalWander : MonoBehaviour
         }
 
         // The first step only waits a frame; then one step a frame until the leg is over.
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (_begun) return !Animal.StepLeg(this);
             _begun = true;
             return true;
         }
 
-        void IEnumerator.Reset() => _begun = false;
+        public override void Reset() => _begun = false;
     }
 
     void StartLeg(Leg leg)
@@ -308,7 +304,7 @@ public sealed class AnimalWander : MonoBehaviour
         if (manager != null)
         {
             manager.animalNum--;
-            if (wanderIndex >= 0 && wanderIndex < manager.weizhiOccupied.Length) manager.weizhiOccupied[wanderIndex] = false;
+            manager.weizhiOccupied[wanderIndex] = false;
             if (heng)
             {
                 manager.SetLane(Lane, false);
@@ -337,5 +333,5 @@ public sealed class AnimalWander : MonoBehaviour
         animalAnim.ResetTo(template.animalAnim);
     }
 
-    static int Table(string name, int row) => GetLevelDemand.instance?.GetValue(name, row) ?? -1;
+    static int Table(string name, int row) => GetLevelDemand.instance!.GetValue(name, row);
 }

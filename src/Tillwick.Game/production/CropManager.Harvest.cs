@@ -1,4 +1,3 @@
-using System.Collections;
 using Tillwick.Engine;
 using Tillwick.Engine.Animation;
 using Tillwick.Engine.UI;
@@ -454,7 +453,7 @@ public sealed partial class CropManager
     // from its start each time (a new one only while the last is still under way).
     readonly TripStep?[,] _trips = new TripStep?[3, 11];
 
-    sealed class TripStep(CropManager crops, Trip trip, int i) : IEnumerator
+    sealed class TripStep(CropManager crops, Trip trip, int i) : Routine
     {
         public readonly Trip Trip = trip;
         public readonly int I = i;
@@ -464,16 +463,14 @@ public sealed partial class CropManager
         public SkeletonAnimation Car = null!;
         public float Step, To;
 
-        public object? Current => null;
-
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (crops.StepTrip(this)) return true;
             Busy = false;
             return false;
         }
 
-        void IEnumerator.Reset() => Steps = 0;
+        public override void Reset() => Steps = 0;
     }
 
     void StartTrip(Trip trip, int i)

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tillwick.Engine;
 using Tillwick.Engine.Animation;
 using Tillwick.Engine.UI;
@@ -186,22 +185,20 @@ public sealed partial class CropManager : MonoBehaviour
     readonly Watcher?[,] _watches = new Watcher?[5, 11];
 
     /// <summary>Waits a frame, then looks once a frame until its step says it is done.</summary>
-    sealed class Watcher(CropManager crops, WatchKind kind, int i) : IEnumerator
+    sealed class Watcher(CropManager crops, WatchKind kind, int i) : Routine
     {
         bool _begun;
 
-        public object? Current => null;
-
         public void Rewind() => _begun = false;
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (_begun) return !crops.WatchDone(kind, i);
             _begun = true;
             return true;
         }
 
-        void IEnumerator.Reset() => Rewind();
+        public override void Reset() => Rewind();
     }
 
     bool WatchDone(WatchKind kind, int i) => kind switch
@@ -216,7 +213,7 @@ public sealed partial class CropManager : MonoBehaviour
     /// <summary>Once the left pen's feeding picture has ended, runs its current stage.</summary>
     bool FeedOverLeft(int i)
     {
-        if (!FeedEnded(feedLeft[i])) return false;
+        if (!FeedEnded(Bar.FeedLeft, i, feedLeft[i])) return false;
         cropSliderLeft[i].SetActive(true);
         if (PenStage(SaveData.GetLandSituation(i + 1), cropLeftCondition[i]) is int csa) SetStage(cropSliderLeft[i], csa);
         feedLeft[i].SetActive(false);
@@ -226,7 +223,7 @@ public sealed partial class CropManager : MonoBehaviour
 
     bool FeedOverRight(int i)
     {
-        if (!FeedEnded(feedRight[i])) return false;
+        if (!FeedEnded(Bar.FeedRight, i, feedRight[i])) return false;
         cropSliderRight[i].SetActive(true);
         if (PenStage(SaveData.GetLandSituation(i + 1), cropRightCondition[i]) is int csa) SetStage(cropSliderRight[i], csa);
         feedRight[i].SetActive(false);
@@ -234,9 +231,9 @@ public sealed partial class CropManager : MonoBehaviour
         return true;
     }
 
-    static bool FeedEnded(GameObject feed)
+    bool FeedEnded(Bar bar, int i, GameObject feed)
     {
-        var animator = feed.GetComponent<Animator>();
+        var animator = StageAnimator(bar, i, feed);
         if (animator == null) return true;
         var info = animator.GetCurrentAnimatorStateInfo(0);
         return info.normalizedTime > 1 && info.IsName(FeedState);
@@ -276,6 +273,7 @@ public sealed partial class CropManager : MonoBehaviour
     }
 
     // A hidden bar runs no stage; the idle state is no stage either.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     bool StageEnded(Bar bar, int i, GameObject slider)
     {
         if (!slider.activeInHierarchy) return false;
@@ -285,9 +283,9 @@ public sealed partial class CropManager : MonoBehaviour
         return info.normalizedTime > 1 && !info.IsName(CropSlider.Idle);
     }
 
-    // The watchers look at their bars every frame: each bar's animator and each plot's saved kind
-    // are found again only when the bar's components or a plot's kind (or the store) have changed.
-    enum Bar { Fish, Left, Right, Honey }
+    // The watchers look at their bars and feeding pictures every frame: each one's animator and each
+    // plot's saved kind are found again only when its components or a plot's kind (or the store) have changed.
+    enum Bar { Fish, Left, Right, Honey, FeedLeft, FeedRight }
 
     struct FoundAnimator
     {
@@ -296,8 +294,9 @@ public sealed partial class CropManager : MonoBehaviour
         public Animator? Animator;
     }
 
-    readonly FoundAnimator[,] _stageAnimators = new FoundAnimator[4, 11];
+    readonly FoundAnimator[,] _stageAnimators = new FoundAnimator[6, 11];
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     Animator? StageAnimator(Bar bar, int i, GameObject slider)
     {
         if (i < 0 || i >= _stageAnimators.GetLength(1)) return slider.GetComponent<Animator>();

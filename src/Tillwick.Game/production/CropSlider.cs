@@ -17,8 +17,8 @@ public sealed class CropSlider : MonoBehaviour
 
     void ResetToIdle()
     {
-        var animator = GetComponent<Animator>();
-        if (animator == null) return;
+        // Every growth bar is built with its animator before this is added (SceneBuilder.GrowthBar).
+        var animator = GetComponent<Animator>()!;
         animator.SetInteger("CSA", 0);
         animator.Play(Idle);
     }

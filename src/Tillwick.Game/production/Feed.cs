@@ -1,4 +1,3 @@
-using System.Collections;
 using Tillwick.Engine;
 using Tillwick.Engine.Animation;
 using Tillwick.Engine.UI;
@@ -8,8 +7,9 @@ namespace Tillwick.Game;
 /// <summary>
 /// One feed slot of the factory screen. Grown it can be collected into the store; collected it
 /// waits for the next 7-second mark to grow again. Its animator ("Farm": 1 collect, 2 grow) moves
-/// it between the grown look (alpha 1, scale 1) and the collected look (alpha 0, scale 0), and the
-/// clips start the watchers <see cref="DeadOver"/> and <see cref="BornOver"/>.
+/// it between the grown look (alpha 1, scale 1) and the collected look (alpha 0, scale 0).
+/// <see cref="alive"/> changes the moment a slot is collected or starts growing back, not when its
+/// clip ends: the clips only move the picture.
 /// </summary>
 public sealed class Feed : MonoBehaviour
 {
@@ -18,23 +18,14 @@ public sealed class Feed : MonoBehaviour
 
     public bool alive = true;
     public Animator feedAnim = null!;
+    /// <summary>The slot's own picture; its alpha tells whether the slot has fully grown back.</summary>
+    public Image picture = null!;
     public Text farmNum = null!;
     public Slider farmStock = null!;
-    public AnimatorStateInfo animatorInfo;
     /// <summary>The factory (1 to 6) the slot belongs to.</summary>
     public int farmLandIndex;
     /// <summary>The feed-empty warning (boolean "Max"); set by the growth screen when it is built.</summary>
     public Animator? farmAnim;
-
-    Image? _picture;
-
-    public override void Awake()
-    {
-        feedAnim ??= GetComponent<Animator>()!;
-        _picture = GetComponent<Image>();
-    }
-
-    Image Picture => _picture ??= GetComponent<Image>()!;
 
     /// <summary>Experience one collected slot gives, by factory.</summary>
     public static int ExpFor(int factory) => factory switch { >= 1 and <= 4 => 2, 5 or 6 => 8, _ => 0 };
@@ -45,7 +36,7 @@ public sealed class Feed : MonoBehaviour
         var store = SaveData.GetFarmNum();
         var capacity = SaveData.GetFarmMaxNum();
         // Not grown also covers a second touch in the frame of the first, before the clip has moved it.
-        if (!alive || Picture.color.a != 1 || capacity - store <= 0) return false;
+        if (!alive || picture.color.a != 1 || capacity - store <= 0) return false;
         alive = false;
         feedAnim.SetInteger("Farm", 1);
         feedAnim.Play("FarmDead");
@@ -76,7 +67,6 @@ public sealed class Feed : MonoBehaviour
     /// <summary>The collected look at once, without animation.</summary>
     public void SwitchDeadState()
     {
-        StopAllCoroutines();
         feedAnim.SetInteger("Farm", 0);
         feedAnim.Play("FarmEmpty");
         SetLook(0);
@@ -85,7 +75,6 @@ public sealed class Feed : MonoBehaviour
     /// <summary>The grown look at once, without animation.</summary>
     public void SwitchAliveState()
     {
-        StopAllCoroutines();
         feedAnim.SetInteger("Farm", 0);
         feedAnim.Play("FarmIdle");
         SetLook(1);
@@ -93,26 +82,9 @@ public sealed class Feed : MonoBehaviour
 
     void SetLook(float v)
     {
-        Picture.color = new Color(1, 1, 1, v);
+        picture.color = new Color(1, 1, 1, v);
         transform.localScale = new Vector3(v, v, v);
         ((RectTransform)transform).anchoredPosition = Anchor;
-    }
-
-    /// <summary>Started by the collect clip: once it has played through, the slot counts as collected.</summary>
-    public void DeadOver() => StartRoutine(WaitFor("FarmDead", false));
-
-    /// <summary>Started by the grow clip: once it has played through, the slot counts as grown.</summary>
-    public void BornOver() => StartRoutine(WaitFor("FarmBorn", true));
-
-    IEnumerator WaitFor(string state, bool grown)
-    {
-        while (true)
-        {
-            yield return null;
-            animatorInfo = feedAnim.GetCurrentAnimatorStateInfo(0);
-            if (animatorInfo.normalizedTime > 1 && animatorInfo.IsName(state)) break;
-        }
-        alive = grown;
     }
 
     /// <summary>The store as "FarmNum/FarmMaxNum" and its bar.</summary>

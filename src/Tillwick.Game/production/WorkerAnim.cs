@@ -25,7 +25,8 @@ public sealed class WorkerAnim : MonoBehaviour
     public bool left, right, honey;
     /// <summary>The plot number the figure is posted to; 0 at home or at the feed factory.</summary>
     public int workPlace;
-    public SkeletonAnimation? worker;
+    /// <summary>The figure's skeleton (the worker template carries it before this).</summary>
+    public SkeletonAnimation worker = null!;
     /// <summary>Row heights of plots 1-2, 3-4, 5-6, 7-8, 9-11.</summary>
     public float[] positionY = new float[5];
     /// <summary>Pacing bounds (lower, upper) of the left column, the right column and plot 11.</summary>
@@ -39,12 +40,11 @@ public sealed class WorkerAnim : MonoBehaviour
     /// <summary>Harvest rotation: 1 left first, 2 right first, 3 hive first.</summary>
     public int firstHarvest = 1;
 
-    bool _listening;
-
     // Filled as soon as the figure first shows on a plot, so the crop manager's first call finds them.
     public override void Awake()
     {
-        worker = GetComponent<SkeletonAnimation>();
+        worker = GetComponent<SkeletonAnimation>()!;
+        worker.Completed += CheckAnim;
         new[] { 18.3f, 3.0f, -12.3f, -27.6f, MiddleRowY }.CopyTo(positionY, 0);
         new[] { -28f, -11.6f }.CopyTo(positionXLeft, 0);
         new[] { 10.8f, 26.6f }.CopyTo(positionXRight, 0);
@@ -52,15 +52,6 @@ public sealed class WorkerAnim : MonoBehaviour
         new[] { -26.6f, -19.4f, -11.6f }.CopyTo(harvestPositionLeft, 0);
         new[] { 19.4f, 26.6f, 11.6f }.CopyTo(harvestPositionRight, 0);
         new[] { -3.6f, 3.6f, 0f }.CopyTo(harvestPositionMiddle, 0);
-        Listen();
-    }
-
-    void Listen()
-    {
-        worker ??= GetComponent<SkeletonAnimation>();
-        if (_listening || worker == null) return;
-        worker.Completed += CheckAnim;
-        _listening = true;
     }
 
     static CropManager? Crops => CropManager.instance;
@@ -111,7 +102,6 @@ public sealed class WorkerAnim : MonoBehaviour
         var p = workPlace;
         var crops = Crops;
         if (p is < 1 or > 11 || crops == null) return;
-        Listen();
         if (left || right || honey) crops.workerOver[p - 1] = false; // busy
 
         if (SaveData.GetLandSituation(p) == (int)LandType.machang)
@@ -179,7 +169,7 @@ public sealed class WorkerAnim : MonoBehaviour
 
     void Stand(float x, float y) => transform.position = new Vector3(x, y, Z);
 
-    void Play(string animation, int times) => worker?.Play(animation, times);
+    void Play(string animation, int times) => worker.Play(animation, times);
 
     /// <summary>An animation of the figure ended (in practice "harvest"): the worker is idle again.</summary>
     public void CheckAnim(SkeletonAnimation type, string eventObject)
@@ -226,7 +216,7 @@ public sealed class WorkerAnim : MonoBehaviour
     // Asking for the walk every frame must not restart it, or the steps would never move.
     void Pace()
     {
-        if (worker == null || (worker.CurrentAnimation == Walk && worker.IsPlaying)) return;
+        if (worker.CurrentAnimation == Walk && worker.IsPlaying) return;
         worker.Play(Walk, 0);
     }
 }

@@ -98,7 +98,7 @@ public sealed class farmManager : MonoBehaviour
         foreach (var slots in factory)
             foreach (var feed in slots)
             {
-                if (feed.alive) continue;
+                // A grown slot is at full size, so Born leaves it alone.
                 if (showing) feed.Born();
                 else feed.alive = true;
             }
@@ -127,11 +127,7 @@ public sealed class farmManager : MonoBehaviour
                     // A slot still growing back cannot be collected yet, and gives no feed.
                     if (!feed.Dead()) continue;
                 }
-                else
-                {
-                    feed.alive = false;
-                    SaveData.SaveFarmNum(SaveData.GetFarmNum() + 1);
-                }
+                else feed.alive = false; // counted in the store below
                 c++;
                 free--;
                 if (free <= 0) break;
@@ -205,19 +201,24 @@ public sealed class farmManager : MonoBehaviour
     public void ShowConfirmPanel()
     {
         var f = farmIndex;
-        if (f == 5)
+        if (f == 5) ShowDiamondOffer();
+        else if (f is >= 1 and <= 4) ShowGoldOffer(f);
+    }
+
+    void ShowDiamondOffer()
+    {
+        confirmPanel.SetActive(true);
+        goldOrDia.sprite = dia;
+        if (SaveData.GetPlayerDia() >= DiamondPrice) Affordable(DiamondPrice);
+        else
         {
-            confirmPanel.SetActive(true);
-            goldOrDia.sprite = dia;
-            if (SaveData.GetPlayerDia() >= DiamondPrice) Affordable(DiamondPrice);
-            else
-            {
-                confirmPanel.SetActive(false);
-                BuyDiaManager.instance?.ShowBuyPanel();
-            }
-            return;
+            confirmPanel.SetActive(false);
+            BuyDiaManager.instance?.ShowBuyPanel();
         }
-        if (f < 1 || f > 4) return;
+    }
+
+    void ShowGoldOffer(int f)
+    {
         confirmPanel.SetActive(true);
         goldOrDia.sprite = golds;
         // The free factory is offered even to a purse in debt.
@@ -236,19 +237,26 @@ public sealed class farmManager : MonoBehaviour
     public void ConfirmUnlock()
     {
         var f = farmIndex;
-        if (f == 5)
-        {
-            // The panel only offers this with the diamonds in hand; a second press finds it open.
-            if (IsOpen(5) || SaveData.GetPlayerDia() < DiamondPrice) { confirmPanel.SetActive(false); return; }
-            unlockPanel[4].SetActive(false);
-            confirmPanel.SetActive(false);
-            GoldAndExpManager.instance!.AddDia(-DiamondPrice);
-            SaveData.SaveFarmMaxNum(SaveData.GetFarmMaxNum() + DiamondCapacity);
-            SaveData.SaveFactorySituation(1, 5);
-            Fresh();
-            return;
-        }
-        if (f < 1 || f > 4 || showTimer[f - 1] is not { } slot) return;
+        if (f == 5) ConfirmDiamonds();
+        else if (f is >= 1 and <= 4) ConfirmGold(f);
+    }
+
+    void ConfirmDiamonds()
+    {
+        // The panel only offers this with the diamonds in hand; a second press finds it open.
+        if (IsOpen(5) || SaveData.GetPlayerDia() < DiamondPrice) { confirmPanel.SetActive(false); return; }
+        unlockPanel[4].SetActive(false);
+        confirmPanel.SetActive(false);
+        GoldAndExpManager.instance!.AddDia(-DiamondPrice);
+        SaveData.SaveFarmMaxNum(SaveData.GetFarmMaxNum() + DiamondCapacity);
+        SaveData.SaveFactorySituation(1, 5);
+        Fresh();
+    }
+
+    // Factories 1 to 4 each have their countdown slot.
+    void ConfirmGold(int f)
+    {
+        var slot = showTimer[f - 1]!;
         // A second press finds the countdown shown (or the factory open): it would pay and add the capacity twice.
         if (IsOpen(f) || slot.gameObject.activeSelf) { confirmPanel.SetActive(false); return; }
         unlockLevelPanel[f - 1].SetActive(false);
@@ -267,7 +275,8 @@ public sealed class farmManager : MonoBehaviour
         {
             var seconds = SaveData.GetFactoryRemainingTime(f);
             // An open factory has nothing left to count, whatever an old save says.
-            if (seconds <= 0 || IsOpen(f) || showTimer[f - 1] is not { } slot) continue;
+            var slot = showTimer[f - 1];
+            if (seconds <= 0 || IsOpen(f) || slot == null) continue;
             unlockLevelPanel[f - 1].SetActive(false);
             slot.gameObject.SetActive(true);
             TimerManager.instance!.RunTimer(slot, seconds, f, TimerKind.Factory);

@@ -88,6 +88,7 @@ public static partial class SceneBuilder
             feed.farmNum = farm.farmNum;
             feed.farmStock = farm.farmStock;
             feed.feedAnim = Animate(picture.gameObject, "Anim/Controller/FarmFeed");
+            feed.picture = picture;
             var n = FeedControl.SlotNumber(f, i + 1);
             var pointer = picture.gameObject.AddComponent<PointerEvents>();
             pointer.onDown.Bind(control, nameof(FeedControl.OnPointerDown), n);

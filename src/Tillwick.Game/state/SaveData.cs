@@ -451,12 +451,41 @@ public static class SaveData
     static void Write(string key, int value)
     {
         PlayerPrefs.SetInt(key, value);
-        PlayerPrefs.Save();
+        Commit();
     }
 
     static int Read(string key, int defaultValue = 0) => PlayerPrefs.GetInt(key, defaultValue);
 
-    static void Commit() => PlayerPrefs.Save();
+    static void Commit()
+    {
+        if (_holding > 0) _held = true;
+        else PlayerPrefs.Save();
+    }
+
+    // ---- one commit for a whole event ------------------------------------------------------------
+
+    static int _holding;
+    static bool _held;
+
+    /// <summary>
+    /// The writes made until the returned scope ends reach the disk together, in one commit as it
+    /// ends: for an event that writes many keys at once (the workers' pay writes two dozen).
+    /// </summary>
+    public static HeldCommits HoldCommits()
+    {
+        _holding++;
+        return default;
+    }
+
+    public readonly struct HeldCommits : IDisposable
+    {
+        public void Dispose()
+        {
+            if (--_holding > 0 || !_held) return;
+            _held = false;
+            PlayerPrefs.Save();
+        }
+    }
 
     static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
 
@@ -481,6 +510,11 @@ public static class SaveData
     sealed class Family
     {
         readonly string[] _keys;
+        // What each key held when last read from which store, and the store's version then: the
+        // workers' flags and the plots read these every frame, and a write is rare beside the reads.
+        readonly int[] _read;
+        readonly long[] _readAt;
+        IKeyValueStore? _readFrom;
         readonly bool _commits;
         readonly int _firstDefault;
         readonly (int min, int max)? _range;
@@ -489,6 +523,9 @@ public static class SaveData
         {
             _keys = new string[count];
             for (var i = 0; i < count; i++) _keys[i] = Compose(prefix, i + 1, suffix);
+            _read = new int[count];
+            _readAt = new long[count];
+            Array.Fill(_readAt, -1);
             _commits = commits;
             _firstDefault = firstDefault;
             _range = range;
@@ -503,8 +540,21 @@ public static class SaveData
         public int Get(int index)
         {
             if (index < 1 || index > _keys.Length) return 0;
-            var key = _keys[index - 1];
-            var value = PlayerPrefs.GetInt(key, index == 1 ? _firstDefault : 0);
+            var i = index - 1;
+            var key = _keys[i];
+            var store = PlayerPrefs.Store;
+            var version = store.Version;
+            if (!ReferenceEquals(store, _readFrom))
+            {
+                Array.Fill(_readAt, -1);
+                _readFrom = store;
+            }
+            if (version < 0 || _readAt[i] != version)
+            {
+                _read[i] = store.GetInt(key, index == 1 ? _firstDefault : 0);
+                _readAt[i] = version;
+            }
+            var value = _read[i];
             return _range is { } r ? InRange(key, value, r.min, r.max) : value;
         }
     }

@@ -84,12 +84,10 @@ public sealed class TouristToHotel : MonoBehaviour
 
     enum LegKind { ToDoor, AtDoor, Out }
 
-    sealed class Leg(TouristToHotel tourist, LegKind kind) : IEnumerator
+    sealed class Leg(TouristToHotel tourist, LegKind kind) : Routine
     {
         public readonly TouristToHotel Tourist = tourist;
         bool _out;
-
-        public object? Current { get; private set; }
 
         public void Begin()
         {
@@ -97,7 +95,7 @@ public sealed class TouristToHotel : MonoBehaviour
             Current = null;
         }
 
-        public bool MoveNext() => kind switch
+        public override bool MoveNext() => kind switch
         {
             LegKind.ToDoor => Tourist.ToDoor(),
             LegKind.AtDoor => Tourist.AtDoor(this, ref _out),
@@ -106,7 +104,7 @@ public sealed class TouristToHotel : MonoBehaviour
 
         public void Set(object? current) => Current = current;
 
-        void IEnumerator.Reset() => Begin();
+        public override void Reset() => Begin();
     }
 
     bool ToDoor()

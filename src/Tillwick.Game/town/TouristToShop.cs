@@ -1,4 +1,3 @@
-using System.Collections;
 using Tillwick.Engine;
 using Tillwick.Engine.Animation;
 using Tillwick.Engine.UI;
@@ -53,12 +52,10 @@ public sealed class TouristToShop : MonoBehaviour
 
     enum LegKind { ToShop, BuyGood, Back }
 
-    sealed class Leg(TouristToShop tourist, LegKind kind) : IEnumerator
+    sealed class Leg(TouristToShop tourist, LegKind kind) : Routine
     {
         public readonly TouristToShop Tourist = tourist;
         int _step;
-
-        public object? Current { get; private set; }
 
         public void Begin()
         {
@@ -66,7 +63,7 @@ public sealed class TouristToShop : MonoBehaviour
             Current = null;
         }
 
-        public bool MoveNext() => kind switch
+        public override bool MoveNext() => kind switch
         {
             LegKind.ToShop => Tourist.ToShop(this, ref _step),
             LegKind.BuyGood => Tourist.BuyGood(ref _step),
@@ -75,7 +72,7 @@ public sealed class TouristToShop : MonoBehaviour
 
         public void Set(object? current) => Current = current;
 
-        void IEnumerator.Reset() => Begin();
+        public override void Reset() => Begin();
     }
 
     // To the counter, buy, and out: waits on the buying, then on the way back.

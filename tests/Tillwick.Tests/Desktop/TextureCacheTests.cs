@@ -79,6 +79,69 @@ public sealed class TextureCacheTests : IDisposable
     }
 
     [Fact]
+    public void Reading_ahead_says_a_damaged_file_once_removes_it_and_leaves_the_whole_ones()
+    {
+        var cache = new TextureCache(_dir);
+        string KeptFor(string key, bool damaged)
+        {
+            var file = TextureCache.NewFile(key, 5, 3, 3, PixelFormat.UncompressedR8G8B8A8);
+            var path = cache.FileFor(key)!;
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, damaged ? file.Bytes[..^1] : file.Bytes);
+            return path;
+        }
+        var whole = KeptFor(TextureCache.SpriteKey("town/hotel3", 330, 240, 1), false);
+        var damaged = KeptFor(TextureCache.SpriteKey("town/shop", 300, 200, 1), true);
+
+        using var log = Log.Capture();
+        cache.ReadAhead([TextureCache.SpriteKey("town/hotel3", 330, 240, 1), TextureCache.SpriteKey("town/shop", 300, 200, 1), TextureCache.SpriteKey("never/kept", 10, 10, 1)]);
+
+        Assert.Single(log.Lines, l => l.Contains("damaged") && l.Contains(damaged));
+        Assert.False(File.Exists(damaged));
+        Assert.True(File.Exists(whole));
+    }
+
+    [Fact]
+    public void The_next_start_reads_ahead_what_the_first_frame_drew()
+    {
+        string hotel = TextureCache.SpriteKey("town/hotel3", 330, 240, 1), shop = TextureCache.SpriteKey("town/shop", 300, 200, 1);
+        var first = new TextureCache(_dir);
+        foreach (var key in new[] { hotel, shop })
+            first.Remember(key, new Texture2D { Id = 1, Width = 5, Height = 3, Mipmaps = 3, Format = PixelFormat.UncompressedR8G8B8A8 });
+        first.NoteFirstFrame();
+        // Made later, not on the first frame: not read ahead.
+        first.Remember(TextureCache.SpriteKey("panel/shop", 600, 800, 1), new Texture2D { Id = 2, Width = 5, Height = 3, Mipmaps = 3, Format = PixelFormat.UncompressedR8G8B8A8 });
+        first.NoteFirstFrame();
+        // The files as the first run would have kept them: the shop's damaged since.
+        var whole = first.FileFor(hotel)!;
+        var damaged = first.FileFor(shop)!;
+        var later = first.FileFor(TextureCache.SpriteKey("panel/shop", 600, 800, 1))!;
+        File.WriteAllBytes(whole, TextureCache.NewFile(hotel, 5, 3, 3, PixelFormat.UncompressedR8G8B8A8).Bytes);
+        File.WriteAllBytes(damaged, TextureCache.NewFile(shop, 5, 3, 3, PixelFormat.UncompressedR8G8B8A8).Bytes[..^1]);
+        File.WriteAllBytes(later, TextureCache.NewFile(hotel, 5, 3, 3, PixelFormat.UncompressedR8G8B8A8).Bytes); // another key inside: damaged if read
+
+        using var log = Log.Capture();
+        new TextureCache(_dir).ReadAheadLastFirstFrame();
+
+        Assert.Single(log.Lines, l => l.Contains("damaged"));
+        Assert.False(File.Exists(damaged));
+        Assert.True(File.Exists(whole));
+        Assert.True(File.Exists(later));
+    }
+
+    [Fact]
+    public void A_list_of_the_first_frame_that_is_not_ours_is_ignored()
+    {
+        var cache = new TextureCache(_dir);
+        var list = Path.Combine(Path.GetDirectoryName(cache.FileFor("any")!)!, "first-frame");
+        Directory.CreateDirectory(Path.GetDirectoryName(list)!);
+        File.WriteAllText(list, "not a list\n%%%\n");
+        using var log = Log.Capture();
+        cache.ReadAheadLastFirstFrame();
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void Nothing_kept_reads_as_nothing_and_says_nothing()
     {
         using var log = Log.Capture();

@@ -53,6 +53,47 @@ public class SceneTests : IDisposable
         Assert.Equal("late:awake@1", Recorder.Events.Single());
     }
 
+    sealed class Tally : MonoBehaviour
+    {
+        public static readonly List<string> Updates = new();
+        public Action? onUpdate;
+        public override void Update()
+        {
+            Updates.Add(gameObject.name);
+            onUpdate?.Invoke();
+        }
+    }
+
+    [Theory]
+    [InlineData(2, 1)] // a few gaps in the walked list
+    [InlineData(19, 5)] // most of it: the gaps are cleared out in the middle of the walk
+    public void Objects_hidden_and_shown_during_the_walk_update_in_their_turn_and_once(int before, int after)
+    {
+        var all = Enumerable.Range(0, 40).Select(i => new GameObject($"o{i}")).ToArray();
+        var tallies = all.Select(o => o.AddComponent<Tally>()).ToArray();
+        string[] Names(IEnumerable<int> ids) => ids.Select(i => $"o{i}").ToArray();
+        string[] Frame()
+        {
+            Tally.Updates.Clear();
+            _f.Step();
+            return Tally.Updates.ToArray();
+        }
+        // o20 hides some that had their turn and some still to come; o30 shows one that had its turn and hides one to come.
+        var hidden = Enumerable.Range(0, before).Concat(Enumerable.Range(21, after)).ToArray();
+        tallies[20].onUpdate = () => { foreach (var i in hidden) all[i].SetActive(false); };
+        tallies[30].onUpdate = () => { all[0].SetActive(true); all[36].SetActive(false); };
+        Assert.Equal(Names(Enumerable.Range(0, 40).Where(i => i is <= 20 || (!hidden.Contains(i) && i != 36))), Frame());
+
+        tallies[20].onUpdate = tallies[30].onUpdate = null;
+        var showing = Enumerable.Range(0, 40).Where(i => i == 0 || (!hidden.Contains(i) && i != 36)).ToArray();
+        Assert.Equal(Names(showing), Frame());
+        Assert.Equal(showing.Length, _f.Scene.Walked.Behaviours);
+
+        tallies[0].onUpdate = () => { foreach (var o in all) o.SetActive(true); };
+        Assert.Equal(Names(Enumerable.Range(0, 40)), Frame());
+        Assert.Equal(40, _f.Scene.Walked.Behaviours);
+    }
+
     [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame_with_the_children()
     {
@@ -91,6 +132,32 @@ public class SceneTests : IDisposable
         {
             yield return Frames();
             Log.Add($"outer@{Time.frameCount}");
+        }
+        public IEnumerator Mixed()
+        {
+            Log.Add($"a@{Time.frameCount}");
+            yield return new WaitForSeconds(0.5f);
+            Log.Add($"b@{Time.frameCount}");
+            yield return Frames();
+            Log.Add($"c@{Time.frameCount}");
+        }
+        public IEnumerator AroundFailing()
+        {
+            yield return new FailingStep();
+            Log.Add($"after@{Time.frameCount}");
+        }
+        public IEnumerator Starter(Waiter other)
+        {
+            yield return null;
+            other.StartCoroutine(other.Frames());
+            Log.Add($"started@{Time.frameCount}");
+        }
+        // Nested depth levels deep, each level logging as it goes on after the one inside it.
+        public IEnumerator Nest(int depth)
+        {
+            if (depth > 0) yield return Nest(depth - 1);
+            else yield return null;
+            Log.Add($"level{depth}@{Time.frameCount}");
         }
         public bool startInUpdate;
         public override void Update()
@@ -149,6 +216,88 @@ public class SceneTests : IDisposable
         w.gameObject.SetActive(true);
         _f.Step(3);
         Assert.Equal(new[] { "begin@3" }, w.Log);
+    }
+
+    // Mixed() written as a class, step by step.
+    sealed class MixedSteps(Waiter w) : Routine
+    {
+        int _step;
+        public override bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0: w.Log.Add($"a@{Time.frameCount}"); Current = new WaitForSeconds(0.5f); return true;
+                case 1: w.Log.Add($"b@{Time.frameCount}"); Current = w.Frames(); return true;
+                default: w.Log.Add($"c@{Time.frameCount}"); return false;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_routine_written_as_a_class_waits_and_nests_as_an_iterator_does(bool asClass)
+    {
+        var w = new GameObject("w").AddComponent<Waiter>();
+        var handle = w.StartCoroutine(asClass ? new MixedSteps(w) : w.Mixed());
+        _f.Step(40);
+        Assert.Equal(new[] { "a@0", "b@30", "begin@30", "one@31", "two@32", "c@32" }, w.Log);
+        Assert.True(handle.IsDone);
+    }
+
+    sealed class FailingStep : Routine
+    {
+        int _steps;
+        public override bool MoveNext() => ++_steps < 2 ? true : throw new InvalidOperationException("the bar is gone");
+    }
+
+    [Fact]
+    public void A_routine_that_fails_is_logged_and_stopped_and_the_routines_after_it_go_on()
+    {
+        using var log = Log.Capture();
+        var broken = new GameObject("broken").AddComponent<Waiter>();
+        var other = new GameObject("other").AddComponent<Waiter>();
+        var failing = broken.StartCoroutine(broken.AroundFailing());
+        other.StartCoroutine(other.Frames());
+        _f.Step(3);
+        Assert.True(failing.IsDone);
+        Assert.Empty(broken.Log); // what it was nested in never goes on
+        Assert.Equal(new[] { "begin@0", "one@1", "two@2" }, other.Log);
+        Assert.Contains(log.Lines, l => l.Contains("routine of Waiter on broken", StringComparison.Ordinal) && l.Contains("the bar is gone", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_routine_started_by_another_routine_runs_to_its_first_yield_at_once_then_from_the_next_frame()
+    {
+        var a = new GameObject("a").AddComponent<Waiter>();
+        var b = new GameObject("b").AddComponent<Waiter>();
+        a.StartCoroutine(a.Starter(b));
+        _f.Step(4);
+        Assert.Equal(new[] { "started@1" }, a.Log);
+        Assert.Equal(new[] { "begin@1", "one@2", "two@3" }, b.Log);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(7)] // deeper than a handle keeps in place
+    public void A_nested_routine_goes_on_level_by_level_and_a_handle_started_again_runs_none_of_the_old_levels(int depth)
+    {
+        var w = new GameObject("w").AddComponent<Waiter>();
+        var handle = w.StartCoroutine(w.Nest(depth));
+        _f.Step();
+        Assert.Equal(Enumerable.Range(0, depth + 1).Select(l => $"level{l}@1"), w.Log);
+
+        // Stopped halfway down: the same handle runs a new routine, and none of the old outer levels
+        // comes back when the new one ends.
+        w.Log.Clear();
+        handle = w.StartCoroutine(w.Nest(depth), handle);
+        handle.Stop();
+        _f.Step();
+        handle = w.StartCoroutine(w.Frames(), handle);
+        _f.Step(5);
+        Assert.Equal(new[] { "begin@2", "one@3", "two@4" }, w.Log);
+        Assert.True(handle.IsDone);
     }
 
     [Theory]
@@ -274,6 +423,9 @@ public class SceneTests : IDisposable
     [InlineData("text x|copy|set 3|copy", "3")]             // a copy shows what its template shows
     [InlineData("set 12|read|ratio 12 40", "12/40")]         // a store and its room
     [InlineData("ratio 12 40|read|set 12", "12")]
+    [InlineData("signed 25", "+25")]                          // written by a format of its own
+    [InlineData("signed 25|read|set 25", "25")]               // the same number without it
+    [InlineData("set 25|read|signed 25|copy", "+25")]
     public void A_label_given_a_number_reads_as_that_number_written_out(string steps, string shown)
     {
         var label = new GameObject("label").AddComponent<Text>();
@@ -283,6 +435,7 @@ public class SceneTests : IDisposable
             switch (verb)
             {
                 case "set": label.SetNumber(long.Parse(arg, System.Globalization.CultureInfo.InvariantCulture)); break;
+                case "signed": label.SetNumber(long.Parse(arg, System.Globalization.CultureInfo.InvariantCulture), Signed.Format); break;
                 case "ratio": label.SetRatio(long.Parse(arg.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture), long.Parse(arg.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture)); break;
                 case "text": label.text = arg; break;
                 case "read": _ = label.text; break;
@@ -290,6 +443,12 @@ public class SceneTests : IDisposable
             }
         }
         Assert.Equal(shown, label.text);
+    }
+
+    sealed class Signed : INumberFormat
+    {
+        public static readonly Signed Format = new();
+        public string Write(long n) => "+" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     [Fact]

@@ -301,6 +301,25 @@ public class FeedFactoryTests : IDisposable
         Assert.Equal("0/60", Farm.farmNum.text);
     }
 
+    [Fact]
+    public void A_closed_factory_1_is_offered_free_even_to_a_purse_in_debt()
+    {
+        SaveData.SaveFactorySituation(0, 1);
+        SaveData.SavePlayerLevel(1);
+        _game.Restart();
+        GoldAndExpManager.instance!.AddGold(-500);
+        OpenScreen();
+        Assert.True(_game.Press(Lock(1) + "/Offer/Unlock"));
+        Assert.Equal("0", Farm.gold.text);
+        Assert.True(_game.Press("Canvas/FarmConfirmPanel/Panel/Confirm"));
+
+        Assert.Equal(-500, SaveData.GetPlayerGold());
+        Assert.True(Farm.showTimer[0]!.gameObject.activeInHierarchy);
+        _game.Run(601);
+        Assert.Equal(1, SaveData.GetFactorySituation(1));
+        Assert.Equal(-500, SaveData.GetPlayerGold());
+    }
+
     [Theory]
     [InlineData(3, 30000, 0)]
     [InlineData(4, 300000, 0)]
@@ -438,6 +457,22 @@ public class FeedFactoryTests : IDisposable
         Assert.False(Farm.showTimer[2]!.gameObject.activeSelf);
         Assert.False(Farm.unlockPanel[2].activeSelf);
         Assert.Equal(60, SaveData.GetFarmMaxNum());
+    }
+
+    [Theory]
+    [InlineData(4, 125, false, true)]
+    [InlineData(3, 0, false, false)]  // nothing left to count
+    [InlineData(2, 300, true, false)] // an open factory, whatever an old save says
+    public void Start_up_resumes_only_a_closed_factorys_countdown_with_seconds_left(int factory, int seconds, bool open, bool resumes)
+    {
+        SaveData.SaveFactoryRemainingTime(seconds, factory);
+        if (open) SaveData.SaveFactorySituation(1, factory);
+        _game.Restart();
+        _game.Run(1);
+        Assert.Equal(resumes, Farm.showTimer[factory - 1]!.gameObject.activeSelf);
+        Assert.Equal(open ? 1 : 0, SaveData.GetFactorySituation(factory));
+        Assert.Equal(30, SaveData.GetFarmMaxNum());
+        if (!open) Assert.Equal(!resumes, Farm.unlockLevelPanel[factory - 1].activeSelf);
     }
 
     [Fact]

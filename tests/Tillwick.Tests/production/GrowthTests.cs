@@ -269,6 +269,30 @@ public class GrowthTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_harvested_chicken_pen_runs_its_whole_stage_again(bool tappedWhileItWaits)
+    {
+        // Its one stage follows itself: the bar must start it over at the next feed, not find it
+        // already played through, nor start it early on the tap that shows the bar.
+        using var game = new TestGame();
+        Farm(3, LandType.jichang, left: 11);
+        SaveData.SaveFarmNum(30);
+        game.Restart();
+        Assert.Equal("6", string.Join(",", StagesUntilRipe(game, Grower.Left, 2, 34)));
+        Assert.True(game.Press("Canvas/Main/Plot3/Crop1Btn"));
+        Assert.Equal("grow-up", Crops.cropLeft[2].label);
+        if (tappedWhileItWaits)
+        {
+            Assert.True(game.Press("Canvas/Main/Plot3/Crop1Btn"));
+            Assert.True(Crops.cropSliderLeft[2].activeSelf);
+        }
+
+        Assert.Equal("6", string.Join(",", StagesUntilRipe(game, Grower.Left, 2, 34)));
+        Assert.True(_ripened >= 25, $"ripe again after {_ripened} s already"); // feeding picture 1.5 s and the 24-s stage
+    }
+
+    [Theory]
     [InlineData(0, 23, 11)]
     [InlineData(2, 24, 8)]
     [InlineData(9, 26, 6)]

@@ -1,0 +1,31 @@
+using System.Runtime.InteropServices;
+
+namespace Tillwick.Desktop;
+
+/// <summary>
+/// Loads the graphics driver while the runtime and the window's own set-up run. A connection of
+/// its own to the X display asks GLX for its extensions, which loads the GL vendor library, the
+/// driver and its shader compiler (80–110 ms under software GL, most of a window's wait for GLX);
+/// the window's connection then finds them loaded. The connection is left open while the program
+/// runs, so the driver is not unloaded. Any failure only means the window loads the driver itself.
+/// </summary>
+public static unsafe class DriverWarmUp
+{
+    public static void Start()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11) || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return;
+        if (!NativeLibrary.TryGetExport(x11, "XInitThreads", out var init) || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
+            || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var screen) || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var query))
+            return;
+        // Two threads talk to X from now on: Xlib is made thread-safe before either does.
+        if (((delegate* unmanaged<int>)init)() == 0) return;
+        new Thread(() =>
+        {
+            var display = ((delegate* unmanaged<byte*, nint>)open)(null);
+            if (display == 0) return;
+            ((delegate* unmanaged<nint, int, byte*>)query)(display, ((delegate* unmanaged<nint, int>)screen)(display));
+        })
+        { IsBackground = true, Name = "driver warm-up" }.Start();
+    }
+}
