@@ -149,6 +149,10 @@ public class FeedFactoryTests : IDisposable
         Assert.Equal(12, Grown(1));
         Assert.All(Enumerable.Range(1, 3), s => Assert.False(Slot(5, s).alive));
         Assert.Equal(0, SaveData.GetPlayerExp());
+        // Opened afterwards, the screen shows those slots collected and the rest grown.
+        OpenScreen();
+        Assert.Equal((0f, 0f), (Slot(5, 1).transform.localScale.x, Slot(5, 1).GetComponent<Image>()!.color.a));
+        Assert.Equal((1f, 1f), (Slot(5, 4).transform.localScale.x, Slot(5, 4).GetComponent<Image>()!.color.a));
         _game.Run(7);
         Assert.Equal(12, SaveData.GetFarmNum()); // one batch a cycle
     }
@@ -343,7 +347,7 @@ public class FeedFactoryTests : IDisposable
     }
 
     [Fact]
-    public void Gold_short_of_the_price_hides_the_confirm_button()
+    public void Gold_short_of_the_price_hides_the_confirm_button_until_an_offer_is_affordable()
     {
         SaveData.SavePlayerLevel(30);
         GoldAndExpManager.instance!.AddGold(14999);
@@ -354,6 +358,11 @@ public class FeedFactoryTests : IDisposable
         Assert.True(_game.Press("Canvas/FarmConfirmPanel/Panel/Cancel"));
         Assert.False(Farm.confirmPanel.activeSelf);
         Assert.Equal(14999, SaveData.GetPlayerGold());
+
+        GoldAndExpManager.instance!.AddDia(200);
+        Assert.True(_game.Press(Lock(5) + "/Offer/Unlock"));
+        Assert.True(_game.Press("Canvas/FarmConfirmPanel/Panel/Confirm"));
+        Assert.Equal(1, SaveData.GetFactorySituation(5));
     }
 
     [Theory]
