@@ -324,6 +324,22 @@ public class FeedFactoryTests : IDisposable
         Assert.Equal(-500, SaveData.GetPlayerGold());
     }
 
+    [Fact]
+    public void A_countdowns_video_button_offers_the_video_of_its_own_factory()
+    {
+        SaveData.SavePlayerLevel(30);
+        GoldAndExpManager.instance!.AddGold(15000);
+        OpenScreen();
+        Assert.True(_game.Press(Lock(3) + "/Offer/Unlock"));
+        Assert.True(_game.Press("Canvas/FarmConfirmPanel/Panel/Confirm"));
+        Assert.True(_game.Press(Lock(3) + "/Timer/AD"));
+        Assert.True(_game.Press("Canvas/ADUI/Panel/Watch"));
+        _game.Step(3);
+        Assert.Equal(1, SaveData.GetFactorySituation(3));
+        Assert.Equal(60, SaveData.GetFarmMaxNum());
+        Assert.False(Farm.unlockPanel[2].activeSelf);
+    }
+
     [Theory]
     [InlineData(3, 30000, 0)]
     [InlineData(4, 300000, 0)]
