@@ -55,7 +55,10 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         // The driver loads beside the window's own set-up; started after the workers above, as a
         // thread started while it loads waits for it.
         DriverWarmUp.Start();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // The game's window suits the renderer the last run found (see RendererMemo).
+        var memo = playing ? RendererMemo.DefaultPath() : null;
+        var flags = ConfigFlags.ResizableWindow;
+        if (RendererMemo.Multisample(memo)) flags |= ConfigFlags.Msaa4xHint;
         if (!screenshot) flags |= ConfigFlags.VSyncHint;
         // Saving the icon needs the graphics, not a window on screen.
         if (options.Icon != null) flags |= ConfigFlags.HiddenWindow;
@@ -72,6 +75,8 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
             return 1;
         }
         held.Release();
+        var renderer = RendererMemo.Current();
+        var noting = Task.Run(() => RendererMemo.Note(memo, renderer));
         if (options.Window == null && !(_remember && PlaceRemembered(settings))) FitMonitor();
         Raylib.SetWindowMinSize(180, 320);
         // Esc is the game's back key, not raylib's quit key.
@@ -99,6 +104,7 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
             sprites.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();
+            noting.Wait(TimeSpan.FromSeconds(2));
         }
     }
 
@@ -141,6 +147,8 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
     Opened Open(RaylibAudio? audio, DesktopSettings settings, bool playing, (int W, int H) expected)
     {
         if (audio == null) return new Opened(MakeBooks(playing), null, null, null);
+        // The books (and the textures the last run's first frame took) are made beside the host.
+        var making = Task.Run(() => MakeBooks(playing));
         // The backend is set before the scene is built, so music started at creation is heard.
         Audio.Backend = audio;
         var (music, effects) = settings.Volumes;
@@ -170,10 +178,9 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         catch (Exception e)
         {
             // Reported on the window's thread, where the game would have started.
-            return new Opened(MakeBooks(playing), audio, null, e);
+            return new Opened(making.GetAwaiter().GetResult(), audio, null, e);
         }
-        // The books wait for the fonts, which are ready by now.
-        var books = MakeBooks(playing);
+        var books = making.GetAwaiter().GetResult();
         var view = books.View;
         // What the first frame needs from disk is read now; the window's thread only uploads it.
         view.Box = Letterbox.Fit(expected.W, expected.H, SceneBuilder.CanvasWidth, SceneBuilder.CanvasHeight);
@@ -187,7 +194,12 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
     {
         var view = SceneView.ForWindow(out var sprites, out var fonts, out var figures);
         // The game keeps the sprites it painted and its font atlases for the next start.
-        if (playing) sprites.Cache = fonts.Cache = new TextureCache(TextureCache.DefaultFolder());
+        if (playing)
+        {
+            var cache = sprites.Cache = fonts.Cache = new TextureCache(TextureCache.DefaultFolder());
+            // Most starts draw what the last one drew first.
+            cache.ReadAheadLastFirstFrame();
+        }
         StartClock.Mark("books");
         return new Books(view, sprites, fonts, figures);
     }
@@ -284,6 +296,7 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
                 {
                     AppIcon.Apply(figures);
                     sprites.Cache?.DropReadAhead();
+                    sprites.Cache?.NoteFirstFrame();
                 }
                 // Half a second in, the sprites painted so far are kept for the next start, one a frame.
                 if (frames >= 30) sprites.Cache?.SaveSome(1);

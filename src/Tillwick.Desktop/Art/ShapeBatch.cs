@@ -23,11 +23,18 @@ public sealed unsafe class ShapeBatch : IDisposable
     const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
     const int PositionAttribute = 0, ColorAttribute = 3;
     const float Deg2Rad = MathF.PI / 180f;
+    // Indices are 16-bit (raylib's element draw): vertices go in pages of at most this many.
+    const int PageVertices = 1 << 16;
 
-    Vertex[] _vertices = new Vertex[1 << 16];
-    int _count;
-    uint _vao, _vbo;
-    int _capacity;
+    // A fan's points are shared by its triangles, so a circle is its rim once rather than three
+    // points a triangle: the software renderer's cost follows the vertices it transforms.
+    Vertex[] _vertices = new Vertex[1 << 15];
+    ushort[] _indices = new ushort[1 << 16];
+    int _count, _indexCount, _base;
+    // Where each page of vertices starts, in indices and in vertices.
+    readonly List<(int FirstIndex, int BaseVertex)> _pages = new() { (0, 0) };
+    uint _vao, _vbo, _ebo;
+    int _capacity, _indexCapacity;
 
     // The current transform from the caller's units to window pixels: x' = A x + C y + Tx, y' = B x + D y + Ty.
     struct Affine { public float A, B, C, D, Tx, Ty; }
@@ -35,12 +42,14 @@ public sealed unsafe class ShapeBatch : IDisposable
     readonly Stack<Affine> _stack = new();
     static readonly Affine Identity = new() { A = 1, D = 1 };
 
-    /// <summary>Vertices gathered since the last <see cref="Clear"/>.</summary>
-    public int Count => _count;
+    /// <summary>Indices gathered since the last <see cref="Clear"/> (three a triangle).</summary>
+    public int Count => _indexCount;
 
     public void Clear()
     {
-        _count = 0;
+        _count = _indexCount = _base = 0;
+        _pages.Clear();
+        _pages.Add((0, 0));
         _m = Identity;
         _stack.Clear();
     }
@@ -75,31 +84,47 @@ public sealed unsafe class ShapeBatch : IDisposable
 
     static uint Pack(Color c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
 
-    void Reserve(int n)
+    // Room for a shape of this many vertices and indices, its vertices all in one page.
+    void Reserve(int vertices, int indices)
     {
-        if (_count + n <= _vertices.Length) return;
-        Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _count + n));
+        if (_count + vertices > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _count + vertices));
+        if (_indexCount + indices > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + indices));
+        if (_count - _base + vertices <= PageVertices) return;
+        _base = _count;
+        _pages.Add((_indexCount, _base));
     }
 
-    void V(float x, float y, uint rgba)
+    // A vertex, by its number in the page.
+    int V(float x, float y, uint rgba)
     {
-        ref var v = ref _vertices[_count++];
+        ref var v = ref _vertices[_count];
         v.X = _m.A * x + _m.C * y + _m.Tx;
         v.Y = _m.B * x + _m.D * y + _m.Ty;
         v.Rgba = rgba;
+        return _count++ - _base;
+    }
+
+    void I(int a, int b, int c)
+    {
+        _indices[_indexCount] = (ushort)a;
+        _indices[_indexCount + 1] = (ushort)b;
+        _indices[_indexCount + 2] = (ushort)c;
+        _indexCount += 3;
     }
 
     void Tri(float ax, float ay, float bx, float by, float cx, float cy, uint rgba)
     {
-        V(ax, ay, rgba); V(bx, by, rgba); V(cx, cy, rgba);
+        var a = V(ax, ay, rgba); var b = V(bx, by, rgba); var c = V(cx, cy, rgba);
+        I(a, b, c);
     }
 
     // A quad as raylib's batch splits it: (0, 1, 2) and (0, 2, 3).
     void Quad(float x0, float y0, float x1, float y1, float x2, float y2, float x3, float y3, uint rgba)
     {
-        Reserve(6);
-        Tri(x0, y0, x1, y1, x2, y2, rgba);
-        Tri(x0, y0, x2, y2, x3, y3, rgba);
+        Reserve(4, 6);
+        var a = V(x0, y0, rgba); var b = V(x1, y1, rgba); var c = V(x2, y2, rgba); var d = V(x3, y3, rgba);
+        I(a, b, c);
+        I(a, c, d);
     }
 
     // ---- shapes ----
@@ -111,7 +136,7 @@ public sealed unsafe class ShapeBatch : IDisposable
     /// <summary>As <c>DrawTriangle</c>.</summary>
     public void Triangle(float ax, float ay, float bx, float by, float cx, float cy, Color c)
     {
-        Reserve(3);
+        Reserve(3, 3);
         Tri(ax, ay, bx, by, cx, cy, Pack(c));
     }
 
@@ -126,11 +151,12 @@ public sealed unsafe class ShapeBatch : IDisposable
         var step = 90f / segments;
         // The corners' centres, top-left clockwise, and where each corner's arc starts.
         float l = x + radius, r = x + w - radius, t = y + radius, b = y + h - radius;
-        Reserve(4 * (segments / 2) * 6 + 5 * 6);
-        Corner(l, t, 180, radius, step, segments, c);
-        Corner(r, t, 270, radius, step, segments, c);
-        Corner(r, b, 0, radius, step, segments, c);
-        Corner(l, b, 90, radius, step, segments, c);
+        var steps = segments / 2;
+        Reserve(4 * (2 * steps + 2) + 5 * 4, 4 * steps * 6 + 5 * 6);
+        Corner(l, t, 180, radius, step, steps, c);
+        Corner(r, t, 270, radius, step, steps, c);
+        Corner(r, b, 0, radius, step, steps, c);
+        Corner(l, b, 90, radius, step, steps, c);
         Quad(l, y, l, t, r, t, r, y, c);                    // top
         Quad(x + w, t, r, t, r, b, x + w, b, c);            // right
         Quad(l, b, l, y + h, r, y + h, r, b, c);            // bottom
@@ -138,16 +164,18 @@ public sealed unsafe class ShapeBatch : IDisposable
         Quad(l, t, l, b, r, b, r, t, c);                    // middle
     }
 
-    void Corner(float cx, float cy, float angle, float radius, float step, int segments, uint c)
+    void Corner(float cx, float cy, float angle, float radius, float step, int steps, uint c)
     {
-        // Each quad of raylib's is two steps of the arc.
-        for (var i = 0; i < segments / 2; i++)
+        // Each quad of raylib's is two steps of the arc; a step's end is the next one's start.
+        var centre = V(cx, cy, c);
+        var p0 = V(cx + MathF.Cos(Deg2Rad * angle) * radius, cy + MathF.Sin(Deg2Rad * angle) * radius, c);
+        for (var i = 0; i < steps; i++)
         {
-            var x2 = cx + MathF.Cos(Deg2Rad * (angle + step * 2)) * radius; var y2 = cy + MathF.Sin(Deg2Rad * (angle + step * 2)) * radius;
-            var x1 = cx + MathF.Cos(Deg2Rad * (angle + step)) * radius; var y1 = cy + MathF.Sin(Deg2Rad * (angle + step)) * radius;
-            var x0 = cx + MathF.Cos(Deg2Rad * angle) * radius; var y0 = cy + MathF.Sin(Deg2Rad * angle) * radius;
-            Tri(cx, cy, x2, y2, x1, y1, c);
-            Tri(cx, cy, x1, y1, x0, y0, c);
+            var p1 = V(cx + MathF.Cos(Deg2Rad * (angle + step)) * radius, cy + MathF.Sin(Deg2Rad * (angle + step)) * radius, c);
+            var p2 = V(cx + MathF.Cos(Deg2Rad * (angle + step * 2)) * radius, cy + MathF.Sin(Deg2Rad * (angle + step * 2)) * radius, c);
+            I(centre, p2, p1);
+            I(centre, p1, p0);
+            p0 = p2;
             angle += step * 2;
         }
     }
@@ -161,10 +189,12 @@ public sealed unsafe class ShapeBatch : IDisposable
         var scale = thick / (2 * length);
         var rx = -scale * dy; var ry = scale * dx;
         var c = Pack(color);
-        Reserve(6);
+        Reserve(4, 6);
         // strip 0..3: (x1 - r), (x1 + r), (x2 - r), (x2 + r); raylib emits (2, 0, 1) and (3, 2, 1).
-        Tri(x2 - rx, y2 - ry, x1 - rx, y1 - ry, x1 + rx, y1 + ry, c);
-        Tri(x2 + rx, y2 + ry, x2 - rx, y2 - ry, x1 + rx, y1 + ry, c);
+        var v0 = V(x1 - rx, y1 - ry, c); var v1 = V(x1 + rx, y1 + ry, c);
+        var v2 = V(x2 - rx, y2 - ry, c); var v3 = V(x2 + rx, y2 + ry, c);
+        I(v2, v0, v1);
+        I(v3, v2, v1);
     }
 
     /// <summary>As <c>DrawRing</c> with the steps given (a ring without a hole is its sector).</summary>
@@ -178,7 +208,6 @@ public sealed unsafe class ShapeBatch : IDisposable
         var c = Pack(color);
         var step = (to - from) / segments;
         var angle = from;
-        Reserve(segments * 6);
         for (var i = 0; i < segments; i++)
         {
             var ca = MathF.Cos(Deg2Rad * angle); var sa = MathF.Sin(Deg2Rad * angle);
@@ -194,14 +223,15 @@ public sealed unsafe class ShapeBatch : IDisposable
     {
         var c = Pack(color);
         var cos = MathF.Cos(rotation); var sin = MathF.Sin(rotation);
-        float px = x + rx * cos, py = y + rx * sin;
-        Reserve(n * 3);
+        Reserve(n + 2, n * 3);
+        var centre = V(x, y, c);
+        var prev = V(x + rx * cos, y + rx * sin, c);
         for (var i = 1; i <= n; i++)
         {
             var ex = cs[i] * rx; var ey = sn[i] * ry;
-            var qx = x + ex * cos - ey * sin; var qy = y + ex * sin + ey * cos;
-            Tri(x, y, px, py, qx, qy, c);
-            px = qx; py = qy;
+            var q = V(x + ex * cos - ey * sin, y + ex * sin + ey * cos, c);
+            I(centre, prev, q);
+            prev = q;
         }
     }
 
@@ -209,12 +239,14 @@ public sealed unsafe class ShapeBatch : IDisposable
     public void EllipseGrad(float x, float y, float rx, float ry, ReadOnlySpan<float> cs, ReadOnlySpan<float> sn, int n, Color inner, Color outer)
     {
         var ci = Pack(inner); var co = Pack(outer);
-        Reserve(n * 3);
+        Reserve(n + 2, n * 3);
+        var centre = V(x, y, ci);
+        var prev = V(x + cs[0] * rx, y + sn[0] * ry, co);
         for (var i = 0; i < n; i++)
         {
-            V(x, y, ci);
-            V(x + cs[i] * rx, y + sn[i] * ry, co);
-            V(x + cs[i + 1] * rx, y + sn[i + 1] * ry, co);
+            var q = V(x + cs[i + 1] * rx, y + sn[i + 1] * ry, co);
+            I(centre, prev, q);
+            prev = q;
         }
     }
 
@@ -224,8 +256,15 @@ public sealed unsafe class ShapeBatch : IDisposable
         var n = xy.Length / 2;
         if (n < 3) return;
         var c = Pack(color);
-        Reserve((n - 2) * 3);
-        for (var i = 1; i < n - 1; i++) Tri(xy[0], xy[1], xy[2 * i], xy[2 * i + 1], xy[2 * i + 2], xy[2 * i + 3], c);
+        Reserve(n, (n - 2) * 3);
+        var first = V(xy[0], xy[1], c);
+        var prev = V(xy[2], xy[3], c);
+        for (var i = 2; i < n; i++)
+        {
+            var q = V(xy[2 * i], xy[2 * i + 1], c);
+            I(first, prev, q);
+            prev = q;
+        }
     }
 
     // ---- to the graphics card ----
@@ -233,28 +272,43 @@ public sealed unsafe class ShapeBatch : IDisposable
     /// <summary>Send what was gathered (once a frame, before any of it is drawn).</summary>
     public void Upload()
     {
-        if (_count == 0) return;
-        if (_vao == 0 || _count > _capacity) Allocate(Math.Max(_count, _vertices.Length));
+        if (_indexCount == 0) return;
+        if (_vao == 0 || _count > _capacity || _indexCount > _indexCapacity)
+            Allocate(Math.Max(_count, _vertices.Length), Math.Max(_indexCount, _indices.Length));
         fixed (Vertex* p = _vertices) Rlgl.UpdateVertexBuffer(_vbo, p, _count * VertexBytes, 0);
+        fixed (ushort* p = _indices) Rlgl.UpdateVertexBufferElements(_ebo, p, _indexCount * sizeof(ushort), 0);
     }
 
-    void Allocate(int capacity)
+    void Allocate(int capacity, int indexCapacity)
     {
         Release();
         _capacity = capacity;
+        _indexCapacity = indexCapacity;
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
         _vbo = Rlgl.LoadVertexBuffer(null, capacity * VertexBytes, true);
-        Rlgl.SetVertexAttribute(PositionAttribute, 2, GlFloat, false, VertexBytes, 0);
+        PointAt(0);
         Rlgl.EnableVertexAttribute(PositionAttribute);
-        Rlgl.SetVertexAttribute(ColorAttribute, 4, GlUnsignedByte, true, VertexBytes, 8);
         Rlgl.EnableVertexAttribute(ColorAttribute);
+        _ebo = Rlgl.LoadVertexBufferElement(null, indexCapacity * sizeof(ushort), true);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+    }
+
+    // The vertex array's attributes from this vertex on (a page's first vertex is index 0).
+    int _pointedAt = -1;
+    void PointAt(int baseVertex)
+    {
+        if (_pointedAt == baseVertex) return;
+        Rlgl.EnableVertexBuffer(_vbo);
+        Rlgl.SetVertexAttribute(PositionAttribute, 2, GlFloat, false, VertexBytes, baseVertex * VertexBytes);
+        Rlgl.SetVertexAttribute(ColorAttribute, 4, GlUnsignedByte, true, VertexBytes, baseVertex * VertexBytes + 8);
+        _pointedAt = baseVertex;
     }
 
     /// <summary>
-    /// Draw vertices <paramref name="first"/> to <paramref name="first"/> + <paramref name="count"/>
+    /// Draw indices <paramref name="first"/> to <paramref name="first"/> + <paramref name="count"/>
     /// of the uploaded ones, after what raylib has gathered so far, with the blending and clipping set now.
     /// </summary>
     public void Draw(int first, int count)
@@ -272,8 +326,18 @@ public sealed unsafe class ShapeBatch : IDisposable
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
         Rlgl.EnableVertexArray(_vao);
-        Rlgl.DrawVertexArray(first, count);
+        var end = first + count;
+        for (var p = 0; p < _pages.Count; p++)
+        {
+            var (from, baseVertex) = _pages[p];
+            var to = p + 1 < _pages.Count ? _pages[p + 1].FirstIndex : _indexCount;
+            var a = Math.Max(first, from); var b = Math.Min(end, to);
+            if (a >= b) continue;
+            PointAt(baseVertex);
+            Rlgl.DrawVertexArrayElements(a, b - a, null);
+        }
         Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
     }
@@ -282,7 +346,9 @@ public sealed unsafe class ShapeBatch : IDisposable
     {
         if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
         if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-        _vao = _vbo = 0;
+        if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
+        _vao = _vbo = _ebo = 0;
+        _pointedAt = -1;
     }
 
     public void Dispose() => Release();

@@ -31,6 +31,9 @@ public sealed unsafe class TextureCache : IDisposable
     readonly List<string> _used = new();
     // Files read ahead off the window's thread, waiting to be uploaded.
     readonly ConcurrentDictionary<string, Kept> _ahead = new(StringComparer.Ordinal);
+    // The keys of the textures the first frame took or made, noted for the next start (null once noted).
+    List<string>? _firstFrame = new();
+    const string FirstFrameFile = "first-frame";
     delegate* unmanaged<uint, uint, void> _bind;
     delegate* unmanaged<uint, int, uint, uint, void*, void> _getTexImage;
     bool _resolved, _pruned, _failed;
@@ -140,6 +143,7 @@ public sealed unsafe class TextureCache : IDisposable
             id = Rlgl.LoadTexture(data, kept.Width, kept.Height, kept.Format, kept.Mipmaps);
         if (id == 0) return false;
         _used.Add(path);
+        _firstFrame?.Add(key);
         tex = new Texture2D { Id = id, Width = kept.Width, Height = kept.Height, Mipmaps = kept.Mipmaps, Format = kept.Format };
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         return true;
@@ -154,8 +158,35 @@ public sealed unsafe class TextureCache : IDisposable
         if (_dir == null || _failed) return;
         Parallel.ForEach(keys.Distinct(StringComparer.Ordinal), key =>
         {
-            if (FileFor(key) is { } path && Read(path, key) is { } kept) _ahead[key] = kept;
+            if (!_ahead.ContainsKey(key) && FileFor(key) is { } path && Read(path, key) is { } kept) _ahead[key] = kept;
         });
+    }
+
+    /// <summary>Read ahead what the last run's first frame took or made (a list beside the files).</summary>
+    public void ReadAheadLastFirstFrame()
+    {
+        if (_dir == null) return;
+        string[] lines;
+        try { lines = File.ReadAllLines(Path.Combine(_dir, FirstFrameFile)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        var keys = new List<string>();
+        foreach (var line in lines)
+        {
+            try { keys.Add(Encoding.UTF8.GetString(Convert.FromBase64String(line))); }
+            catch (FormatException) { return; } // not a list this build wrote: nothing is read ahead
+        }
+        ReadAhead(keys);
+    }
+
+    /// <summary>Note for the next start which textures the first frame took or made (once, after it is drawn).</summary>
+    public void NoteFirstFrame()
+    {
+        if (_firstFrame == null) return;
+        var keys = _firstFrame;
+        _firstFrame = null;
+        if (_dir == null || _failed || keys.Count == 0) return;
+        var list = Encoding.UTF8.GetBytes(string.Join('\n', keys.Select(k => Convert.ToBase64String(Encoding.UTF8.GetBytes(k)))));
+        Write(Path.Combine(_dir, FirstFrameFile), list);
     }
 
     /// <summary>Let go of files read ahead and not asked for (the window came up at another size).</summary>
@@ -164,7 +195,11 @@ public sealed unsafe class TextureCache : IDisposable
     /// <summary>Note a texture just made, to be kept a while later (<see cref="SaveSome"/>).</summary>
     public void Remember(string key, Texture2D tex)
     {
-        if (_dir != null && !_failed && BytesPerPixel(tex.Format) > 0) _unsaved.Add((key, tex));
+        if (_dir != null && !_failed && BytesPerPixel(tex.Format) > 0)
+        {
+            _unsaved.Add((key, tex));
+            _firstFrame?.Add(key);
+        }
     }
 
     /// <summary>A texture is about to go: if it was not kept yet, it will not be.</summary>

@@ -27,6 +27,27 @@ public sealed class Scene
     readonly List<Component> _componentDestroyWalk = new();
     readonly Stack<List<MonoBehaviour>> _spareLists = new();
     int _order, _tickOrder;
+    // Figures that play for ever are out of the walk (see SkeletonAnimation.Unpark); they count the
+    // frames they missed from these: the frame's number and step, and how far the walk has come in it.
+    readonly List<Animation.SkeletonAnimation> _parked = new();
+    internal long Frame { get; private set; }
+    internal float FrameDelta { get; private set; }
+    int _tickedThrough = int.MaxValue;
+
+    /// <summary>The last frame whose tick a part in the walked order <paramref name="tickOrder"/> has had by now.</summary>
+    internal long CountedThrough(int tickOrder) => _tickedThrough >= tickOrder ? Frame : Frame - 1;
+
+    internal void Park(Animation.SkeletonAnimation s)
+    {
+        _parked.Add(s);
+        _showingTickers.Remove(s.tickOrder);
+    }
+
+    internal void Unpark(Animation.SkeletonAnimation s)
+    {
+        _parked.Remove(s);
+        if (s.inScene && s.gameObject.activeInHierarchy) _showingTickers.Add(s.tickOrder, s);
+    }
 
     internal readonly RoutineRunner Routines = new();
 
@@ -49,7 +70,7 @@ public sealed class Scene
     {
         foreach (var b in _behaviours.ToArray()) { try { b.OnDestroy(); } catch (Exception e) { Log.Write("engine", $"OnDestroy of {b.GetType().Name} failed: {e.Message}"); } }
         Routines.Clear();
-        _behaviours.Clear(); _pendingStart.Clear(); _roots.Clear(); _showingBehaviours.Clear(); _showingTickers.Clear();
+        _behaviours.Clear(); _pendingStart.Clear(); _roots.Clear(); _showingBehaviours.Clear(); _showingTickers.Clear(); _parked.Clear();
         if (_current == this) _current = null;
     }
 
@@ -105,6 +126,7 @@ public sealed class Scene
             if (walked == Component.Walk.None || !c.inScene) continue;
             if ((walked & Component.Walk.Tick) != 0)
             {
+                if (c is Animation.SkeletonAnimation { parked: true } figure) figure.Unpark(); // its time stops here
                 if (showing) _showingTickers.Add(c.tickOrder, c); else _showingTickers.Remove(c.tickOrder);
             }
             if ((walked & Component.Walk.Update) != 0)
@@ -190,6 +212,12 @@ public sealed class Scene
     public void Step(float deltaTime)
     {
         if (_current != this) _current = this;
+        // The parked figures count their missed frames at one step: a frame of another length brings them all back first.
+        if (_parked.Count > 0 && !Transform.Same(deltaTime, FrameDelta))
+            for (var k = _parked.Count - 1; k >= 0; k--) _parked[k].Unpark();
+        Frame++;
+        FrameDelta = deltaTime;
+        _tickedThrough = -1;
         Time.deltaTime = deltaTime;
         Time.time += deltaTime;
         Time.frameCount++;
@@ -233,6 +261,7 @@ public sealed class Scene
             last = tickers.OrderAt(i);
             var t = tickers[i++];
             if (t == null) continue;
+            _tickedThrough = last;
             // The two kinds by name: a type test is cheaper than a call through the interface.
             try
             {
@@ -247,6 +276,7 @@ public sealed class Scene
             }
         }
 
+        _tickedThrough = int.MaxValue;
         Routines.Step();
         FlushDestroyed();
     }
@@ -294,6 +324,7 @@ public sealed class Scene
     {
         if (!c.inScene) return;
         c.inScene = false;
+        if (c is Animation.SkeletonAnimation { parked: true } figure) figure.Unpark();
         if (c is ITicker) _showingTickers.Remove(c.tickOrder);
         if (c is MonoBehaviour b) _showingBehaviours.Remove(b.order);
     }

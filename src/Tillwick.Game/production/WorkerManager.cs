@@ -629,6 +629,7 @@ public sealed class WorkerManager : MonoBehaviour
         workTime -= Time.deltaTime;
         if (workTime > 0) return;
         workTime = IncomeSeconds;
+        using var pay = SaveData.HoldCommits();
         for (var w = 1; w <= Workers; w++)
         {
             var p = SaveData.GetWorkerPlace(w);

@@ -451,12 +451,41 @@ public static class SaveData
     static void Write(string key, int value)
     {
         PlayerPrefs.SetInt(key, value);
-        PlayerPrefs.Save();
+        Commit();
     }
 
     static int Read(string key, int defaultValue = 0) => PlayerPrefs.GetInt(key, defaultValue);
 
-    static void Commit() => PlayerPrefs.Save();
+    static void Commit()
+    {
+        if (_holding > 0) _held = true;
+        else PlayerPrefs.Save();
+    }
+
+    // ---- one commit for a whole event ------------------------------------------------------------
+
+    static int _holding;
+    static bool _held;
+
+    /// <summary>
+    /// The writes made until the returned scope ends reach the disk together, in one commit as it
+    /// ends: for an event that writes many keys at once (the workers' pay writes two dozen).
+    /// </summary>
+    public static HeldCommits HoldCommits()
+    {
+        _holding++;
+        return default;
+    }
+
+    public readonly struct HeldCommits : IDisposable
+    {
+        public void Dispose()
+        {
+            if (--_holding > 0 || !_held) return;
+            _held = false;
+            PlayerPrefs.Save();
+        }
+    }
 
     static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
 

@@ -102,6 +102,46 @@ public sealed class TextureCacheTests : IDisposable
     }
 
     [Fact]
+    public void The_next_start_reads_ahead_what_the_first_frame_drew()
+    {
+        string hotel = TextureCache.SpriteKey("town/hotel3", 330, 240, 1), shop = TextureCache.SpriteKey("town/shop", 300, 200, 1);
+        var first = new TextureCache(_dir);
+        foreach (var key in new[] { hotel, shop })
+            first.Remember(key, new Texture2D { Id = 1, Width = 5, Height = 3, Mipmaps = 3, Format = PixelFormat.UncompressedR8G8B8A8 });
+        first.NoteFirstFrame();
+        // Made later, not on the first frame: not read ahead.
+        first.Remember(TextureCache.SpriteKey("panel/shop", 600, 800, 1), new Texture2D { Id = 2, Width = 5, Height = 3, Mipmaps = 3, Format = PixelFormat.UncompressedR8G8B8A8 });
+        first.NoteFirstFrame();
+        // The files as the first run would have kept them: the shop's damaged since.
+        var whole = first.FileFor(hotel)!;
+        var damaged = first.FileFor(shop)!;
+        var later = first.FileFor(TextureCache.SpriteKey("panel/shop", 600, 800, 1))!;
+        File.WriteAllBytes(whole, TextureCache.NewFile(hotel, 5, 3, 3, PixelFormat.UncompressedR8G8B8A8).Bytes);
+        File.WriteAllBytes(damaged, TextureCache.NewFile(shop, 5, 3, 3, PixelFormat.UncompressedR8G8B8A8).Bytes[..^1]);
+        File.WriteAllBytes(later, TextureCache.NewFile(hotel, 5, 3, 3, PixelFormat.UncompressedR8G8B8A8).Bytes); // another key inside: damaged if read
+
+        using var log = Log.Capture();
+        new TextureCache(_dir).ReadAheadLastFirstFrame();
+
+        Assert.Single(log.Lines, l => l.Contains("damaged"));
+        Assert.False(File.Exists(damaged));
+        Assert.True(File.Exists(whole));
+        Assert.True(File.Exists(later));
+    }
+
+    [Fact]
+    public void A_list_of_the_first_frame_that_is_not_ours_is_ignored()
+    {
+        var cache = new TextureCache(_dir);
+        var list = Path.Combine(Path.GetDirectoryName(cache.FileFor("any")!)!, "first-frame");
+        Directory.CreateDirectory(Path.GetDirectoryName(list)!);
+        File.WriteAllText(list, "not a list\n%%%\n");
+        using var log = Log.Capture();
+        cache.ReadAheadLastFirstFrame();
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void Nothing_kept_reads_as_nothing_and_says_nothing()
     {
         using var log = Log.Capture();

@@ -623,6 +623,23 @@ public class WorkerTests : IDisposable
     }
 
     [Fact]
+    public void The_workers_pay_is_on_disk_whole_at_the_end_of_the_frame_it_is_paid()
+    {
+        Hired(3, 2, place: 2);
+        Hired(5, 1, place: 7);
+        Player();
+        Start();
+        var gold = SaveData.GetPlayerGold();
+        var exp = SaveData.GetPlayerExp();
+        while (SaveData.GetPlayerGold() == gold) _game.Step();
+
+        _game.Restart(); // as if the game were killed right after that frame
+
+        Assert.Equal(gold + 2 * WorkerManager.IncomeGold, SaveData.GetPlayerGold());
+        Assert.Equal(exp + 2 * WorkerManager.IncomeExp, SaveData.GetPlayerExp());
+    }
+
+    [Fact]
     public void A_post_made_on_the_screen_is_there_after_a_restart()
     {
         Hired(7, 2);
