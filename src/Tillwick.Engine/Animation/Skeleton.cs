@@ -99,7 +99,6 @@ public sealed class SkeletonAnimation : Component, ITicker
 
     // A figure that plays for ever only counts time: it leaves the frame's walk and adds the frames it
     // missed when its time is asked for, one frame's step at a time, as its ticks would have.
-    internal bool parked;
     long _countedFrame;
 
     void CatchUp()
@@ -115,7 +114,6 @@ public sealed class SkeletonAnimation : Component, ITicker
     {
         if (!parked) return;
         CatchUp();
-        parked = false;
         gameObject.scene.Unpark(this);
     }
     public bool IsPlaying { get; private set; }
@@ -180,7 +178,6 @@ public sealed class SkeletonAnimation : Component, ITicker
         _time += deltaTime;
         if (_playTimes == 0)
         {
-            parked = true;
             _countedFrame = gameObject.scene.Frame;
             gameObject.scene.Park(this);
             return;

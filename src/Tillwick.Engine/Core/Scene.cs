@@ -27,9 +27,10 @@ public sealed class Scene
     readonly List<Component> _componentDestroyWalk = new();
     readonly Stack<List<MonoBehaviour>> _spareLists = new();
     int _order, _tickOrder;
-    // Figures that play for ever are out of the walk (see SkeletonAnimation.Unpark); they count the
-    // frames they missed from these: the frame's number and step, and how far the walk has come in it.
-    readonly List<Animation.SkeletonAnimation> _parked = new();
+    // Animated parts that only count time are out of the walk (figures that play for ever, animators
+    // holding a state with nothing to move); they count the frames they missed from these: the frame's
+    // number and step, and how far the walk has come in it.
+    readonly List<Component> _parked = new();
     internal long Frame { get; private set; }
     internal float FrameDelta { get; private set; }
     int _tickedThrough = int.MaxValue;
@@ -37,16 +38,25 @@ public sealed class Scene
     /// <summary>The last frame whose tick a part in the walked order <paramref name="tickOrder"/> has had by now.</summary>
     internal long CountedThrough(int tickOrder) => _tickedThrough >= tickOrder ? Frame : Frame - 1;
 
-    internal void Park(Animation.SkeletonAnimation s)
+    internal void Park(Component c)
     {
-        _parked.Add(s);
-        _showingTickers.Remove(s.tickOrder);
+        c.parked = true;
+        _parked.Add(c);
+        _showingTickers.Remove(c.tickOrder);
     }
 
-    internal void Unpark(Animation.SkeletonAnimation s)
+    internal void Unpark(Component c)
     {
-        _parked.Remove(s);
-        if (s.inScene && s.gameObject.activeInHierarchy) _showingTickers.Add(s.tickOrder, s);
+        c.parked = false;
+        _parked.Remove(c);
+        if (c.inScene && c.gameObject.activeInHierarchy) _showingTickers.Add(c.tickOrder, c);
+    }
+
+    // Its time counted up to now, back into the walk.
+    static void BringBack(Component c)
+    {
+        if (c is Animation.Animator a) a.Unpark();
+        else if (c is Animation.SkeletonAnimation s) s.Unpark();
     }
 
     internal readonly RoutineRunner Routines = new();
@@ -126,7 +136,7 @@ public sealed class Scene
             if (walked == Component.Walk.None || !c.inScene) continue;
             if ((walked & Component.Walk.Tick) != 0)
             {
-                if (c is Animation.SkeletonAnimation { parked: true } figure) figure.Unpark(); // its time stops here
+                if (c.parked) BringBack(c); // its time stops here
                 if (showing) _showingTickers.Add(c.tickOrder, c); else _showingTickers.Remove(c.tickOrder);
             }
             if ((walked & Component.Walk.Update) != 0)
@@ -214,7 +224,7 @@ public sealed class Scene
         if (_current != this) _current = this;
         // The parked figures count their missed frames at one step: a frame of another length brings them all back first.
         if (_parked.Count > 0 && !Transform.Same(deltaTime, FrameDelta))
-            for (var k = _parked.Count - 1; k >= 0; k--) _parked[k].Unpark();
+            for (var k = _parked.Count - 1; k >= 0; k--) BringBack(_parked[k]);
         Frame++;
         FrameDelta = deltaTime;
         _tickedThrough = -1;
@@ -324,7 +334,7 @@ public sealed class Scene
     {
         if (!c.inScene) return;
         c.inScene = false;
-        if (c is Animation.SkeletonAnimation { parked: true } figure) figure.Unpark();
+        if (c.parked) BringBack(c);
         if (c is ITicker) _showingTickers.Remove(c.tickOrder);
         if (c is MonoBehaviour b) _showingBehaviours.Remove(b.order);
     }

@@ -236,6 +236,59 @@ public class AnimationTests : IDisposable
         finally { Resources.ClearOverrides(); }
     }
 
+    sealed class StateReader : MonoBehaviour
+    {
+        public Animator? anim;
+        public readonly List<float> seen = new();
+        public override void Update() { if (anim != null) seen.Add(anim.GetCurrentAnimatorStateInfo(0).normalizedTime); }
+    }
+
+    // An animator at rest in a state with nothing to move, stepped 300 frames with one thing happening
+    // on the way: its time is what adding each frame's step it showed, one by one, gives, and a change of
+    // its parameters is followed on the frame after, as when it was stepped every frame.
+    [Theory]
+    [InlineData("none")]
+    [InlineData("read every 7 frames")]
+    [InlineData("hidden 100-150")]
+    [InlineData("twice as fast from 120")]
+    [InlineData("longer frames 120-150")]
+    [InlineData("told to run at 200")]
+    public void An_animator_at_rest_counts_each_frame_it_shows_and_follows_a_change_on_the_next(string happening)
+    {
+        const string Rest = """
+            param Go bool 0
+            state Idle 1 loop
+            state Run 0.5 loop
+              x 0:0 0.5:10
+            default Idle
+            transition Idle -> Run Go true
+            """;
+        var reader = new GameObject("reader").AddComponent<StateReader>();
+        var go = new GameObject("hive");
+        var anim = go.AddComponent<Animator>();
+        anim.runtimeAnimatorController = AnimatorController.Parse(Rest, "rest");
+        reader.anim = anim;
+        float time = 0, length = 1;
+        var before = new List<float>();
+        for (var frame = 1; frame <= 300; frame++)
+        {
+            var dt = happening == "longer frames 120-150" && frame is >= 120 and <= 150 ? 1f / 30 : SceneFixture.Frame;
+            var shows = !(happening == "hidden 100-150" && frame is >= 100 and <= 150);
+            go.SetActive(shows);
+            if (happening == "twice as fast from 120" && frame == 120) anim.speed = 2;
+            var runs = happening == "told to run at 200" && frame == 200;
+            if (runs) anim.SetBool("Go", true);
+            before.Add(time / length);
+            _f.Step(1, dt);
+            if (shows) time += dt * anim.speed;
+            if (runs) { time = 0; length = 0.5f; }
+            if (happening == "read every 7 frames" && frame % 7 == 0) Assert.Equal(time / length, anim.GetCurrentAnimatorStateInfo(0).normalizedTime);
+        }
+        Assert.Equal(happening == "told to run at 200" ? "Run" : "Idle", anim.CurrentStateName);
+        Assert.Equal(time / length, anim.GetCurrentAnimatorStateInfo(0).normalizedTime);
+        Assert.Equal(before, reader.seen);
+    }
+
     sealed class TimeOnBeat : MonoBehaviour
     {
         public SkeletonAnimation? figure;
