@@ -57,7 +57,9 @@ public sealed partial class StartupBench : IBenchmark
         }
         Console.WriteLine($"window program: {exe}");
         // The bench's own cache folder: the graphics driver's shader cache warms in the first run and
-        // stays; the game's kept sprites are removed before each run that starts without them.
+        // stays, and so does the renderer the game notes for its next window (as for any start after
+        // the first on a machine); the game's kept textures are removed before each run that starts
+        // without them. The very first run has nothing at all kept.
         var cache = LateGameBench.TempDir();
         try
         {
@@ -70,13 +72,13 @@ public sealed partial class StartupBench : IBenchmark
                 // Taken in turns, so a change in the machine's load falls on both.
                 if (FirstFrame(exe, save, cache) is not { } withKept) return;
                 kept.Add(withKept);
-                var sprites = Path.Combine(cache, "tillwick");
+                var sprites = Path.Combine(cache, "tillwick", "textures");
                 if (Directory.Exists(sprites)) Directory.Delete(sprites, true);
                 if (FirstFrame(exe, save, cache) is not { } without) return;
                 none.Add(without);
             }
             Report("sprites kept by an earlier run (every start but a build's first)", kept, first.Value.Ms);
-            Report("nothing kept (a build's first start, or a new window size)", none, null);
+            Report("no textures kept (a build's first start, or a new window size)", none, null);
         }
         finally { LateGameBench.Delete(cache); }
     }

@@ -34,13 +34,44 @@ public sealed class Animator : Component, ITicker
     bool _checkedPlayedThrough;
 
     /// <summary>Playback speed: 1 is the data's own timing.</summary>
-    public float speed = 1;
+    public float speed
+    {
+        get => _speed;
+        set
+        {
+            Unpark();
+            _speed = value;
+        }
+    }
+    float _speed = 1;
+
+    // Holding a state with nothing to move, call or follow (a hive at rest), an animator only counts
+    // time: it leaves the frame's walk and adds the frames it missed when its time is asked for or
+    // anything changes, one frame's step at a time, as its ticks would have.
+    long _countedFrame;
+
+    void CatchUp()
+    {
+        var scene = gameObject.scene;
+        var through = scene.CountedThrough(tickOrder);
+        var step = scene.FrameDelta;
+        for (; _countedFrame < through; _countedFrame++) _time += step * _speed;
+    }
+
+    /// <summary>Back into the frame's walk, its time counted up to now (before anything changes).</summary>
+    internal void Unpark()
+    {
+        if (!parked) return;
+        CatchUp();
+        gameObject.scene.Unpark(this);
+    }
 
     public AnimatorController runtimeAnimatorController
     {
         get => _controller;
         set
         {
+            Unpark();
             _controller = value;
             _valuesVersion++;
             _values.Clear();
@@ -53,6 +84,7 @@ public sealed class Animator : Component, ITicker
     /// <summary>Start over as a new animator given <paramref name="controller"/> would (for a part shown again and again).</summary>
     public void Restart(AnimatorController controller)
     {
+        Unpark();
         _state = null;
         _time = 0;
         _baseAnchored = Vector2.zero; _baseLocal = Vector3.zero; _baseScale = Vector3.one; _baseAlpha = 1;
@@ -72,6 +104,7 @@ public sealed class Animator : Component, ITicker
         if (had && v == value) return;
         v = value;
         _valuesVersion++;
+        Unpark();
     }
     public int GetInteger(string name) => _values.TryGetValue(name, out var v) ? v : 0;
     public void SetBool(string name, bool value) => SetInteger(name, value ? 1 : 0);
@@ -90,6 +123,7 @@ public sealed class Animator : Component, ITicker
 
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
     {
+        if (parked) CatchUp();
         if (_state == null) return new AnimatorStateInfo("", 0, 0, false);
         var n = _length > 0 ? _time / _length : float.PositiveInfinity;
         return new AnimatorStateInfo(_state.Name, n, _length, _loop);
@@ -97,6 +131,7 @@ public sealed class Animator : Component, ITicker
 
     void Enter(AnimatorStateData s, float time)
     {
+        Unpark();
         RestoreBase();
         _state = s;
         _length = s.Length;
@@ -113,14 +148,23 @@ public sealed class Animator : Component, ITicker
         if (s == null) return;
         if (_needsBase) { _needsBase = false; CaptureBase(); }
         var before = _time;
-        _time += deltaTime * speed;
+        _time += deltaTime * _speed;
         if (s.Tracks.Count > 0) Apply();
         if (_state is { Events.Count: > 0 }) FireEvents(before);
         s = _state;
         if (s == null) return;
         var n = _length > 0 ? _time / _length : float.PositiveInfinity;
         var playedThrough = !(n < 1);
-        if (_checkedState == s && _checkedVersion == _valuesVersion && _checkedPlayedThrough == playedThrough) return;
+        if (_checkedState == s && _checkedVersion == _valuesVersion && _checkedPlayedThrough == playedThrough)
+        {
+            // Played through, with time running forward, it stays so: nothing but time changes now.
+            if (playedThrough && s.Tracks.Count == 0 && s.Events.Count == 0 && deltaTime > 0 && _speed >= 0)
+            {
+                _countedFrame = gameObject.scene.Frame;
+                gameObject.scene.Park(this);
+            }
+            return;
+        }
         FollowTransitions(s, playedThrough);
     }
 

@@ -86,7 +86,36 @@ public sealed class SkeletonAnimation : Component, ITicker
     public string BuiltArmature { get; private set; } = "";
     public string CurrentAnimation { get; private set; } = "";
     /// <summary>Seconds since the current animation started.</summary>
-    public float AnimationTime { get; private set; }
+    public float AnimationTime
+    {
+        get
+        {
+            if (parked) CatchUp();
+            return _time;
+        }
+        private set => _time = value;
+    }
+    float _time;
+
+    // A figure that plays for ever only counts time: it leaves the frame's walk and adds the frames it
+    // missed when its time is asked for, one frame's step at a time, as its ticks would have.
+    long _countedFrame;
+
+    void CatchUp()
+    {
+        var scene = gameObject.scene;
+        var through = scene.CountedThrough(tickOrder);
+        var step = scene.FrameDelta;
+        for (; _countedFrame < through; _countedFrame++) _time += step;
+    }
+
+    /// <summary>Back into the frame's walk, its time counted up to now (before anything changes how it plays).</summary>
+    internal void Unpark()
+    {
+        if (!parked) return;
+        CatchUp();
+        gameObject.scene.Unpark(this);
+    }
     public bool IsPlaying { get; private set; }
     public float CurrentLength { get; private set; } = 1f;
 
@@ -100,6 +129,7 @@ public sealed class SkeletonAnimation : Component, ITicker
 
     public void Build()
     {
+        Unpark();
         if (_data == null) { Log.Write("anim", $"{gameObject}: build without data"); return; }
         if (!_data.Armatures.TryGetValue(armatureName, out var a))
         {
@@ -122,6 +152,7 @@ public sealed class SkeletonAnimation : Component, ITicker
 
     public void Play(string animation, int playTimes = 0)
     {
+        Unpark();
         if (_armature == null) { Log.Write("anim", $"{(IsAttached ? gameObject.ToString() : "?")}: play {animation} before build"); return; }
         if (!_armature.ContainsKey(animation) && !_warnedAnimation)
         {
@@ -135,13 +166,23 @@ public sealed class SkeletonAnimation : Component, ITicker
         IsPlaying = true;
     }
 
-    public void Stop() => IsPlaying = false;
+    public void Stop()
+    {
+        Unpark();
+        IsPlaying = false;
+    }
 
     public void Tick(float deltaTime)
     {
         if (!IsPlaying) return;
-        AnimationTime += deltaTime;
-        if (_playTimes == 0 || AnimationTime < CurrentLength * _playTimes) return;
+        _time += deltaTime;
+        if (_playTimes == 0)
+        {
+            _countedFrame = gameObject.scene.Frame;
+            gameObject.scene.Park(this);
+            return;
+        }
+        if (AnimationTime < CurrentLength * _playTimes) return;
         AnimationTime = CurrentLength * _playTimes;
         IsPlaying = false;
         Completed?.Invoke(this, CurrentAnimation);
@@ -150,6 +191,7 @@ public sealed class SkeletonAnimation : Component, ITicker
     /// <summary>Back to what a new copy of <paramref name="template"/> would be: nothing built or playing, no listeners.</summary>
     public void ResetTo(SkeletonAnimation template)
     {
+        Unpark();
         CopyFrom(template, null!);
         _armature = null;
         _playTimes = 0;

@@ -19,6 +19,8 @@ public abstract class Component
     // Which of the frame's walked lists the part goes in while it shows, worked out as it joins the scene.
     [Flags] internal enum Walk : byte { None = 0, Tick = 1, Update = 2 }
     internal Walk walked;
+    // Out of the walk while it only counts time (see Scene.Park).
+    internal bool parked;
 
     internal void Attach(GameObject go)
     {

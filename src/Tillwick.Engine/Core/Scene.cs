@@ -27,6 +27,37 @@ public sealed class Scene
     readonly List<Component> _componentDestroyWalk = new();
     readonly Stack<List<MonoBehaviour>> _spareLists = new();
     int _order, _tickOrder;
+    // Animated parts that only count time are out of the walk (figures that play for ever, animators
+    // holding a state with nothing to move); they count the frames they missed from these: the frame's
+    // number and step, and how far the walk has come in it.
+    readonly List<Component> _parked = new();
+    internal long Frame { get; private set; }
+    internal float FrameDelta { get; private set; }
+    int _tickedThrough = int.MaxValue;
+
+    /// <summary>The last frame whose tick a part in the walked order <paramref name="tickOrder"/> has had by now.</summary>
+    internal long CountedThrough(int tickOrder) => _tickedThrough >= tickOrder ? Frame : Frame - 1;
+
+    internal void Park(Component c)
+    {
+        c.parked = true;
+        _parked.Add(c);
+        _showingTickers.Remove(c.tickOrder);
+    }
+
+    internal void Unpark(Component c)
+    {
+        c.parked = false;
+        _parked.Remove(c);
+        if (c.inScene && c.gameObject.activeInHierarchy) _showingTickers.Add(c.tickOrder, c);
+    }
+
+    // Its time counted up to now, back into the walk.
+    static void BringBack(Component c)
+    {
+        if (c is Animation.Animator a) a.Unpark();
+        else if (c is Animation.SkeletonAnimation s) s.Unpark();
+    }
 
     internal readonly RoutineRunner Routines = new();
 
@@ -49,7 +80,7 @@ public sealed class Scene
     {
         foreach (var b in _behaviours.ToArray()) { try { b.OnDestroy(); } catch (Exception e) { Log.Write("engine", $"OnDestroy of {b.GetType().Name} failed: {e.Message}"); } }
         Routines.Clear();
-        _behaviours.Clear(); _pendingStart.Clear(); _roots.Clear(); _showingBehaviours.Clear(); _showingTickers.Clear();
+        _behaviours.Clear(); _pendingStart.Clear(); _roots.Clear(); _showingBehaviours.Clear(); _showingTickers.Clear(); _parked.Clear();
         if (_current == this) _current = null;
     }
 
@@ -105,6 +136,7 @@ public sealed class Scene
             if (walked == Component.Walk.None || !c.inScene) continue;
             if ((walked & Component.Walk.Tick) != 0)
             {
+                if (c.parked) BringBack(c); // its time stops here
                 if (showing) _showingTickers.Add(c.tickOrder, c); else _showingTickers.Remove(c.tickOrder);
             }
             if ((walked & Component.Walk.Update) != 0)
@@ -190,6 +222,12 @@ public sealed class Scene
     public void Step(float deltaTime)
     {
         if (_current != this) _current = this;
+        // The parked figures count their missed frames at one step: a frame of another length brings them all back first.
+        if (_parked.Count > 0 && !Transform.Same(deltaTime, FrameDelta))
+            for (var k = _parked.Count - 1; k >= 0; k--) BringBack(_parked[k]);
+        Frame++;
+        FrameDelta = deltaTime;
+        _tickedThrough = -1;
         Time.deltaTime = deltaTime;
         Time.time += deltaTime;
         Time.frameCount++;
@@ -233,6 +271,7 @@ public sealed class Scene
             last = tickers.OrderAt(i);
             var t = tickers[i++];
             if (t == null) continue;
+            _tickedThrough = last;
             // The two kinds by name: a type test is cheaper than a call through the interface.
             try
             {
@@ -247,6 +286,7 @@ public sealed class Scene
             }
         }
 
+        _tickedThrough = int.MaxValue;
         Routines.Step();
         FlushDestroyed();
     }
@@ -294,6 +334,7 @@ public sealed class Scene
     {
         if (!c.inScene) return;
         c.inScene = false;
+        if (c.parked) BringBack(c);
         if (c is ITicker) _showingTickers.Remove(c.tickOrder);
         if (c is MonoBehaviour b) _showingBehaviours.Remove(b.order);
     }

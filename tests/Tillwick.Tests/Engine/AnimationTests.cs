@@ -177,6 +177,164 @@ public class AnimationTests : IDisposable
           anim grow-up 1.5
         """;
 
+    // Something that reads a figure's time from its Update, before the figures are stepped that frame.
+    sealed class TimeReader : MonoBehaviour
+    {
+        public SkeletonAnimation? figure;
+        public Action? then;
+        public readonly List<float> seen = new();
+        public override void Update()
+        {
+            if (figure != null) seen.Add(figure.AnimationTime);
+            then?.Invoke();
+        }
+    }
+
+    // A figure playing for ever, stepped 300 frames with one thing happening to it on the way: its time is
+    // what adding each frame it showed and played, one by one, gives, read between frames or from an Update.
+    [Theory]
+    [InlineData("none")]
+    [InlineData("read every 7 frames")]
+    [InlineData("hidden 100-150")]
+    [InlineData("hidden and shown again before its turn in frame 100")]
+    [InlineData("longer frames 120-150")]
+    [InlineData("stopped at 200")]
+    [InlineData("played again at 200")]
+    public void A_figure_playing_for_ever_counts_each_frame_it_shows_whenever_its_time_is_read(string happening)
+    {
+        Resources.Override("Anim/Test/crop_Data", Crops);
+        try
+        {
+            var reader = new GameObject("reader").AddComponent<TimeReader>();
+            var go = new GameObject("pen");
+            var sk = go.AddComponent<SkeletonAnimation>();
+            sk.LoadData("Anim/Test/crop_Data");
+            sk.armatureName = "pig-1";
+            sk.Build();
+            sk.Play("grow-up", 0);
+            reader.figure = sk;
+            var expected = 0f;
+            var before = new List<float>();
+            for (var frame = 1; frame <= 300; frame++)
+            {
+                var dt = happening == "longer frames 120-150" && frame is >= 120 and <= 150 ? 1f / 30 : SceneFixture.Frame;
+                var shows = !(happening == "hidden 100-150" && frame is >= 100 and <= 150);
+                go.SetActive(shows);
+                if (happening == "stopped at 200" && frame == 200) sk.Stop();
+                if (happening == "played again at 200" && frame == 200) { sk.Play("grow-up", 0); expected = 0; }
+                reader.then = happening.StartsWith("hidden and shown", StringComparison.Ordinal) && frame == 100
+                    ? () => { go.SetActive(false); go.SetActive(true); }
+                : null;
+                before.Add(expected);
+                _f.Step(1, dt);
+                if (shows && sk.IsPlaying) expected += dt;
+                if (happening == "read every 7 frames" && frame % 7 == 0) Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(sk.AnimationTime));
+            }
+            Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(sk.AnimationTime));
+            Assert.Equal(before.Select(BitConverter.SingleToInt32Bits), reader.seen.Select(BitConverter.SingleToInt32Bits));
+        }
+        finally { Resources.ClearOverrides(); }
+    }
+
+    sealed class StateReader : MonoBehaviour
+    {
+        public Animator? anim;
+        public readonly List<float> seen = new();
+        public override void Update() { if (anim != null) seen.Add(anim.GetCurrentAnimatorStateInfo(0).normalizedTime); }
+    }
+
+    // An animator at rest in a state with nothing to move, stepped 300 frames with one thing happening
+    // on the way: its time is what adding each frame's step it showed, one by one, gives, and a change of
+    // its parameters is followed on the frame after, as when it was stepped every frame.
+    [Theory]
+    [InlineData("none")]
+    [InlineData("read every 7 frames")]
+    [InlineData("hidden 100-150")]
+    [InlineData("twice as fast from 120")]
+    [InlineData("longer frames 120-150")]
+    [InlineData("told to run at 200")]
+    public void An_animator_at_rest_counts_each_frame_it_shows_and_follows_a_change_on_the_next(string happening)
+    {
+        const string Rest = """
+            param Go bool 0
+            state Idle 1 loop
+            state Run 0.5 loop
+              x 0:0 0.5:10
+            default Idle
+            transition Idle -> Run Go true
+            """;
+        var reader = new GameObject("reader").AddComponent<StateReader>();
+        var go = new GameObject("hive");
+        var anim = go.AddComponent<Animator>();
+        anim.runtimeAnimatorController = AnimatorController.Parse(Rest, "rest");
+        reader.anim = anim;
+        float time = 0, length = 1;
+        var before = new List<float>();
+        for (var frame = 1; frame <= 300; frame++)
+        {
+            var dt = happening == "longer frames 120-150" && frame is >= 120 and <= 150 ? 1f / 30 : SceneFixture.Frame;
+            var shows = !(happening == "hidden 100-150" && frame is >= 100 and <= 150);
+            go.SetActive(shows);
+            if (happening == "twice as fast from 120" && frame == 120) anim.speed = 2;
+            var runs = happening == "told to run at 200" && frame == 200;
+            if (runs) anim.SetBool("Go", true);
+            before.Add(time / length);
+            _f.Step(1, dt);
+            if (shows) time += dt * anim.speed;
+            if (runs) { time = 0; length = 0.5f; }
+            if (happening == "read every 7 frames" && frame % 7 == 0) Assert.Equal(time / length, anim.GetCurrentAnimatorStateInfo(0).normalizedTime);
+        }
+        Assert.Equal(happening == "told to run at 200" ? "Run" : "Idle", anim.CurrentStateName);
+        Assert.Equal(time / length, anim.GetCurrentAnimatorStateInfo(0).normalizedTime);
+        Assert.Equal(before, reader.seen);
+    }
+
+    sealed class TimeOnBeat : MonoBehaviour
+    {
+        public SkeletonAnimation? figure;
+        public readonly List<(int frame, float time)> seen = new();
+        public void Read() => seen.Add((Time.frameCount, figure!.AnimationTime));
+    }
+
+    [Fact]
+    public void A_figure_read_while_the_animated_parts_step_has_stepped_when_its_turn_has_come()
+    {
+        Resources.Override("Anim/Test/crop_Data", Crops);
+        try
+        {
+            const string Beat = """
+                state Beat 0.1 loop
+                  event 0.05 Read
+                """;
+            TimeOnBeat Beating(string name)
+            {
+                var go = new GameObject(name);
+                var reader = go.AddComponent<TimeOnBeat>();
+                go.AddComponent<Animator>().runtimeAnimatorController = AnimatorController.Parse(Beat, "beat");
+                return reader;
+            }
+            var first = Beating("before"); // steps before the figure
+            var sk = new GameObject("pen").AddComponent<SkeletonAnimation>();
+            var second = Beating("after"); // and after it
+            sk.LoadData("Anim/Test/crop_Data");
+            sk.armatureName = "pig-1";
+            sk.Build();
+            sk.Play("grow-up", 0);
+            first.figure = second.figure = sk;
+            var start = Time.frameCount;
+            var through = new List<float> { 0 };
+            for (var frame = 1; frame <= 120; frame++)
+            {
+                _f.Step();
+                through.Add(through[^1] + SceneFixture.Frame);
+            }
+            Assert.NotEmpty(first.seen);
+            Assert.All(first.seen, s => Assert.Equal(through[s.frame - start - 1], s.time));
+            Assert.All(second.seen, s => Assert.Equal(through[s.frame - start], s.time));
+        }
+        finally { Resources.ClearOverrides(); }
+    }
+
     [Fact]
     public void Skeleton_plays_a_number_of_times_then_reports_completion_once()
     {
