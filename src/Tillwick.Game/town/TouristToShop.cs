@@ -45,9 +45,9 @@ public sealed class TouristToShop : MonoBehaviour
     {
         // Only templates are copied, and they never walk: the legs are made at the first walk.
         if (_toShop == null) (_toShop, _buyGood, _back) = (new Leg(this, LegKind.ToShop), new Leg(this, LegKind.BuyGood), new Leg(this, LegKind.Back));
-        // The way back keeps no state of its own.
+        // Only the walk in has a state to reset: the way back keeps none, and the buying keeps
+        // what it found of the good's animation, which is the template's again each time.
         _toShop.Begin();
-        _buyGood!.Begin();
         StartRoutine(_toShop);
     }
 
