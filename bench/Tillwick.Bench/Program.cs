@@ -1,6 +1,7 @@
 using Tillwick.Bench;
 
 // dotnet run -c Release --project bench/Tillwick.Bench -- [name ...]   (no name: all of them)
+//                                                   -- frame --hours H   (H game-hours of late game)
 //                                                   -- save DIR    (the late-game save, to play by hand)
 IBenchmark[] all = [new StoreBench(), new FrameBench(), new ScaleBench(), new WindowBench(), new StartupBench(), new WindowCpuBench()];
 
@@ -13,8 +14,19 @@ if (args.Length == 2 && args[0] == "save")
 }
 
 var chosen = new List<IBenchmark>();
-foreach (var name in args)
+for (var i = 0; i < args.Length; i++)
 {
+    var name = args[i];
+    if (string.Equals(name, "frame", StringComparison.OrdinalIgnoreCase))
+    {
+        if (!FrameBench.TryParse(args, ref i, out var frame, out var error))
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+        chosen.Add(frame);
+        continue;
+    }
     var found = all.FirstOrDefault(b => string.Equals(b.Name, name, StringComparison.OrdinalIgnoreCase));
     if (found == null)
     {

@@ -244,12 +244,18 @@ public class Transform : Component
     /// <summary>A descendant by a path of child names ("Panel/Confirm"), or null.</summary>
     public Transform? Find(string path)
     {
+        // Part by part over the path itself: a guest's bed is looked up as play goes on.
         var t = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
+            var cut = rest.IndexOf('/');
+            var part = cut < 0 ? rest : rest[..cut];
+            rest = cut < 0 ? default : rest[(cut + 1)..];
+            if (part.IsEmpty) continue;
             Transform? next = null;
             foreach (var c in t.children)
-                if (c.gameObject.name == part && !c.gameObject.destroyed) { next = c; break; }
+                if (!c.gameObject.destroyed && part.SequenceEqual(c.gameObject.name)) { next = c; break; }
             if (next == null) return null;
             t = next;
         }

@@ -138,18 +138,74 @@ public sealed class AnimManager : MonoBehaviour
     // Badges that have flown, kept to be shown again: twenty of them come every ten seconds
     // with the workers' pay, and copying a template is the dearest thing a frame can do.
     readonly Dictionary<GameObject, Stack<GoldAnim>> _spareBadges = new();
+    // Copies made ahead, out of the scene until first shown; how many of each template there are.
+    readonly Dictionary<GameObject, Stack<GoldAnim>> _aheadBadges = new();
+    readonly Dictionary<GameObject, int> _madeBadges = new();
 
     GameObject SpawnBadge(GameObject template, Transform at, Transform parent)
     {
-        if (!_spareBadges.TryGetValue(template, out var spare) || spare.Count == 0)
+        if (_spareBadges.TryGetValue(template, out var spare) && spare.Count > 0)
         {
-            var fresh = Spawn(template, at, parent);
-            if (fresh.GetComponent<GoldAnim>() is { } made) made.pooledFrom = template;
-            return fresh;
+            var badge = spare.Pop();
+            badge.ResetFrom(template);
+            return ShowAgain(badge.gameObject, at, parent);
         }
-        var badge = spare.Pop();
-        badge.ResetFrom(template);
-        return ShowAgain(badge.gameObject, at, parent);
+        if (_aheadBadges.TryGetValue(template, out var ahead) && ahead.Count > 0 && ahead.Peek().gameObject.IsRetired)
+        {
+            // Never shown, so as the template is: it joins as a new copy would.
+            var first = ahead.Pop().gameObject;
+            first.Rejoin(parent);
+            first.transform.position = at.position;
+            first.transform.yRotation = at.yRotation;
+            first.SetActive(true);
+            return first;
+        }
+        var fresh = Spawn(template, at, parent);
+        if (fresh.GetComponent<GoldAnim>() is { } made) made.pooledFrom = template;
+        MakeAhead(template);
+        return fresh;
+    }
+
+    // The pool has run dry once: it grows at once to the most of this kind that can fly together on
+    // this farm, so play that runs by itself copies no badge again until the farm grows.
+    void MakeAhead(GameObject template)
+    {
+        _madeBadges[template] = _madeBadges.GetValueOrDefault(template) + 1;
+        if (template.GetComponent<GoldAnim>() is not { } kind) return;
+        if (!_aheadBadges.TryGetValue(template, out var ahead)) _aheadBadges[template] = ahead = new Stack<GoldAnim>();
+        var hidden = template.transform.parent!; // the templates' node, hidden: a copy there wakes up only when shown
+        for (var n = MostFlying(kind.type) - _madeBadges[template]; n > 0; n--)
+        {
+            var copy = GameObject.Instantiate(template, hidden);
+            var badge = copy.GetComponent<GoldAnim>()!;
+            badge.pooledFrom = template;
+            GameObject.Retire(copy);
+            ahead.Push(badge);
+            _madeBadges[template]++;
+        }
+    }
+
+    /// <summary>
+    /// The most badges of a kind that fly at once on this farm in play that runs by itself. A badge
+    /// lives under two seconds (its pop-up, then about a second of flight), and each of these pays
+    /// again only after longer than that: every posted worker gives one of each with the pay (every
+    /// ten seconds); a plot's two pens or pond and its hive give experience as they are harvested
+    /// (a pen ripens in eight seconds at the quickest), a horse farm's car experience and gold for
+    /// its two pens as it comes back; the shop gold for a tourist's purchase (one every twenty seconds).
+    /// </summary>
+    internal static int MostFlying(GoldAnimType type)
+    {
+        int posted = 0, built = 0, horses = 0;
+        for (var w = 1; w <= WorkerManager.Workers; w++)
+            if (SaveData.GetWorkerPlace(w) is >= 1 and <= 11 && SaveData.GetWorkerLevel(w) >= 1) posted++;
+        for (var p = 1; p <= 11; p++)
+        {
+            var state = SaveData.GetLandSituation(p);
+            if (state <= (int)LandType.building) continue;
+            built++;
+            if (state == (int)LandType.machang) horses++;
+        }
+        return type == GoldAnimType.exp ? posted + 3 * built : posted + 2 * horses + 1;
     }
 
     /// <summary>A badge that has flown goes back to be shown again; false when it is not one of the kept kind.</summary>

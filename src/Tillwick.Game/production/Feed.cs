@@ -45,8 +45,8 @@ public sealed class Feed : MonoBehaviour
         ShowStore(farmNum, farmStock);
 
         MusicManager.Effect(SoundClips.FeedSlot);
+        // Every slot belongs to one of the six factories, so it always gives some.
         var exp = ExpFor(farmLandIndex);
-        if (exp == 0) return true;
         GoldAndExpManager.instance?.AddExp(exp);
         if (farmManager.instance?.farmPanel.activeInHierarchy == true) AnimManager.instance?.ShowExp(transform, exp);
         return true;

@@ -298,7 +298,9 @@ public sealed class farmManager : MonoBehaviour
         unlockPanel[factory - 1].SetActive(false);
         SaveData.SaveFactoryRemainingTime(0, factory);
         SaveData.SaveFactorySituation(1, factory);
-        if (showTimer[factory - 1] is { } slot && slot.remainingTime > 0) slot.remainingTime = 0;
+        // Factories 5 and 6 have no countdown; a slot not counting down has nothing left already.
+        var slot = showTimer[factory - 1];
+        if (slot != null) slot.remainingTime = 0;
         Fresh();
     }
 }

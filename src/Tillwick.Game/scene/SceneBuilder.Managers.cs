@@ -235,8 +235,12 @@ public static partial class SceneBuilder
 }
 
 /// <summary>Writes the reached level on the level-up panel each time it shows.</summary>
-public sealed class LevelUpText : MonoBehaviour
+public sealed class LevelUpText : MonoBehaviour, INumberFormat
 {
     public Text label = null!;
-    public override void Update() => label.text = "LV." + SaveData.GetPlayerLevel();
+
+    // Every frame the panel shows: the text is made once per level, when it is read.
+    public override void Update() => label.SetNumber(SaveData.GetPlayerLevel(), this);
+
+    public string Write(long n) => "LV." + n;
 }

@@ -59,9 +59,19 @@ public class PurseTests : IDisposable
         Assert.Equal("LV.1", _game.Host.Objects.Level.text);
         Assert.Equal(0, _game.Host.Objects.LevelSlider.value);
         Assert.True(_game.Host.Get("Canvas/LvUpPlayer").activeSelf);
+        _game.Run(0.1f);
+        Assert.Equal("LV.1", PanelLevel());
         _game.Run(3);
         Assert.False(_game.Host.Get("Canvas/LvUpPlayer").activeSelf);
+
+        // The next level-up shows the new level, not the one the panel showed before.
+        Purse.AddExp(Threshold(1));
+        _game.Run(0.1f);
+        Assert.True(_game.Host.Get("Canvas/LvUpPlayer").activeSelf);
+        Assert.Equal("LV.2", PanelLevel());
     }
+
+    string PanelLevel() => _game.Host.Get("Canvas/LvUpPlayer/Level").GetComponent<Tillwick.Engine.UI.Text>()!.text;
 
     [Fact]
     public void At_level_100_experience_is_not_gathered()
@@ -116,6 +126,48 @@ public class PurseTests : IDisposable
         _game.Run(0.8f);
         Assert.True(flight.fly);
         Assert.True(_game.Host.RunUntil(() => !badge.activeInHierarchy, 5));
+    }
+
+    [Fact]
+    public void More_badges_than_ever_at_once_each_pop_up_and_fly_as_a_new_one()
+    {
+        // Two built plots: up to six experience badges can fly together, so the first copy brings the others.
+        TestGame.Farm(1, LandType.muchang);
+        TestGame.Farm(2, LandType.jichang);
+        (float scale, float alpha, float rise, string text, float coin) Look(GameObject badge, Transform at)
+        {
+            var gold = badge.GetComponent<GoldAnim>()!;
+            return (badge.transform.localScale.x, badge.GetComponent<Tillwick.Engine.UI.CanvasGroup>()!.alpha,
+                badge.transform.position.y - at.position.y, badge.GetComponentInChildren<Tillwick.Engine.UI.Text>()!.text,
+                gold.gold1.transform.position.x - at.position.x);
+        }
+        var layer = _game.Host.Get("Canvas/FieldFx").transform;
+        GameObject Newest() => layer.GetChild(layer.childCount - 1).gameObject;
+
+        var first = _game.Host.Objects.Plots[4].Root.transform;
+        AnimManager.instance!.ShowExp(first, 5);
+        var fresh = Newest();
+        _game.Run(0.25f);
+        var freshLook = Look(fresh, first);
+
+        // The first still pops up: each of these is another badge, shown where its reward came from.
+        var others = new[] { 0, 1, 2 }.Select(p => _game.Host.Objects.Plots[p].Root.transform).ToArray();
+        var badges = others.Select(at => { AnimManager.instance.ShowExp(at, 5); return Newest(); }).ToArray();
+        Assert.Equal(4, new[] { fresh }.Concat(badges).Distinct().Count());
+        Assert.All(badges, b => Assert.Equal("ExpBadge(Clone)", b.name));
+        _game.Run(0.25f);
+        for (var i = 0; i < badges.Length; i++)
+        {
+            var look = Look(badges[i], others[i]);
+            Assert.Equal(freshLook.text, look.text);
+            Assert.Equal(freshLook.scale, look.scale, 3);
+            Assert.Equal(freshLook.alpha, look.alpha, 3);
+            Assert.Equal(freshLook.rise, look.rise, 2);
+            Assert.Equal(freshLook.coin, look.coin, 2);
+        }
+        // Each flies to the level display and goes, its coins with it.
+        Assert.True(_game.Host.RunUntil(() => badges.All(b => !b.activeInHierarchy), 5));
+        Assert.All(badges, b => Assert.False(b.GetComponent<GoldAnim>()!.gold1.activeInHierarchy));
     }
 
     [Fact]

@@ -149,6 +149,10 @@ public class FeedFactoryTests : IDisposable
         Assert.Equal(12, Grown(1));
         Assert.All(Enumerable.Range(1, 3), s => Assert.False(Slot(5, s).alive));
         Assert.Equal(0, SaveData.GetPlayerExp());
+        // Opened afterwards, the screen shows those slots collected and the rest grown.
+        OpenScreen();
+        Assert.Equal((0f, 0f), (Slot(5, 1).transform.localScale.x, Slot(5, 1).GetComponent<Image>()!.color.a));
+        Assert.Equal((1f, 1f), (Slot(5, 4).transform.localScale.x, Slot(5, 4).GetComponent<Image>()!.color.a));
         _game.Run(7);
         Assert.Equal(12, SaveData.GetFarmNum()); // one batch a cycle
     }
@@ -320,6 +324,22 @@ public class FeedFactoryTests : IDisposable
         Assert.Equal(-500, SaveData.GetPlayerGold());
     }
 
+    [Fact]
+    public void A_countdowns_video_button_offers_the_video_of_its_own_factory()
+    {
+        SaveData.SavePlayerLevel(30);
+        GoldAndExpManager.instance!.AddGold(15000);
+        OpenScreen();
+        Assert.True(_game.Press(Lock(3) + "/Offer/Unlock"));
+        Assert.True(_game.Press("Canvas/FarmConfirmPanel/Panel/Confirm"));
+        Assert.True(_game.Press(Lock(3) + "/Timer/AD"));
+        Assert.True(_game.Press("Canvas/ADUI/Panel/Watch"));
+        _game.Step(3);
+        Assert.Equal(1, SaveData.GetFactorySituation(3));
+        Assert.Equal(60, SaveData.GetFarmMaxNum());
+        Assert.False(Farm.unlockPanel[2].activeSelf);
+    }
+
     [Theory]
     [InlineData(3, 30000, 0)]
     [InlineData(4, 300000, 0)]
@@ -343,7 +363,7 @@ public class FeedFactoryTests : IDisposable
     }
 
     [Fact]
-    public void Gold_short_of_the_price_hides_the_confirm_button()
+    public void Gold_short_of_the_price_hides_the_confirm_button_until_an_offer_is_affordable()
     {
         SaveData.SavePlayerLevel(30);
         GoldAndExpManager.instance!.AddGold(14999);
@@ -354,6 +374,11 @@ public class FeedFactoryTests : IDisposable
         Assert.True(_game.Press("Canvas/FarmConfirmPanel/Panel/Cancel"));
         Assert.False(Farm.confirmPanel.activeSelf);
         Assert.Equal(14999, SaveData.GetPlayerGold());
+
+        GoldAndExpManager.instance!.AddDia(200);
+        Assert.True(_game.Press(Lock(5) + "/Offer/Unlock"));
+        Assert.True(_game.Press("Canvas/FarmConfirmPanel/Panel/Confirm"));
+        Assert.Equal(1, SaveData.GetFactorySituation(5));
     }
 
     [Theory]

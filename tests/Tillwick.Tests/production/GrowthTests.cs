@@ -163,22 +163,24 @@ public class GrowthTests
 
     // The pen's watcher reads the plot's kind while the stage plays: a kind saved mid-stage counts.
     [Theory]
-    [InlineData(LandType.muchang, 1)]  // a field's first stage comes next, not a farm's
-    [InlineData(LandType.building, 0)] // a cleared plot's pen moves no further
-    public void A_plot_that_changes_kind_mid_stage_ends_the_stage_as_the_new_kind(LandType becomes, int nextStage)
+    [InlineData(LandType.muchang, true, 1)]  // a field's first stage comes next, not a farm's
+    [InlineData(LandType.building, true, 0)] // a cleared plot's pen moves no further
+    [InlineData(LandType.yuchang, false, 0)] // a pond has no right pen to grow
+    public void A_plot_that_changes_kind_mid_stage_ends_the_stage_as_the_new_kind(LandType becomes, bool left, int nextStage)
     {
         using var game = new TestGame();
-        Farm(1, LandType.machang, left: 17);
+        Farm(1, LandType.machang, left: left ? 17 : 0, right: left ? 0 : 17);
         SaveData.SaveFarmNum(30);
         game.Restart();
-        var bar = Crops.cropSliderLeft[0];
+        var bar = left ? Crops.cropSliderLeft[0] : Crops.cropSliderRight[0];
+        var condition = left ? Crops.cropLeftCondition : Crops.cropRightCondition;
         Assert.True(game.Host.RunUntil(() => bar.activeInHierarchy && bar.GetComponent<Animator>()!.CurrentStateName == "CropSliderAnim3", 20));
         game.Step(10); // the watcher has read the kind a few times
 
         SaveData.SaveLandSituation((int)becomes, 1);
-        var moved = game.Host.RunUntil(() => Crops.cropLeftCondition[0] != 0, 40);
+        var moved = game.Host.RunUntil(() => condition[0] != 0, 40);
         Assert.Equal(nextStage != 0, moved);
-        Assert.Equal(nextStage, Crops.cropLeftCondition[0]);
+        Assert.Equal(nextStage, condition[0]);
     }
 
     [Fact]
