@@ -33,6 +33,7 @@ public sealed class SceneView
     readonly ShapeBatch _shapes = new();
     readonly List<(int First, int Count)> _figureRuns = new();
     bool _premultiplied;
+    int? _samples;
 
     public Letterbox Box { get; set; }
 
@@ -158,6 +159,8 @@ public sealed class SceneView
 
     public void Draw()
     {
+        _samples ??= ShapeBatch.WindowSamples() ?? 4;
+        _shapes.OneSamplePerPixel = _samples <= 1;
         ShapeFigures();
         long submit = 0;
         var (ax, ay, aw, ah) = Box.Area;

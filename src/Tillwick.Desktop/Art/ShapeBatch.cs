@@ -42,6 +42,13 @@ public sealed unsafe class ShapeBatch : IDisposable
     readonly Stack<Affine> _stack = new();
     static readonly Affine Identity = new() { A = 1, D = 1 };
 
+    /// <summary>
+    /// The window keeps one sample per pixel (a software renderer's does): then a triangle that
+    /// holds no pixel's centre draws nothing, and the small ones that fall between centres (most
+    /// of an eye's or a stroke end's slices) are left out before the renderer sets each one up.
+    /// </summary>
+    public bool OneSamplePerPixel { get; set; }
+
     /// <summary>Indices gathered since the last <see cref="Clear"/> (three a triangle).</summary>
     public int Count => _indexCount;
 
@@ -106,10 +113,59 @@ public sealed unsafe class ShapeBatch : IDisposable
 
     void I(int a, int b, int c)
     {
+        if (OneSamplePerPixel)
+        {
+            ref var va = ref _vertices[_base + a]; ref var vb = ref _vertices[_base + b]; ref var vc = ref _vertices[_base + c];
+            if (HoldsNoPixelCentre(va.X, va.Y, vb.X, vb.Y, vc.X, vc.Y)) return;
+        }
         _indices[_indexCount] = (ushort)a;
         _indices[_indexCount + 1] = (ushort)b;
         _indices[_indexCount + 2] = (ushort)c;
         _indexCount += 3;
+    }
+
+    // How far (pixels) a centre may lie outside a triangle and still count as in it: well over the
+    // renderer's snapping of vertices (1/256 pixel) and float error, so a triangle is left out only
+    // when it surely misses every centre.
+    const float CentreMargin = 1 / 32f;
+    // Only small triangles are looked at closely: a bigger one holds a centre or is cheap beside its neighbours.
+    const int MostCentres = 4;
+
+    /// <summary>
+    /// Whether the triangle (window pixels) surely covers no pixel centre (x + 0.5, y + 0.5): false
+    /// whenever a centre is in it, on its edge or within <see cref="CentreMargin"/> of it, and for
+    /// triangles whose box holds more than a few centres.
+    /// </summary>
+    public static bool HoldsNoPixelCentre(float ax, float ay, float bx, float by, float cx, float cy)
+    {
+        const float m = CentreMargin;
+        var x0 = (int)MathF.Ceiling(MathF.Min(ax, MathF.Min(bx, cx)) - 0.5f - m);
+        var x1 = (int)MathF.Floor(MathF.Max(ax, MathF.Max(bx, cx)) - 0.5f + m);
+        if (x1 < x0) return true;
+        var y0 = (int)MathF.Ceiling(MathF.Min(ay, MathF.Min(by, cy)) - 0.5f - m);
+        var y1 = (int)MathF.Floor(MathF.Max(ay, MathF.Max(by, cy)) - 0.5f + m);
+        if (y1 < y0) return true;
+        if ((x1 - x0 + 1) * (y1 - y0 + 1) > MostCentres) return false;
+        // Each edge's function, turned so the inside is positive, and its length (for the margin).
+        var area = (bx - ax) * (cy - ay) - (by - ay) * (cx - ax);
+        if (area == 0) return false;
+        var turn = area > 0 ? 1f : -1f;
+        var ab = m * MathF.Sqrt((bx - ax) * (bx - ax) + (by - ay) * (by - ay));
+        var bc = m * MathF.Sqrt((cx - bx) * (cx - bx) + (cy - by) * (cy - by));
+        var ca = m * MathF.Sqrt((ax - cx) * (ax - cx) + (ay - cy) * (ay - cy));
+        for (var y = y0; y <= y1; y++)
+        {
+            var py = y + 0.5f;
+            for (var x = x0; x <= x1; x++)
+            {
+                var px = x + 0.5f;
+                if (turn * ((bx - ax) * (py - ay) - (by - ay) * (px - ax)) >= -ab
+                    && turn * ((cx - bx) * (py - by) - (cy - by) * (px - bx)) >= -bc
+                    && turn * ((ax - cx) * (py - cy) - (ay - cy) * (px - cx)) >= -ca)
+                    return false;
+            }
+        }
+        return true;
     }
 
     void Tri(float ax, float ay, float bx, float by, float cx, float cy, uint rgba)
@@ -340,6 +396,23 @@ public sealed unsafe class ShapeBatch : IDisposable
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+    }
+
+    /// <summary>Samples per pixel of the window's frame buffer (0 or 1: one), or null where it cannot be asked.</summary>
+    public static int? WindowSamples()
+    {
+        const uint glSamples = 0x80A9;
+        var names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
+            : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
+            : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
+        foreach (var name in names)
+        {
+            if (!NativeLibrary.TryLoad(name, out var lib) || !NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var get)) continue;
+            var samples = -1;
+            ((delegate* unmanaged<uint, int*, void>)get)(glSamples, &samples);
+            return samples >= 0 ? samples : null;
+        }
+        return null;
     }
 
     void Release()

@@ -51,7 +51,9 @@ public sealed class Scene
     internal void Unpark(Component c)
     {
         c.parked = false;
-        _parked.Remove(c);
+        // From the end: a frame of another length brings them all back, last first (the window's frames vary).
+        var at = _parked.LastIndexOf(c);
+        if (at >= 0) _parked.RemoveAt(at);
         if (c.inScene && c.gameObject.activeInHierarchy) _showingTickers.Add(c.tickOrder, c);
     }
 

@@ -216,7 +216,8 @@ public class TimerTests : IDisposable
         Assert.Equal(shopLevel, SaveData.GetShopLevel());
     }
 
-    // Steps within one second write nothing new; a write of the key from elsewhere still does not stand.
+    // Steps within one second write nothing new; a write of the key from elsewhere still does not
+    // stand, also when another countdown's key is written in the same moment.
     [Theory]
     [InlineData(2)]
     [InlineData(3)]
@@ -231,6 +232,7 @@ public class TimerTests : IDisposable
         Assert.Equal(10, SavedSeconds(kind, 2));
 
         SaveDirect(kind, 2, 400);
+        SaveDirect(kind == 5 ? 2 : kind + 1, 5, 300);
         _game.Step();
         Assert.Equal(10, SavedSeconds(kind, 2));
         _game.Run(1);
