@@ -25,11 +25,7 @@ public static class Messages
     {
         var m = Find(target.GetType(), method, argument != null);
         if (m == null) return false;
-        var (invoker, parameter) = Invokers.GetOrAdd(m, static m =>
-        {
-            var p = m.GetParameters();
-            return (MethodInvoker.Create(m), p.Length == 0 ? null : p[0].ParameterType);
-        });
+        var (invoker, parameter) = Invoker(m);
         try
         {
             if (parameter == null) invoker.Invoke(target);
@@ -40,6 +36,21 @@ public static class Messages
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
         }
         return true;
+    }
+
+    static (MethodInvoker Invoker, Type? Parameter) Invoker(MethodInfo m) => Invokers.GetOrAdd(m, static m =>
+    {
+        var p = m.GetParameters();
+        return (MethodInvoker.Create(m), p.Length == 0 ? null : p[0].ParameterType);
+    });
+
+    /// <summary>
+    /// Look up ahead how a behaviour takes <paramref name="method"/> without an argument (an animation
+    /// event's handler), so the first call, however late in play, makes nothing. Safe on any thread.
+    /// </summary>
+    public static void Prepare(Type type, string method)
+    {
+        if (Find(type, method, false) is { } m) Invoker(m);
     }
 
     /// <summary>Call <paramref name="method"/> on every behaviour of the object that has it.</summary>

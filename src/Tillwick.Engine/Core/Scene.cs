@@ -13,18 +13,21 @@ public sealed class Scene
 
     readonly List<GameObject> _roots = new();
     readonly List<MonoBehaviour> _behaviours = new();
-    readonly List<MonoBehaviour> _pendingStart = new();
-    readonly HashSet<GameObject> _destroyQueue = new();
-    readonly List<Component> _componentDestroyQueue = new();
-    readonly List<GameObject> _retireQueue = new();
+    // The frame's queues and their walks start with room for the most a late game's frame sees (two
+    // dozen badges dropping their pop-ups together), so a rare frame with more does not grow them in play.
+    const int FrameRoom = 128;
+    readonly List<MonoBehaviour> _pendingStart = new(FrameRoom);
+    readonly HashSet<GameObject> _destroyQueue = new(FrameRoom);
+    readonly List<Component> _componentDestroyQueue = new(FrameRoom);
+    readonly List<GameObject> _retireQueue = new(FrameRoom);
     // What the frame loop walks: the behaviours (those with an Update of their own) and tickers of
     // showing objects only, in the order they were added. Objects move in and out as they show and hide.
     readonly WalkList<MonoBehaviour> _showingBehaviours = new();
     readonly WalkList<Component> _showingTickers = new();
     // Reused each frame for the lists walked while handlers may change them.
-    readonly List<MonoBehaviour> _walk = new();
-    readonly List<GameObject> _destroyWalk = new();
-    readonly List<Component> _componentDestroyWalk = new();
+    readonly List<MonoBehaviour> _walk = new(FrameRoom);
+    readonly List<GameObject> _destroyWalk = new(FrameRoom);
+    readonly List<Component> _componentDestroyWalk = new(FrameRoom);
     readonly Stack<List<MonoBehaviour>> _spareLists = new();
     int _order, _tickOrder;
     // Animated parts that only count time are out of the walk (figures that play for ever, animators

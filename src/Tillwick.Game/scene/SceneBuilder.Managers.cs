@@ -235,12 +235,17 @@ public static partial class SceneBuilder
 }
 
 /// <summary>Writes the reached level on the level-up panel each time it shows.</summary>
-public sealed class LevelUpText : MonoBehaviour, INumberFormat
+public sealed class LevelUpText : MonoBehaviour
 {
     public Text label = null!;
 
     // Every frame the panel shows: the text is made once per level, when it is read.
-    public override void Update() => label.SetNumber(SaveData.GetPlayerLevel(), this);
+    public override void Update() => label.SetNumber(SaveData.GetPlayerLevel(), LevelFormat.Instance);
+}
 
+/// <summary>The player's level as the top bar and the level-up panel write it: "LV.7".</summary>
+public sealed class LevelFormat : INumberFormat
+{
+    public static readonly LevelFormat Instance = new();
     public string Write(long n) => "LV." + n;
 }
