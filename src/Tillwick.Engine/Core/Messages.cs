@@ -25,11 +25,7 @@ public static class Messages
     {
         var m = Find(target.GetType(), method, argument != null);
         if (m == null) return false;
-        var (invoker, parameter) = Invokers.GetOrAdd(m, static m =>
-        {
-            var p = m.GetParameters();
-            return (MethodInvoker.Create(m), p.Length == 0 ? null : p[0].ParameterType);
-        });
+        var (invoker, parameter) = Invoker(m);
         try
         {
             if (parameter == null) invoker.Invoke(target);
@@ -40,6 +36,28 @@ public static class Messages
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
         }
         return true;
+    }
+
+    static (MethodInvoker Invoker, Type? Parameter) Invoker(MethodInfo m) => Invokers.GetOrAdd(m, static m =>
+    {
+        var p = m.GetParameters();
+        return (MethodInvoker.Create(m), p.Length == 0 ? null : p[0].ParameterType);
+    });
+
+    /// <summary>
+    /// Look up ahead how behaviours take handlers without an argument (animation events), so the first
+    /// call, however late in play, makes nothing. The look-ups are reflection, slow while cold: they are
+    /// made aside on the thread pool, not in the caller's frame.
+    /// </summary>
+    public static void Prepare(IEnumerable<(Type Type, string Method)> handlers)
+    {
+        var all = handlers.ToArray();
+        // The window starts its other work aside the same way, so the pool is up by then.
+        Task.Run(() =>
+        {
+            foreach (var (type, method) in all)
+                if (Find(type, method, false) is { } m) Invoker(m);
+        });
     }
 
     /// <summary>Call <paramref name="method"/> on every behaviour of the object that has it.</summary>

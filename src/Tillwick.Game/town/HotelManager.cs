@@ -361,7 +361,7 @@ public sealed class HotelManager : MonoBehaviour
             Panel[b - 1].SetActive(false);
             if (s is >= 1 and <= TouristManager.Kinds)
             {
-                TouristManager.instance?.FreshHotelTourist(b, s);
+                TouristManager.instance?.FreshHotelTourist(bed[b - 1].transform, s);
                 var stay = Timer(b);
                 if (stay != null && timers != null)
                 {

@@ -70,11 +70,9 @@ public sealed class TouristManager : MonoBehaviour
         && SaveData.GetTouristSituation(kind) == 0
         && HotelManager.instance?.IsKindOnItsWay(kind) != true;
 
-    /// <summary>A guest of kind <paramref name="touristNum"/> already lying in bed <paramref name="bedNum"/> (1–6), from a saved game.</summary>
-    public void FreshHotelTourist(int bedNum, int touristNum)
+    /// <summary>A guest of kind <paramref name="touristNum"/> (1–15) already lying in <paramref name="bed"/>, from a saved game.</summary>
+    public void FreshHotelTourist(Transform bed, int touristNum)
     {
-        var beds = HotelManager.instance?.bed;
-        if (beds == null || bedNum < 1 || bedNum > beds.Length || beds[bedNum - 1] == null) return;
         var go = Spawn(touristHotel, weizhiHotel);
         var guest = go.GetComponent<TouristToHotel>()!;
         guest.restored = true;
@@ -83,7 +81,7 @@ public sealed class TouristManager : MonoBehaviour
         skeleton.armatureName = LookName(touristNum);
         skeleton.screenSpace = true;
         skeleton.Build();
-        go.transform.SetParent(beds[bedNum - 1].transform, false);
+        go.transform.SetParent(bed, false);
         go.transform.localPosition = InBed;
         skeleton.Play("zheng", 0);
         guest.touristIndex = touristNum;
@@ -95,15 +93,13 @@ public sealed class TouristManager : MonoBehaviour
     /// <summary>A tourist that has gone, back under mainUI as a new copy would be (its parts are reset by the caller); null when none is kept.</summary>
     GameObject? Kept(List<GameObject> kept)
     {
-        for (var i = 0; i < kept.Count; i++)
-        {
-            var go = kept[i];
-            if (!go.IsRetired) continue;
-            kept.RemoveAt(i);
-            go.Rejoin(mainUI);
-            return go;
-        }
-        return null;
+        // Tourists are kept from their routines, and retired at the end of that frame: by the
+        // next Update every one in the list is retired.
+        if (kept.Count == 0) return null;
+        var go = kept[0];
+        kept.RemoveAt(0);
+        go.Rejoin(mainUI);
+        return go;
     }
 
     /// <summary>A tourist that has walked out, to come again.</summary>
@@ -113,8 +109,8 @@ public sealed class TouristManager : MonoBehaviour
         (tourist is TouristToShop ? _keptShop : _keptHotel).Add(tourist.gameObject);
     }
 
-    /// <summary>The skeleton of tourist look 1–15.</summary>
-    public static string LookName(int n) => n >= 1 && n < LookNames.Length ? LookNames[n] : "tourist-" + n;
+    /// <summary>The skeleton of tourist look 1–15 (every caller holds a kind of the table).</summary>
+    public static string LookName(int n) => LookNames[n];
 
     static readonly string[] LookNames = Enumerable.Range(0, Kinds + 1).Select(n => "tourist-" + n).ToArray();
 

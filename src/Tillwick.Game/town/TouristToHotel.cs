@@ -32,7 +32,6 @@ public sealed class TouristToHotel : MonoBehaviour
 
     SkeletonAnimation _skeleton = null!;
     Coroutine? _waiting;
-    bool _admitted;
 
     public override void Start()
     {
@@ -73,12 +72,10 @@ public sealed class TouristToHotel : MonoBehaviour
 
     public void GoHotel()
     {
-        if (_toDoor == null || _toDoor.Tourist != this) (_toDoor, _waitAtDoor, _toOut) = (new Leg(this, LegKind.ToDoor), new Leg(this, LegKind.AtDoor), new Leg(this, LegKind.Out));
-        _toDoor.Begin();
+        // Only templates are copied, and they never walk: the legs are made at the first walk.
+        if (_toDoor == null) (_toDoor, _waitAtDoor, _toOut) = (new Leg(this, LegKind.ToDoor), new Leg(this, LegKind.AtDoor), new Leg(this, LegKind.Out));
+        // The wait is the only leg with a state of its own; the walks keep none.
         _waitAtDoor!.Begin();
-        _toOut!.Begin();
-        // Done until the tourist waits at the door; the handle of a wait that ended is the same.
-        if (_waiting == null || !_waiting.IsDone) _waiting = new Coroutine();
         StartRoutine(_toDoor);
     }
 
@@ -122,7 +119,7 @@ public sealed class TouristToHotel : MonoBehaviour
     {
         if (goneOut) return false;
         waitTime += Time.deltaTime;
-        if (waitTime < WaitSeconds) { leg.Set(null); return true; }
+        if (waitTime < WaitSeconds) return true; // Current is still null: one frame
         Btn.SetActive(false);
         bell.SetActive(false);
         _skeleton.Play("ce", 0);
@@ -148,7 +145,6 @@ public sealed class TouristToHotel : MonoBehaviour
         waitTime = template.waitTime;
         hotelY = template.hotelY;
         restored = template.restored;
-        _admitted = false;
         transform.localScale = template.transform.localScale;
         GetComponent<SkeletonAnimation>()!.ResetTo(template.GetComponent<SkeletonAnimation>()!);
         Btn.SetActive(template.Btn.activeSelf);
@@ -163,7 +159,7 @@ public sealed class TouristToHotel : MonoBehaviour
     /// <summary>The tap on a waiting tourist: into the first free bed, or nothing when every bed is taken.</summary>
     public void ConfirmToHotel()
     {
-        if (_admitted || _waiting == null || _waiting.IsDone) return;
+        // Its button shows only while the tourist waits at the door, and the tap hides it.
         var hotel = HotelManager.instance;
         // A bed stays free in the saved game until its guest lies down, so the hotel holds it
         // for this guest meanwhile; a second tourist let in now is given another one.
@@ -175,7 +171,6 @@ public sealed class TouristToHotel : MonoBehaviour
             PopTextTipsManager.instance?.ShowTips(LanguageManager.Instance.GetValue(key) ?? key, PopTextTipsManager.ReadSeconds);
             return;
         }
-        _admitted = true;
 
         var level = SaveData.GetTouristLevel(touristIndex);
         var exp = GetLevelDemand.instance!.GetValue("TouristGetExp", touristIndex) * (level / 100 + 1);
@@ -230,12 +225,6 @@ public sealed class TouristToHotel : MonoBehaviour
         SaveData.SaveTouristSituation(1, touristIndex);
         SaveData.SaveHotelBedSituation(touristIndex, bedNum);
         hotel.ConfirmTourist(bedNum);
-    }
-
-    public override void OnDestroy()
-    {
-        // A guest that never reached its bed gives the bed back.
-        if (_admitted) HotelManager.instance?.ReleaseGuest(this);
     }
 
     bool Walk(float speed, Func<float, bool> arrived)

@@ -61,7 +61,9 @@ public class TouristTests : IDisposable
         _game.Run(19.9f);
         Assert.Empty(OnStreet<TouristToShop>());
         Assert.Empty(OnStreet<TouristToHotel>());
-        _game.Run(0.2f);
+        Assert.True(_game.Host.RunUntil(() => OnStreet<TouristToShop>().Length == 1, 0.2f));
+        Assert.Equal(hotelTourists, OnStreet<TouristToHotel>().Length); // in the frame they set off: none is sent for no kind at all
+        _game.Run(0.1f);
         Assert.Single(OnStreet<TouristToShop>());
         Assert.Equal(hotelTourists, OnStreet<TouristToHotel>().Length);
         Assert.All(OnStreet<TouristToHotel>(), t => Assert.False(t.Btn.activeSelf)); // still walking to the door
@@ -184,8 +186,10 @@ public class TouristTests : IDisposable
         Assert.Equal(0, SaveData.GetHotelBedSituation(1));
     }
 
-    [Fact]
-    public void A_hotel_tourist_coming_after_one_has_walked_out_rings_and_checks_in_as_a_new_one()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // unanswered again: it walks out again after its own ten seconds
+    public void A_hotel_tourist_coming_after_one_has_walked_out_rings_and_checks_in_as_a_new_one(bool answered)
     {
         Start(new[] { 1 });
         var first = AtTheDoor();
@@ -202,6 +206,13 @@ public class TouristTests : IDisposable
         Assert.True(_game.Host.RunUntil(() => next.Btn.activeSelf, 10));
         _game.Run(TouristToHotel.WaitSeconds - 1);
         Assert.True(next.bell.activeSelf); // a whole wait of its own
+        if (!answered)
+        {
+            _game.Run(1.1f);
+            Assert.False(next.bell.activeSelf);
+            Assert.True(_game.Host.RunUntil(() => !OnStreet<TouristToHotel>().Contains(next), 10));
+            return;
+        }
         Assert.True(Tap(next));
         Assert.True(_game.Host.RunUntil(() => GuestsIn(1).Length == 1, 60));
         Assert.Equal(1, SaveData.GetHotelBedSituation(1));
