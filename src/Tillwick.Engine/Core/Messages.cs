@@ -45,12 +45,19 @@ public static class Messages
     });
 
     /// <summary>
-    /// Look up ahead how a behaviour takes <paramref name="method"/> without an argument (an animation
-    /// event's handler), so the first call, however late in play, makes nothing. Safe on any thread.
+    /// Look up ahead how behaviours take handlers without an argument (animation events), so the first
+    /// call, however late in play, makes nothing. The look-ups are reflection, slow while cold: they are
+    /// made aside on the thread pool, not in the caller's frame.
     /// </summary>
-    public static void Prepare(Type type, string method)
+    public static void Prepare(IEnumerable<(Type Type, string Method)> handlers)
     {
-        if (Find(type, method, false) is { } m) Invoker(m);
+        var all = handlers.ToArray();
+        // The window starts its other work aside the same way, so the pool is up by then.
+        Task.Run(() =>
+        {
+            foreach (var (type, method) in all)
+                if (Find(type, method, false) is { } m) Invoker(m);
+        });
     }
 
     /// <summary>Call <paramref name="method"/> on every behaviour of the object that has it.</summary>

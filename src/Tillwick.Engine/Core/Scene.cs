@@ -262,8 +262,7 @@ public sealed class Scene
             last = behaviours.OrderAt(i);
             var b = behaviours[i++];
             if (b == null || !b.started || !b.enabled) continue;
-            try { b.Update(); }
-            catch (Exception e) { Fault(b, Handler.Update, e); }
+            RunUpdate(b);
         }
 
         var tickers = _showingTickers;
@@ -277,23 +276,35 @@ public sealed class Scene
             var t = tickers[i++];
             if (t == null) continue;
             _tickedThrough = last;
-            // The two kinds by name: a type test is cheaper than a call through the interface.
-            try
-            {
-                if (t is Animation.Animator a) a.Tick(deltaTime);
-                else if (t is Animation.SkeletonAnimation s) s.Tick(deltaTime);
-                else ((ITicker)t).Tick(deltaTime);
-            }
-            catch (Exception e)
-            {
-                Log.Write("engine", $"{t.GetType().Name} failed: {e}");
-                if (ThrowHandlerFaults) throw;
-            }
+            RunTick(t, deltaTime);
         }
 
         _tickedThrough = int.MaxValue;
         Routines.Step();
         FlushDestroyed();
+    }
+
+    // The guarded calls of the walks stand apart: a try inside a loop keeps the loop's counters in memory.
+    static void RunUpdate(MonoBehaviour b)
+    {
+        try { b.Update(); }
+        catch (Exception e) { Fault(b, Handler.Update, e); }
+    }
+
+    static void RunTick(Component t, float deltaTime)
+    {
+        // The two kinds by name: a type test is cheaper than a call through the interface.
+        try
+        {
+            if (t is Animation.Animator a) a.Tick(deltaTime);
+            else if (t is Animation.SkeletonAnimation s) s.Tick(deltaTime);
+            else ((ITicker)t).Tick(deltaTime);
+        }
+        catch (Exception e)
+        {
+            Log.Write("engine", $"{t.GetType().Name} failed: {e}");
+            if (ThrowHandlerFaults) throw;
+        }
     }
 
     void FlushDestroyed()

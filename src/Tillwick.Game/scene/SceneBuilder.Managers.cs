@@ -106,10 +106,19 @@ public static partial class SceneBuilder
         return coin.gameObject;
     }
 
+    [ThreadStatic] static List<(Type, string)>? _eventHandlers;
+    static List<(Type, string)> EventHandlers => _eventHandlers ??= new();
+
     static Animator Animate(GameObject go, string controller)
     {
         var animator = go.AddComponent<Animator>();
         animator.runtimeAnimatorController = AnimatorController.Load(controller);
+        // Its events call the object's behaviours by name: looked up ahead (when the scene is built), so
+        // the first call late in play (the level-up panel closing after an hour) makes nothing.
+        foreach (var state in animator.runtimeAnimatorController.States.Values)
+            foreach (var (_, handler) in state.Events)
+                foreach (var behaviour in go.GetComponents<MonoBehaviour>())
+                    EventHandlers.Add((behaviour.GetType(), handler));
         return animator;
     }
 

@@ -91,23 +91,10 @@ public static partial class SceneBuilder
         var place = managers.transform.GetSiblingIndex() + 1;
         foreach (var layer in FieldLayers)
             canvas.transform.Find(layer)?.SetSiblingIndex(place++);
-        PrepareEvents(canvas);
+        Messages.Prepare(EventHandlers);
+        EventHandlers.Clear();
         canvas.SetActive(true);
         return scene;
-    }
-
-    // Animation events call their handlers by name: looked up ahead, so the first one late in play (the
-    // level-up panel closing after an hour) makes nothing. Copies made later have the same behaviours.
-    // The look-ups are reflection, cold at start-up: they are done aside, not before the first frame.
-    static void PrepareEvents(GameObject canvas)
-    {
-        var wanted = new HashSet<(Type, string)>();
-        foreach (var animator in canvas.GetComponentsInChildren<Tillwick.Engine.Animation.Animator>(true))
-            foreach (var state in animator.runtimeAnimatorController.States.Values)
-                foreach (var (_, handler) in state.Events)
-                    foreach (var behaviour in animator.gameObject.GetComponents<MonoBehaviour>())
-                        wanted.Add((behaviour.GetType(), handler));
-        ThreadPool.QueueUserWorkItem(static w => { foreach (var (type, handler) in w) Messages.Prepare(type, handler); }, wanted, preferLocal: false);
     }
 
     static void BuildTown(Transform main)

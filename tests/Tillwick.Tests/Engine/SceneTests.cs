@@ -112,6 +112,24 @@ public class SceneTests : IDisposable
         Assert.Equal(2, Recorder.Events.Count(e => e.StartsWith("child:update")));
     }
 
+    // Parts of a path are names of children in turn; empty parts are passed over, a destroyed child is not found.
+    [Theory]
+    [InlineData("room/shelf/box", "box")]
+    [InlineData("/room//shelf/box/", "box")]
+    [InlineData("room/shelf", "shelf")]
+    [InlineData("room/box", null)]
+    [InlineData("room/shelf/gone", null)]
+    [InlineData("", "house")]
+    public void A_path_finds_the_child_named_by_each_part_in_turn(string path, string? found)
+    {
+        var house = new GameObject("house");
+        var shelf = new GameObject("shelf", new GameObject("room", house.transform).transform);
+        new GameObject("box", shelf.transform);
+        GameObject.Destroy(new GameObject("gone", shelf.transform));
+        _f.Step();
+        Assert.Equal(found, house.transform.Find(path)?.gameObject.name);
+    }
+
     sealed class Waiter : MonoBehaviour
     {
         public readonly List<string> Log = new();
