@@ -157,18 +157,21 @@ public sealed class FrameBench : IBenchmark
     static string Spikes(List<double> micros)
     {
         var median = LateGameBench.Percentile(micros, 0.5);
-        double pay = 0, after = 0, rest = 0;
+        double pay = 0, after = 0, rest = 0, spikes = 0;
+        var spiking = 0;
         for (var i = 0; i < micros.Count; i++)
         {
             var over = Math.Max(0, micros[i] - median);
             var place = i % PayCycle;
             if (place == PayCycle - 2) pay += over;
+            else if (micros[i] > 10 * median) { spikes += over; spiking++; } // a stall: the machine, or rare work
             else if (place is PayCycle - 1 or < 120) after += over; // the badges fly for about two seconds
             else rest += over;
         }
         var n = micros.Count;
         return string.Create(CultureInfo.InvariantCulture,
-            $"above the median, per frame: the workers' pay frame {pay / n:F2} µs, the two seconds after it {after / n:F2} µs, the other frames {rest / n:F2} µs");
+            $"the mean above the median, per frame: the workers' pay frame {pay / n:F2} µs, {spiking} other frames over ten times the median {spikes / n:F2} µs, " +
+            $"the two seconds after a pay {after / n:F2} µs, the rest {rest / n:F2} µs");
     }
 
     /// <summary>

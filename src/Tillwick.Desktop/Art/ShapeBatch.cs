@@ -44,8 +44,8 @@ public sealed unsafe class ShapeBatch : IDisposable
 
     /// <summary>
     /// The window keeps one sample per pixel (a software renderer's does): then a triangle that
-    /// holds no pixel's centre draws nothing, and the small ones that fall between centres (most
-    /// of an eye's or a stroke end's slices) are left out before the renderer sets each one up.
+    /// holds no pixel's centre draws nothing, and the slices of small ellipses that fall between
+    /// centres (most of an eye's or a stroke end's) are left out before the renderer sets each one up.
     /// </summary>
     public bool OneSamplePerPixel { get; set; }
 
@@ -111,13 +111,23 @@ public sealed unsafe class ShapeBatch : IDisposable
         return _count++ - _base;
     }
 
+    // A slice of a small fan, left out when it holds no pixel centre.
+    void Slice(int a, int b, int c)
+    {
+        ref var va = ref _vertices[_base + a]; ref var vb = ref _vertices[_base + b]; ref var vc = ref _vertices[_base + c];
+        if (!HoldsNoPixelCentre(va.X, va.Y, vb.X, vb.Y, vc.X, vc.Y)) I(a, b, c);
+    }
+
+    // Whether an ellipse this big (caller's units) is small enough on screen for its slices to be
+    // looked at one by one: bigger ones' slices nearly all hold a centre, and the look costs more than it saves.
+    bool Small(float radius) => OneSamplePerPixel && radius * PixelsPerUnit < SmallFan;
+    const float SmallFan = 3;
+
+    /// <summary>How many window pixels one of the caller's units is at most, in any direction.</summary>
+    float PixelsPerUnit => MathF.Max(MathF.Abs(_m.A) + MathF.Abs(_m.B), MathF.Abs(_m.C) + MathF.Abs(_m.D));
+
     void I(int a, int b, int c)
     {
-        if (OneSamplePerPixel)
-        {
-            ref var va = ref _vertices[_base + a]; ref var vb = ref _vertices[_base + b]; ref var vc = ref _vertices[_base + c];
-            if (HoldsNoPixelCentre(va.X, va.Y, vb.X, vb.Y, vc.X, vc.Y)) return;
-        }
         _indices[_indexCount] = (ushort)a;
         _indices[_indexCount + 1] = (ushort)b;
         _indices[_indexCount + 2] = (ushort)c;
@@ -139,30 +149,36 @@ public sealed unsafe class ShapeBatch : IDisposable
     public static bool HoldsNoPixelCentre(float ax, float ay, float bx, float by, float cx, float cy)
     {
         const float m = CentreMargin;
-        var x0 = (int)MathF.Ceiling(MathF.Min(ax, MathF.Min(bx, cx)) - 0.5f - m);
-        var x1 = (int)MathF.Floor(MathF.Max(ax, MathF.Max(bx, cx)) - 0.5f + m);
+        // The centres in the box are x0..x1 by y0..y1 (a centre at n + 0.5 is column n).
+        var lo = ax < bx ? ax : bx; if (cx < lo) lo = cx;
+        var hi = ax > bx ? ax : bx; if (cx > hi) hi = cx;
+        var x0 = MathF.Ceiling(lo - (0.5f + m)); var x1 = MathF.Floor(hi - (0.5f - m));
         if (x1 < x0) return true;
-        var y0 = (int)MathF.Ceiling(MathF.Min(ay, MathF.Min(by, cy)) - 0.5f - m);
-        var y1 = (int)MathF.Floor(MathF.Max(ay, MathF.Max(by, cy)) - 0.5f + m);
+        lo = ay < by ? ay : by; if (cy < lo) lo = cy;
+        hi = ay > by ? ay : by; if (cy > hi) hi = cy;
+        var y0 = MathF.Ceiling(lo - (0.5f + m)); var y1 = MathF.Floor(hi - (0.5f - m));
         if (y1 < y0) return true;
         if ((x1 - x0 + 1) * (y1 - y0 + 1) > MostCentres) return false;
-        // Each edge's function, turned so the inside is positive, and its length (for the margin).
-        var area = (bx - ax) * (cy - ay) - (by - ay) * (cx - ax);
+        // Each edge's function, turned so the inside is positive; a centre a little outside an
+        // edge (within the margin: E^2 <= m^2 |edge|^2) counts as in.
+        var abx = bx - ax; var aby = by - ay; var bcx = cx - bx; var bcy = cy - by; var cax = ax - cx; var cay = ay - cy;
+        var area = abx * (cy - ay) - aby * (cx - ax);
         if (area == 0) return false;
-        var turn = area > 0 ? 1f : -1f;
-        var ab = m * MathF.Sqrt((bx - ax) * (bx - ax) + (by - ay) * (by - ay));
-        var bc = m * MathF.Sqrt((cx - bx) * (cx - bx) + (cy - by) * (cy - by));
-        var ca = m * MathF.Sqrt((ax - cx) * (ax - cx) + (ay - cy) * (ay - cy));
+        if (area < 0) { abx = -abx; aby = -aby; bcx = -bcx; bcy = -bcy; cax = -cax; cay = -cay; }
+        var mab = m * m * (abx * abx + aby * aby); var mbc = m * m * (bcx * bcx + bcy * bcy); var mca = m * m * (cax * cax + cay * cay);
         for (var y = y0; y <= y1; y++)
         {
             var py = y + 0.5f;
             for (var x = x0; x <= x1; x++)
             {
                 var px = x + 0.5f;
-                if (turn * ((bx - ax) * (py - ay) - (by - ay) * (px - ax)) >= -ab
-                    && turn * ((cx - bx) * (py - by) - (cy - by) * (px - bx)) >= -bc
-                    && turn * ((ax - cx) * (py - cy) - (ay - cy) * (px - cx)) >= -ca)
-                    return false;
+                var e = abx * (py - ay) - aby * (px - ax);
+                if (e < 0 && e * e > mab) continue;
+                e = bcx * (py - by) - bcy * (px - bx);
+                if (e < 0 && e * e > mbc) continue;
+                e = cax * (py - cy) - cay * (px - cx);
+                if (e < 0 && e * e > mca) continue;
+                return false;
             }
         }
         return true;
@@ -280,13 +296,14 @@ public sealed unsafe class ShapeBatch : IDisposable
         var c = Pack(color);
         var cos = MathF.Cos(rotation); var sin = MathF.Sin(rotation);
         Reserve(n + 2, n * 3);
+        var small = Small(MathF.Max(rx, ry));
         var centre = V(x, y, c);
         var prev = V(x + rx * cos, y + rx * sin, c);
         for (var i = 1; i <= n; i++)
         {
             var ex = cs[i] * rx; var ey = sn[i] * ry;
             var q = V(x + ex * cos - ey * sin, y + ex * sin + ey * cos, c);
-            I(centre, prev, q);
+            if (small) Slice(centre, prev, q); else I(centre, prev, q);
             prev = q;
         }
     }
@@ -296,12 +313,13 @@ public sealed unsafe class ShapeBatch : IDisposable
     {
         var ci = Pack(inner); var co = Pack(outer);
         Reserve(n + 2, n * 3);
+        var small = Small(MathF.Max(rx, ry));
         var centre = V(x, y, ci);
         var prev = V(x + cs[0] * rx, y + sn[0] * ry, co);
         for (var i = 0; i < n; i++)
         {
             var q = V(x + cs[i + 1] * rx, y + sn[i + 1] * ry, co);
-            I(centre, prev, q);
+            if (small) Slice(centre, prev, q); else I(centre, prev, q);
             prev = q;
         }
     }

@@ -137,12 +137,21 @@ public sealed class AnimatorController
     /// <summary>The transitions that can leave a state (its own and the any-state ones that lead elsewhere), in order.</summary>
     internal (Transition Transition, AnimatorStateData To)[] Leaving(string state)
     {
-        if (_leaving == null || _leavingFrom != Transitions.Count)
-        {
-            _leaving = new Dictionary<string, (Transition, AnimatorStateData)[]>(StringComparer.Ordinal);
-            _leavingFrom = Transitions.Count;
-        }
-        if (_leaving.TryGetValue(state, out var found)) return found;
+        if (_leaving == null || _leavingFrom != Transitions.Count) FindLeaving();
+        return _leaving!.TryGetValue(state, out var found) ? found : _leaving[state] = LeavingOf(state);
+    }
+
+    // Every state's at once, as the controller is loaded: a state first entered late in play (the
+    // level-up panel's) makes nothing then.
+    void FindLeaving()
+    {
+        _leaving = new Dictionary<string, (Transition, AnimatorStateData)[]>(States.Count, StringComparer.Ordinal);
+        _leavingFrom = Transitions.Count;
+        foreach (var name in States.Keys) _leaving[name] = LeavingOf(name);
+    }
+
+    (Transition Transition, AnimatorStateData To)[] LeavingOf(string state)
+    {
         var list = new List<(Transition, AnimatorStateData)>();
         foreach (var t in Transitions)
         {
@@ -150,7 +159,7 @@ public sealed class AnimatorController
             if (t.From == "*" && t.To == state) continue;
             list.Add((t, States[t.To]));
         }
-        return _leaving[state] = list.ToArray();
+        return list.ToArray();
     }
 
     static readonly Dictionary<string, AnimatorController> Loaded = new(StringComparer.Ordinal);
@@ -176,6 +185,7 @@ public sealed class AnimatorController
                     c = new AnimatorController { Name = path };
                 }
             }
+            c.FindLeaving();
             Loaded[path] = c;
             return c;
         }

@@ -25,11 +25,12 @@ public static class Messages
     {
         var m = Find(target.GetType(), method, argument != null);
         if (m == null) return false;
-        var (invoker, parameter) = Invokers.GetOrAdd(m, static m =>
+        if (argument == null && Calls.TryGetValue(m, out var call))
         {
-            var p = m.GetParameters();
-            return (MethodInvoker.Create(m), p.Length == 0 ? null : p[0].ParameterType);
-        });
+            call(target);
+            return true;
+        }
+        var (invoker, parameter) = Invoker(m);
         try
         {
             if (parameter == null) invoker.Invoke(target);
@@ -40,6 +41,40 @@ public static class Messages
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
         }
         return true;
+    }
+
+    static (MethodInvoker Invoker, Type? Parameter) Invoker(MethodInfo m) => Invokers.GetOrAdd(m, static m =>
+    {
+        var p = m.GetParameters();
+        return (MethodInvoker.Create(m), p.Length == 0 ? null : p[0].ParameterType);
+    });
+
+    /// <summary>
+    /// Look up ahead how behaviours take handlers without an argument (animation events), so the first
+    /// call, however late in play, makes nothing. The look-ups are reflection, slow while cold: they are
+    /// made aside on the thread pool, not in the caller's frame.
+    /// </summary>
+    public static Task Prepare(IEnumerable<(Type Type, string Method)> handlers)
+    {
+        var all = handlers.ToArray();
+        // The window starts its other work aside the same way, so the pool is up by then.
+        return Task.Run(() =>
+        {
+            foreach (var (type, method) in all)
+                if (Find(type, method, false) is { DeclaringType: { } declared } m && typeof(Component).IsAssignableFrom(declared))
+                    Calls.TryAdd(m, (Action<Component>)CallOf.MakeGenericMethod(declared).Invoke(null, [m])!);
+        });
+    }
+
+    // Handlers looked up ahead are called through a delegate: the invoker makes its fast path on its
+    // second call, and that was late in play (the second level-up panel to close).
+    static readonly ConcurrentDictionary<MethodInfo, Action<Component>> Calls = new();
+    static readonly MethodInfo CallOf = typeof(Messages).GetMethod(nameof(Call), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    static Action<Component> Call<T>(MethodInfo m) where T : Component
+    {
+        var call = m.CreateDelegate<Action<T>>();
+        return c => call((T)c);
     }
 
     /// <summary>Call <paramref name="method"/> on every behaviour of the object that has it.</summary>

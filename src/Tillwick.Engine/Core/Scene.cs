@@ -13,18 +13,21 @@ public sealed class Scene
 
     readonly List<GameObject> _roots = new();
     readonly List<MonoBehaviour> _behaviours = new();
-    readonly List<MonoBehaviour> _pendingStart = new();
-    readonly HashSet<GameObject> _destroyQueue = new();
-    readonly List<Component> _componentDestroyQueue = new();
-    readonly List<GameObject> _retireQueue = new();
+    // The frame's queues and their walks start with room for the most a late game's frame sees (two
+    // dozen badges dropping their pop-ups together), so a rare frame with more does not grow them in play.
+    const int FrameRoom = 128;
+    readonly List<MonoBehaviour> _pendingStart = new(FrameRoom);
+    readonly HashSet<GameObject> _destroyQueue = new(FrameRoom);
+    readonly List<Component> _componentDestroyQueue = new(FrameRoom);
+    readonly List<GameObject> _retireQueue = new(FrameRoom);
     // What the frame loop walks: the behaviours (those with an Update of their own) and tickers of
     // showing objects only, in the order they were added. Objects move in and out as they show and hide.
     readonly WalkList<MonoBehaviour> _showingBehaviours = new();
     readonly WalkList<Component> _showingTickers = new();
     // Reused each frame for the lists walked while handlers may change them.
-    readonly List<MonoBehaviour> _walk = new();
-    readonly List<GameObject> _destroyWalk = new();
-    readonly List<Component> _componentDestroyWalk = new();
+    readonly List<MonoBehaviour> _walk = new(FrameRoom);
+    readonly List<GameObject> _destroyWalk = new(FrameRoom);
+    readonly List<Component> _componentDestroyWalk = new(FrameRoom);
     readonly Stack<List<MonoBehaviour>> _spareLists = new();
     int _order, _tickOrder;
     // Animated parts that only count time are out of the walk (figures that play for ever, animators
@@ -48,7 +51,9 @@ public sealed class Scene
     internal void Unpark(Component c)
     {
         c.parked = false;
-        _parked.Remove(c);
+        // From the end: a frame of another length brings them all back, last first (the window's frames vary).
+        var at = _parked.LastIndexOf(c);
+        if (at >= 0) _parked.RemoveAt(at);
         if (c.inScene && c.gameObject.activeInHierarchy) _showingTickers.Add(c.tickOrder, c);
     }
 
@@ -257,8 +262,7 @@ public sealed class Scene
             last = behaviours.OrderAt(i);
             var b = behaviours[i++];
             if (b == null || !b.started || !b.enabled) continue;
-            try { b.Update(); }
-            catch (Exception e) { Fault(b, Handler.Update, e); }
+            RunUpdate(b);
         }
 
         var tickers = _showingTickers;
@@ -272,23 +276,35 @@ public sealed class Scene
             var t = tickers[i++];
             if (t == null) continue;
             _tickedThrough = last;
-            // The two kinds by name: a type test is cheaper than a call through the interface.
-            try
-            {
-                if (t is Animation.Animator a) a.Tick(deltaTime);
-                else if (t is Animation.SkeletonAnimation s) s.Tick(deltaTime);
-                else ((ITicker)t).Tick(deltaTime);
-            }
-            catch (Exception e)
-            {
-                Log.Write("engine", $"{t.GetType().Name} failed: {e}");
-                if (ThrowHandlerFaults) throw;
-            }
+            RunTick(t, deltaTime);
         }
 
         _tickedThrough = int.MaxValue;
         Routines.Step();
         FlushDestroyed();
+    }
+
+    // The guarded calls of the walks stand apart: a try inside a loop keeps the loop's counters in memory.
+    static void RunUpdate(MonoBehaviour b)
+    {
+        try { b.Update(); }
+        catch (Exception e) { Fault(b, Handler.Update, e); }
+    }
+
+    static void RunTick(Component t, float deltaTime)
+    {
+        // The two kinds by name: a type test is cheaper than a call through the interface.
+        try
+        {
+            if (t is Animation.Animator a) a.Tick(deltaTime);
+            else if (t is Animation.SkeletonAnimation s) s.Tick(deltaTime);
+            else ((ITicker)t).Tick(deltaTime);
+        }
+        catch (Exception e)
+        {
+            Log.Write("engine", $"{t.GetType().Name} failed: {e}");
+            if (ThrowHandlerFaults) throw;
+        }
     }
 
     void FlushDestroyed()

@@ -80,7 +80,7 @@ public sealed class GoldAndExpManager : MonoBehaviour
         SaveData.SavePlayerLevel(level + 1);
         SaveData.SavePlayerExp(0);
         var newLevel = SaveData.GetPlayerLevel();
-        if (main != null) main.playerLevel.text = "LV." + newLevel;
+        if (main != null) main.playerLevel.SetNumber(newLevel, LevelFormat.Instance);
         if (newLevel <= 5) CollectionManager.instance?.DetermineUnlockAll();
         else CollectionManager.instance?.DetermineUnlockLevel();
         main?.FreshUI();

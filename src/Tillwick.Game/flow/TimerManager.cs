@@ -73,8 +73,8 @@ public sealed class TimerManager : MonoBehaviour
         bool _begun;
         // The second saved last and the store and outside writes it went with: a second that has
         // not moved is not written again, but the commit still comes every frame, so what other
-        // writers left pending reaches the disk when it did.
-        int _written = -1, _writtenAt;
+        // writers left pending reaches the disk when it did. No store yet: the first step writes.
+        int _written, _writtenAt;
         IKeyValueStore? _writtenIn;
 
         public override bool MoveNext()

@@ -78,7 +78,7 @@ public sealed class FreshMainUI : MonoBehaviour
         }
 
         playerGold.SetNumber(SaveData.GetPlayerGold());
-        playerLevel.text = "LV." + level;
+        playerLevel.SetNumber(level, LevelFormat.Instance);
         playerDia.SetNumber(SaveData.GetPlayerDia());
         playerLevelSlider.value = level == 100 ? 0 : (float)SaveData.GetPlayerExp() / GetLevelDemand.instance!.GetValue("PlayerLevel", level + 1);
     }

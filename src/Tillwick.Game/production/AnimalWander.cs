@@ -72,6 +72,7 @@ public sealed class AnimalWander : MonoBehaviour
     /// <summary>Set-up: load the figure, choose the kind, build it and start walking by the spot's lane.</summary>
     public override void Start()
     {
+        MyWalk(); // made as the animal comes: a kept animal may walk along a lane only in a later life
         animalAnim.LoadData(AnimalManager.DataPath);
         if (!ChooseKind()) return;
         animalAnim.screenSpace = true;
@@ -234,10 +235,13 @@ public sealed class AnimalWander : MonoBehaviour
 
     void StartLeg(Leg leg)
     {
-        if (_walk == null || _walk.Animal != this) _walk = new Walk(this);
-        _walk.Begin(leg);
-        StartRoutine(_walk);
+        var walk = MyWalk();
+        walk.Begin(leg);
+        StartRoutine(walk);
     }
+
+    // A copy of the template carries the template's walk until it makes its own.
+    Walk MyWalk() => _walk is { } walk && walk.Animal == this ? walk : _walk = new Walk(this);
 
     /// <summary>One frame of the current leg; true when it is over (and the next one has started).</summary>
     bool StepLeg(Walk walk)

@@ -106,10 +106,19 @@ public static partial class SceneBuilder
         return coin.gameObject;
     }
 
+    [ThreadStatic] static List<(Type, string)>? _eventHandlers;
+    static List<(Type, string)> EventHandlers => _eventHandlers ??= new();
+
     static Animator Animate(GameObject go, string controller)
     {
         var animator = go.AddComponent<Animator>();
         animator.runtimeAnimatorController = AnimatorController.Load(controller);
+        // Its events call the object's behaviours by name: looked up ahead (when the scene is built), so
+        // the first call late in play (the level-up panel closing after an hour) makes nothing.
+        foreach (var state in animator.runtimeAnimatorController.States.Values)
+            foreach (var (_, handler) in state.Events)
+                foreach (var behaviour in go.GetComponents<MonoBehaviour>())
+                    EventHandlers.Add((behaviour.GetType(), handler));
         return animator;
     }
 
@@ -235,12 +244,17 @@ public static partial class SceneBuilder
 }
 
 /// <summary>Writes the reached level on the level-up panel each time it shows.</summary>
-public sealed class LevelUpText : MonoBehaviour, INumberFormat
+public sealed class LevelUpText : MonoBehaviour
 {
     public Text label = null!;
 
     // Every frame the panel shows: the text is made once per level, when it is read.
-    public override void Update() => label.SetNumber(SaveData.GetPlayerLevel(), this);
+    public override void Update() => label.SetNumber(SaveData.GetPlayerLevel(), LevelFormat.Instance);
+}
 
+/// <summary>The player's level as the top bar and the level-up panel write it: "LV.7".</summary>
+public sealed class LevelFormat : INumberFormat
+{
+    public static readonly LevelFormat Instance = new();
     public string Write(long n) => "LV." + n;
 }

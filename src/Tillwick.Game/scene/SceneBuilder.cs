@@ -91,6 +91,8 @@ public static partial class SceneBuilder
         var place = managers.transform.GetSiblingIndex() + 1;
         foreach (var layer in FieldLayers)
             canvas.transform.Find(layer)?.SetSiblingIndex(place++);
+        Messages.Prepare(EventHandlers);
+        EventHandlers.Clear();
         canvas.SetActive(true);
         return scene;
     }

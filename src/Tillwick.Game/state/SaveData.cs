@@ -524,8 +524,7 @@ public static class SaveData
             _keys = new string[count];
             for (var i = 0; i < count; i++) _keys[i] = Compose(prefix, i + 1, suffix);
             _read = new int[count];
-            _readAt = new long[count];
-            Array.Fill(_readAt, -1);
+            _readAt = new long[count]; // marked unread by the first Get, which always meets a new store
             _commits = commits;
             _firstDefault = firstDefault;
             _range = range;

@@ -86,4 +86,21 @@ public class SaveFailureTests : IDisposable
         Assert.Equal(gold, SaveData.GetPlayerGold());
         Assert.InRange(SaveData.GetShopRemainingTime(2), left - 1, left);
     }
+
+    [Fact]
+    public void A_countdown_commits_on_every_frame_what_writers_without_a_commit_left_pending()
+    {
+        var store = new MemoryStore();
+        using var host = GameHost.Create(new GameOptions { Store = store, Clock = () => new DateTime(2026, 3, 2, 10, 0, 0), StrictHandlers = true });
+        SaveData.SaveGuideSituation(1);
+        SaveData.SaveShopRemainingTime(300, 2); // a shop expansion counting down
+        host.Start();
+        host.Run(0.5f);
+
+        SaveData.SaveAnimalLevel(4, 3); // animal writers leave the commit to the next writer
+        var commits = store.Commits;
+        host.Step(GameHost.FrameTime); // the countdown's second does not move on this frame
+        Assert.Equal(300, SaveData.GetShopRemainingTime(2));
+        Assert.True(store.Commits > commits, "the animal's level waited for a later commit");
+    }
 }

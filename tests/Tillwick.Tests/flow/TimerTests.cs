@@ -159,26 +159,27 @@ public class TimerTests : IDisposable
     // A member's countdown ends at once without counting: a second left from before must not survive
     // it, or the next start-up would run the countdown again and pay a second time.
     [Theory]
-    [InlineData(TimerKind.BedUnlock)]
-    [InlineData(TimerKind.GuestStay)]
-    [InlineData(TimerKind.ShopSection)]
-    [InlineData(TimerKind.Factory)]
-    public void A_countdown_that_ends_without_counting_clears_its_saved_seconds(int kind)
+    [InlineData(TimerKind.BedUnlock, 3)]
+    [InlineData(TimerKind.GuestStay, 3)]
+    [InlineData(TimerKind.ShopSection, 3)]
+    [InlineData(TimerKind.ShopSection, 5)] // the shop's own opening clears only the regular sections'
+    [InlineData(TimerKind.Factory, 3)]
+    public void A_countdown_that_ends_without_counting_clears_its_saved_seconds(int kind, int index)
     {
         SaveData.SaveIsSub(kind == TimerKind.GuestStay ? 0 : 1);
-        SaveData.SaveHotelBedSituation(2, 3);
+        SaveData.SaveHotelBedSituation(2, index);
         var slot = NewSlot();
-        Timers.RunTimer(slot, kind == TimerKind.GuestStay ? 0 : 300, 3, kind);
+        Timers.RunTimer(slot, kind == TimerKind.GuestStay ? 0 : 300, index, kind);
         switch (kind)
         {
-            case TimerKind.BedUnlock: SaveData.SaveHotelRemainingTime(300, 3); break;
-            case TimerKind.GuestStay: SaveData.SaveHotelTouristRemainingTime(300, 3); break;
-            case TimerKind.ShopSection: SaveData.SaveShopRemainingTime(300, 3); break;
-            case TimerKind.Factory: SaveData.SaveFactoryRemainingTime(300, 3); break;
+            case TimerKind.BedUnlock: SaveData.SaveHotelRemainingTime(300, index); break;
+            case TimerKind.GuestStay: SaveData.SaveHotelTouristRemainingTime(300, index); break;
+            case TimerKind.ShopSection: SaveData.SaveShopRemainingTime(300, index); break;
+            case TimerKind.Factory: SaveData.SaveFactoryRemainingTime(300, index); break;
         }
         _game.Step();
         Assert.False(slot.gameObject.activeSelf);
-        Assert.Equal(0, SavedSeconds(kind, 3));
+        Assert.Equal(0, SavedSeconds(kind, index));
     }
 
     // Factories 2 to 4 each add to the feed store when they open; the first and the diamond one do not.

@@ -348,4 +348,23 @@ public sealed class SaveDataTests : IDisposable
         Assert.Equal(new DateTime(2026, 5, 17, 8, 30, 12), SaveData.GetSubStartTime());
         Assert.Single(log.Lines, l => l.Contains("[save] saved subStr start 0-1-1-0-0-0 is no date", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void WritesHeldForOneEventReachTheDiskInOneCommitAsItEnds()
+    {
+        using (SaveData.HoldCommits())
+        {
+            SaveData.SavePlayerGold(5);
+            using (SaveData.HoldCommits()) SaveData.SavePlayerDia(2);
+            SaveData.SavePlayerExp(3);
+            Assert.Equal(0, Store.Commits);
+        }
+        Assert.Equal(1, Store.Commits);
+        Assert.Equal((5, 2, 3), (Store.GetInt("playerGold"), Store.GetInt("playerDia"), Store.GetInt("playerExp")));
+
+        using (SaveData.HoldCommits()) { }
+        Assert.Equal(1, Store.Commits); // nothing written, nothing to commit
+        SaveData.SavePlayerGold(6);
+        Assert.Equal(2, Store.Commits); // outside an event every write commits at once
+    }
 }

@@ -94,8 +94,10 @@ public class ShopTests : IDisposable
         Assert.Equal(1, SaveData.GetShopBasketGoods(1, 26));
     }
 
-    [Fact]
-    public void A_basket_freed_two_seconds_after_its_last_sale_takes_a_good_refused_meanwhile()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // nothing else tried between the refusal and the basket's freeing
+    public void A_basket_freed_two_seconds_after_its_last_sale_takes_a_good_refused_meanwhile(bool triedWhileItEmptied)
     {
         Stock(1, 3, 1);
         for (var b = 2; b <= 5; b++) Stock(b, 3, 9);
@@ -104,7 +106,7 @@ public class ShopTests : IDisposable
         Assert.False(Shop.AddProduct(1));
 
         Shop.ProductSell(0, 0); // basket 1's only good; the basket is freed two seconds later
-        Assert.False(Shop.AddProduct(1)); // still a basket of another kind
+        if (triedWhileItEmptied) Assert.False(Shop.AddProduct(1)); // still a basket of another kind
         _game.Run(ShopManager.BasketClearSeconds + 0.5f);
         Assert.Equal(0, SaveData.GetShopBasketType(1));
 
