@@ -25,6 +25,11 @@ public static class Messages
     {
         var m = Find(target.GetType(), method, argument != null);
         if (m == null) return false;
+        if (argument == null && Calls.TryGetValue(m, out var call))
+        {
+            call(target);
+            return true;
+        }
         var (invoker, parameter) = Invoker(m);
         try
         {
@@ -49,15 +54,27 @@ public static class Messages
     /// call, however late in play, makes nothing. The look-ups are reflection, slow while cold: they are
     /// made aside on the thread pool, not in the caller's frame.
     /// </summary>
-    public static void Prepare(IEnumerable<(Type Type, string Method)> handlers)
+    public static Task Prepare(IEnumerable<(Type Type, string Method)> handlers)
     {
         var all = handlers.ToArray();
         // The window starts its other work aside the same way, so the pool is up by then.
-        Task.Run(() =>
+        return Task.Run(() =>
         {
             foreach (var (type, method) in all)
-                if (Find(type, method, false) is { } m) Invoker(m);
+                if (Find(type, method, false) is { DeclaringType: { } declared } m && typeof(Component).IsAssignableFrom(declared))
+                    Calls.TryAdd(m, (Action<Component>)CallOf.MakeGenericMethod(declared).Invoke(null, [m])!);
         });
+    }
+
+    // Handlers looked up ahead are called through a delegate: the invoker makes its fast path on its
+    // second call, and that was late in play (the second level-up panel to close).
+    static readonly ConcurrentDictionary<MethodInfo, Action<Component>> Calls = new();
+    static readonly MethodInfo CallOf = typeof(Messages).GetMethod(nameof(Call), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    static Action<Component> Call<T>(MethodInfo m) where T : Component
+    {
+        var call = m.CreateDelegate<Action<T>>();
+        return c => call((T)c);
     }
 
     /// <summary>Call <paramref name="method"/> on every behaviour of the object that has it.</summary>

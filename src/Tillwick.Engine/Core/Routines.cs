@@ -117,7 +117,8 @@ public abstract class Routine : IEnumerator
 internal sealed class RoutineRunner
 {
     readonly List<Coroutine> _running = new();
-    readonly Stack<Coroutine> _spares = new();
+    // Room for the most routines a late game ends in one frame, so the stack never grows in play.
+    readonly Stack<Coroutine> _spares = new(64);
     int _clears; // an ended scene stops its step where it is
 
     /// <summary>Start a routine; its handle is <paramref name="reuse"/> again when that one has ended and left the list.</summary>

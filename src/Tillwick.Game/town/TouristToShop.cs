@@ -43,10 +43,11 @@ public sealed class TouristToShop : MonoBehaviour
 
     public void GoShop()
     {
-        if (_toShop == null || _toShop.Tourist != this) (_toShop, _buyGood, _back) = (new Leg(this, LegKind.ToShop), new Leg(this, LegKind.BuyGood), new Leg(this, LegKind.Back));
+        // Only templates are copied, and they never walk: the legs are made at the first walk.
+        if (_toShop == null) (_toShop, _buyGood, _back) = (new Leg(this, LegKind.ToShop), new Leg(this, LegKind.BuyGood), new Leg(this, LegKind.Back));
+        // Only the walk in has a state to reset: the way back keeps none, and the buying keeps
+        // what it found of the good's animation, which is the template's again each time.
         _toShop.Begin();
-        _buyGood!.Begin();
-        _back!.Begin();
         StartRoutine(_toShop);
     }
 
@@ -81,7 +82,7 @@ public sealed class TouristToShop : MonoBehaviour
         switch (step)
         {
             case 0:
-                if (!Step(-Speed, static x => x <= ShopX)) { leg.Set(null); return true; }
+                if (!Step(-Speed, static x => x <= ShopX)) return true; // Current is still null: one frame
                 _skeleton.Play("hou", 0);
                 var sprite = ShopManager.instanse?.BuyProduct();
                 good.sprite = sprite;

@@ -130,6 +130,28 @@ public class SceneTests : IDisposable
         Assert.Equal(found, house.transform.Find(path)?.gameObject.name);
     }
 
+    sealed class Handler : MonoBehaviour
+    {
+        public int calls;
+        public void Over() => calls++;
+        public void Fail() => throw new InvalidOperationException("handler failed");
+    }
+
+    // Looked up ahead or not, a handler called by name runs once a call, and its fault reaches the caller as itself.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_handler_called_by_name_runs_once_a_call_and_its_fault_is_its_own(bool lookedUpAhead)
+    {
+        var go = new GameObject("handler");
+        var handler = go.AddComponent<Handler>();
+        if (lookedUpAhead) await Messages.Prepare([(typeof(Handler), nameof(Handler.Over)), (typeof(Handler), nameof(Handler.Fail))]).WaitAsync(TimeSpan.FromSeconds(10));
+        for (var i = 0; i < 3; i++) Assert.Equal(1, Messages.SendMessage(go, nameof(Handler.Over)));
+        Assert.Equal(3, handler.calls);
+        Assert.Equal("handler failed", Assert.Throws<InvalidOperationException>(() => Messages.SendMessage(go, nameof(Handler.Fail))).Message);
+        Assert.Equal(0, Messages.SendMessage(go, "Missing"));
+    }
+
     sealed class Waiter : MonoBehaviour
     {
         public readonly List<string> Log = new();

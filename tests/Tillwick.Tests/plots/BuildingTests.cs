@@ -27,6 +27,20 @@ public class BuildingTests
         Assert.True(game.Press($"Canvas/BuildPanels/Close{Kinds[kind]}/{Kinds[kind]}/Option{level}"));
     }
 
+    [Theory]
+    [InlineData(0, 1)] // the first option of the table
+    [InlineData(3, 4)] // the last: the level-4 fish farm
+    public void A_build_option_shows_the_price_its_table_asks(int kind, int level)
+    {
+        using var game = WithGround(1_000_000, 1);
+        Assert.True(game.Press("Canvas/Main/Plot1/Ground"));
+        Assert.True(game.Press("Canvas/Main/BuildIcon"));
+        Assert.True(game.Press($"Canvas/BuildPanels/JichuLand/Kind{kind + 1}"));
+        var tag = Assert.Single(game.Host.Get($"Canvas/BuildPanels/Close{Kinds[kind]}/{Kinds[kind]}/Option{level}").GetComponentsInChildren<PriceTag>(true));
+        var asked = GetLevelDemand.instance!.GetValue(BuyBuilding.DemandGoldTables[kind], level);
+        Assert.Equal(asked.ToString(System.Globalization.CultureInfo.InvariantCulture), tag.label.text);
+    }
+
     static void Build(TestGame game, int plot, int kind, int level)
     {
         ChooseBuild(game, plot, kind, level);

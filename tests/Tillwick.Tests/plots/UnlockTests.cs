@@ -32,7 +32,14 @@ public class UnlockTests : IDisposable
         var labels = FreshMainUI.instance.landLevel;
         Assert.Equal(white, labels.Count(l => l.color == Color.white));
         Assert.All(labels.Take(white), l => Assert.Equal(Color.white, l.color));
-        var prices = FreshMainUI.instance.landPrice;
+        PricesShown(white);
+        _game.Restart(); // a saved game at that level shows the same prices from its first frame
+        PricesShown(white);
+    }
+
+    static void PricesShown(int white)
+    {
+        var prices = FreshMainUI.instance!.landPrice;
         for (var i = 0; i < prices.Length; i++)
         {
             Assert.Equal(i < white, prices[i]!.gameObject.activeInHierarchy);

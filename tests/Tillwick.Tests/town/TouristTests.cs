@@ -125,11 +125,29 @@ public class TouristTests : IDisposable
         Assert.Equal(gold + ShopManager.Price(1), SaveData.GetPlayerGold());
         Assert.Null(ShopManager.instanse.BuyProduct()); // that was the only good
         var paid = SaveData.GetPlayerGold();
+        _game.Run(1);
+        Assert.True(tourist.good.gameObject.activeSelf); // held up while it rises, 1.2 s
 
         Assert.True(_game.Host.RunUntil(() => !tourist.good.gameObject.activeSelf, 3));
         Assert.True(tourist.transform.localScale.x < 0);
         Assert.True(_game.Host.RunUntil(() => !OnStreet<TouristToShop>().Contains(tourist), 7));
         Assert.Equal(paid, SaveData.GetPlayerGold());
+    }
+
+    [Fact]
+    public void A_good_whose_animation_has_no_rising_state_is_put_away_at_once_and_the_log_says_so()
+    {
+        Start();
+        Assert.True(ShopManager.instanse!.AddProduct(1));
+        _game.Run(20.1f);
+        var tourist = OnStreet<TouristToShop>().Single();
+        tourist.goodAnim.runtimeAnimatorController = AnimatorController.Parse("param buy int 0\nstate Idle 0.5 loop\ndefault Idle\n", "damaged");
+        using var log = Log.Capture();
+        var gold = SaveData.GetPlayerGold();
+        Assert.True(_game.Host.RunUntil(() => SaveData.GetPlayerGold() > gold, 10));
+        Assert.False(tourist.good.gameObject.activeSelf);
+        Assert.True(tourist.transform.localScale.x < 0); // on its way out, not waiting at the counter for ever
+        Assert.Single(log.Lines, l => l.Contains("damaged has no BuyGoods state", StringComparison.Ordinal));
     }
 
     [Fact]
