@@ -367,4 +367,30 @@ public sealed class SaveDataTests : IDisposable
         SaveData.SavePlayerGold(6);
         Assert.Equal(2, Store.Commits); // outside an event every write commits at once
     }
+
+    [Fact]
+    public void ARestartedGameReadsItsOwnSaveNotTheOneOpenBefore()
+    {
+        var dirs = new[] { Path.Combine(Path.GetTempPath(), "tillwick-first-" + Guid.NewGuid().ToString("N")),
+                           Path.Combine(Path.GetTempPath(), "tillwick-next-" + Guid.NewGuid().ToString("N")) };
+        try
+        {
+            using (var first = JournalStore.Open(dirs[0]))
+            {
+                PlayerPrefs.Store = first;
+                SaveData.SaveLandSituation(3, 1);
+                Assert.Equal(3, SaveData.GetLandSituation(1));
+            }
+            using var next = JournalStore.Open(dirs[1]);
+            PlayerPrefs.Store = next;
+            SaveData.SavePlayerGold(1); // the first read comes after one write
+            Assert.Equal(0, SaveData.GetLandSituation(1));
+        }
+        finally
+        {
+            PlayerPrefs.Store = _fixture.Recorded;
+            foreach (var dir in dirs)
+                try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
 }
