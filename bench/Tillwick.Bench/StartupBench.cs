@@ -57,8 +57,7 @@ public sealed partial class StartupBench : IBenchmark
         }
         Console.WriteLine($"window program: {exe}");
         // The bench's own cache folder: the graphics driver's shader cache warms in the first run and
-        // stays, and so does the renderer the game notes for its next window (as for any start after
-        // the first on a machine); the game's kept textures are removed before each run that starts
+        // stays (as for any start after the first on a machine); the game's kept textures are removed before each run that starts
         // without them. The very first run has nothing at all kept.
         var cache = LateGameBench.TempDir();
         try

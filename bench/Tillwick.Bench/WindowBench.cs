@@ -51,9 +51,8 @@ public sealed partial class WindowBench : IBenchmark
 
         var dir = LateGameBench.TempDir();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The window the game makes: multisampled unless the last run found a renderer that keeps one sample per pixel.
-        var multisample = RendererMemo.Multisample(RendererMemo.DefaultPath());
-        if (multisample) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        // The window the game makes: multisampled.
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(540, 960, "Tillwick bench");
         Raylib.SetTargetFPS(0);
         Rlgl.DisableBackfaceCulling();
@@ -62,7 +61,7 @@ public sealed partial class WindowBench : IBenchmark
         {
             using var host = LateGame.Start(LateGameBench.Options(dir));
             Console.WriteLine(LateGameBench.Census(host));
-            Console.WriteLine($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {(multisample ? "multisampling asked for" : "one sample per pixel (the renderer's memo)")}, {ShapeBatch.WindowSamples()?.ToString(CultureInfo.InvariantCulture) ?? "unknown"} samples");
+            Console.WriteLine($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, multisampling asked for, {ShapeBatch.WindowSamples()?.ToString(CultureInfo.InvariantCulture) ?? "unknown"} samples");
             view.Box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), SceneBuilder.CanvasWidth, SceneBuilder.CanvasHeight);
             var update = new List<double>(); var collect = new List<double>(); var draw = new List<double>(); var present = new List<double>();
             var cpu = new List<double>(); var own = new List<double>(); var submit = new List<double>(); var bytes = new List<long>();

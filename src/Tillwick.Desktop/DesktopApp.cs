@@ -55,10 +55,9 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         // The driver loads beside the window's own set-up; started after the workers above, as a
         // thread started while it loads waits for it.
         DriverWarmUp.Start();
-        // The game's window suits the renderer the last run found (see RendererMemo).
-        var memo = playing ? RendererMemo.DefaultPath() : null;
-        var flags = ConfigFlags.ResizableWindow;
-        if (RendererMemo.Multisample(memo)) flags |= ConfigFlags.Msaa4xHint;
+        // Multisampled everywhere: the figures are drawn straight to the screen, and without it
+        // llvmpipe too loses their smoothed edges and strokes thinner than a pixel.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!screenshot) flags |= ConfigFlags.VSyncHint;
         // Saving the icon needs the graphics, not a window on screen.
         if (options.Icon != null) flags |= ConfigFlags.HiddenWindow;
@@ -75,8 +74,6 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
             return 1;
         }
         held.Release();
-        var renderer = RendererMemo.Current();
-        var noting = Task.Run(() => RendererMemo.Note(memo, renderer));
         if (options.Window == null && !(_remember && PlaceRemembered(settings))) FitMonitor();
         Raylib.SetWindowMinSize(180, 320);
         // Esc is the game's back key, not raylib's quit key.
@@ -104,7 +101,6 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
             sprites.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();
-            noting.Wait(TimeSpan.FromSeconds(2));
         }
     }
 
