@@ -348,7 +348,11 @@ public class AnimationTests : IDisposable
             if (happening == "twice as fast from 120" && frame == 120)
                 badge.GetComponent<Animator>()!.speed = twin.GetComponent<Animator>()!.speed = 2;
             if (happening == "moved at 200" && frame == 200) badge.anchoredPosition = twin.anchoredPosition = new Vector2(5, -3);
-            if (happening == "a child joins at 200" && frame == 200) new GameObject("late").transform.SetParent(badge);
+            if (happening == "a child joins at 200" && frame == 200)
+            {
+                new GameObject("late").transform.SetParent(badge);
+                new GameObject("late").transform.SetParent(twin);
+            }
             if (happening == "its parent moves at 200" && frame == 200) parent.transform.localScale = new Vector3(2, 2, 1);
             reader.then = frame == 100 && happening.StartsWith("hidden and shown", StringComparison.Ordinal)
                 ? () => { badge.gameObject.SetActive(false); badge.gameObject.SetActive(true); twin.gameObject.SetActive(false); twin.gameObject.SetActive(true); }
@@ -357,6 +361,7 @@ public class AnimationTests : IDisposable
             : null;
             _f.Step(1, dt);
             if (happening == "read every 7 frames" && frame % 7 == 0) Assert.Equal(Y(twin), Y(badge));
+            if (badge.childCount > 0) Assert.Equal(twin.GetChild(1).canvasPosition, badge.GetChild(0).canvasPosition);
         }
         Assert.Equal(Y(twin), Y(badge));
         Assert.NotEqual(28, badge.anchoredPosition.y); // it did bob
