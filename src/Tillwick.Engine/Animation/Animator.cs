@@ -47,15 +47,24 @@ public sealed class Animator : Component, ITicker
 
     // Holding a state with nothing to move, call or follow (a hive at rest), an animator only counts
     // time: it leaves the frame's walk and adds the frames it missed when its time is asked for or
-    // anything changes, one frame's step at a time, as its ticks would have.
+    // anything changes, one frame's step at a time, as its ticks would have. A state whose clip only
+    // moves a childless rectangle (a ripe badge bobbing) leaves it too: where the clip puts the
+    // rectangle hangs on the time alone, so it is written, as the last tick would have, when read.
     long _countedFrame;
+    bool _placing;
 
-    void CatchUp()
+    internal void CatchUp()
     {
         var scene = gameObject.scene;
         var through = scene.CountedThrough(tickOrder);
+        if (_countedFrame >= through) return;
         var step = scene.FrameDelta;
         for (; _countedFrame < through; _countedFrame++) _time += step * _speed;
+        if (!_placing) return;
+        var rect = _rect!;
+        rect.placedBy = null;
+        Apply();
+        rect.placedBy = this;
     }
 
     /// <summary>Back into the frame's walk, its time counted up to now (before anything changes).</summary>
@@ -63,7 +72,18 @@ public sealed class Animator : Component, ITicker
     {
         if (!parked) return;
         CatchUp();
+        if (_placing) { _placing = false; _rect!.placedBy = null; }
         gameObject.scene.Unpark(this);
+    }
+
+    // Whether the clip moves nothing but the place of a rectangle without children, and nothing can end the state.
+    bool OnlyPlaces(AnimatorStateData s)
+    {
+        if (s.Events.Count > 0 || _rect == null || _rect.childCount > 0) return false;
+        var tracks = s.Tracks;
+        for (var k = 0; k < tracks.Count; k++)
+            if (tracks[k].Kind is not (TrackProperty.X or TrackProperty.Y)) return false;
+        return _controller.Leaving(s.Name).Length == 0;
     }
 
     public AnimatorController runtimeAnimatorController
@@ -161,6 +181,14 @@ public sealed class Animator : Component, ITicker
             if (playedThrough && s.Tracks.Count == 0 && s.Events.Count == 0 && deltaTime > 0 && _speed >= 0)
             {
                 _countedFrame = gameObject.scene.Frame;
+                gameObject.scene.Park(this);
+            }
+            else if (s.Tracks.Count > 0 && deltaTime > 0 && OnlyPlaces(s))
+            {
+                _countedFrame = gameObject.scene.Frame;
+                _placing = true;
+                _rect!.placedBy = this;
+                _rect.MarkOwnPlaceStale();
                 gameObject.scene.Park(this);
             }
             return;
