@@ -378,21 +378,21 @@ public class AnimationTests : IDisposable
     [InlineData("read every 7 frames")]
     [InlineData("hidden 100-150")]
     [InlineData("longer frames 120-150")]
-    [InlineData("told the next stage at 200")]
+    [InlineData("told the first stage again at 200")]
     [InlineData("written at 200")]
     [InlineData("copied at 200")]
     [InlineData("its slider removed at 200")]
     public void A_filling_bar_reads_what_its_clip_gives_whenever_it_is_read(string happening)
     {
         const string Bar = """
-            param CSA int 1
+            param CSA int 0
             state Stage1 2 once
               value 0:0 2:1
             state Stage2 3 once
-              value 0:0 3:1
+              value 0:0 3:0.5
             default Stage1
+            transition Stage1 -> Stage2 exit
             transition * -> Stage1 CSA == 1
-            transition * -> Stage2 CSA == 2
             """;
         Slider Make(string name, string clip)
         {
@@ -402,7 +402,7 @@ public class AnimationTests : IDisposable
             return slider;
         }
         var bar = Make("bar", Bar);
-        var twin = Make("twin", Bar.Replace("value 0:0 2:1", "value 0:0 2:1\n  event 99 Never", StringComparison.Ordinal));
+        var twin = Make("twin", Bar.Replace("\n  value", "\n  event 99 Never\n  value", StringComparison.Ordinal));
         Slider? copy = null, twinCopy = null;
         static int V(Slider s) => BitConverter.SingleToInt32Bits(s.value);
         for (var frame = 1; frame <= 300; frame++)
@@ -415,10 +415,11 @@ public class AnimationTests : IDisposable
             {
                 foreach (var s in new[] { bar, twin })
                 {
-                    if (happening == "told the next stage at 200") s.GetComponent<Animator>()!.SetInteger("CSA", 2);
+                    if (happening.StartsWith("told", StringComparison.Ordinal)) s.GetComponent<Animator>()!.SetInteger("CSA", 1);
                     if (happening == "written at 200") s.value = 0.3f;
                     if (happening == "its slider removed at 200") GameObject.Destroy(s);
                 }
+                if (happening == "written at 200") Assert.Equal(V(twin), V(bar));
                 if (happening == "copied at 200")
                 {
                     copy = GameObject.Instantiate(bar.gameObject).GetComponent<Slider>();
@@ -431,6 +432,7 @@ public class AnimationTests : IDisposable
             if (copy != null) Assert.Equal(V(twinCopy!), V(copy));
         }
         Assert.Equal(V(twin), V(bar));
+        Assert.Equal(twin.GetComponent<Animator>()!.CurrentStateName, bar.GetComponent<Animator>()!.CurrentStateName);
         Assert.Equal(twin.normalizedValue, bar.normalizedValue);
         Assert.InRange(bar.value, 0.05f, 1); // it did fill
     }
