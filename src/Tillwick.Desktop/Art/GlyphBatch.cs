@@ -48,6 +48,16 @@ public sealed unsafe class GlyphBatch : IDisposable
         _runs.Clear();
     }
 
+    /// <summary>Run <paramref name="i"/> of the frame: its first quad, how many, and their texture.</summary>
+    public (int First, int Count, uint Texture) Run(int i) => _runs[i];
+
+    /// <summary>Corner <paramref name="corner"/> (top left, bottom left, bottom right, top right) of quad <paramref name="quad"/>: window pixels and texture place.</summary>
+    public (float X, float Y, float U, float V) Corner(int quad, int corner)
+    {
+        var v = _vertices[quad * 4 + corner];
+        return (v.X, v.Y, v.U, v.V);
+    }
+
     static uint Pack(Color c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
 
     /// <summary>
