@@ -67,9 +67,11 @@ public sealed partial class CropManager : MonoBehaviour
     public static readonly float[] CarHeights = { 17.5f, 17.5f, 2.4f, 2.4f, -12.9f, -12.9f, -28.3f, -28.3f, -43.6f, -43.6f, -43.6f };
     public static readonly float[] CarStops = { -25.0f, 25.0f, -2.0f };
 
-    // One watcher of each kind per pen, pond and hive: a new tick while one waits changes nothing it would not.
-    readonly Coroutine?[] _feedWatchLeft = new Coroutine?[11], _feedWatchRight = new Coroutine?[11];
-    readonly Coroutine?[] _stageWatchLeft = new Coroutine?[11], _stageWatchRight = new Coroutine?[11], _stageWatchHoney = new Coroutine?[11];
+    public CropManager()
+    {
+        _watches = [WatchersOf(WatchKind.FeedLeft), WatchersOf(WatchKind.FeedRight),
+            WatchersOf(WatchKind.StageLeft), WatchersOf(WatchKind.StageRight), WatchersOf(WatchKind.StageHoney)];
+    }
 
     public override void Awake()
     {
@@ -77,7 +79,13 @@ public sealed partial class CropManager : MonoBehaviour
         Array.Copy(CarHeights, carY, carY.Length);
     }
 
-    public override void Start() => Array.Copy(CarStops, carX, carX.Length);
+    public override void Start()
+    {
+        Array.Copy(CarStops, carX, carX.Length);
+        // The scene is built by now: every bar and feeding picture is there with its animator.
+        _bars = [fishSlider, cropSliderLeft, cropSliderRight, honeySlider, feedLeft, feedRight];
+        _animators = Array.ConvertAll(_bars, AnimatorsOf);
+    }
 
     public override void OnDestroy()
     {
@@ -107,20 +115,20 @@ public sealed partial class CropManager : MonoBehaviour
     {
         var plot = i + 1;
         if (SaveData.GetLandCropFirst(plot) != 0 && cropLeft[i].label != Mature && Eat(feedLeft[i]))
-            Watch(_feedWatchLeft, i, WatchKind.FeedLeft);
+            Watch(WatchKind.FeedLeft, i);
 
         if (SaveData.GetLandSituation(plot) == (int)LandType.yuchang && cropLeft[i].label != Mature)
         {
             fishSlider[i].SetActive(true);
             if (PondStage(cropLeftCondition[i]) is int csa) SetStage(fishSlider[i], csa);
-            Watch(_stageWatchLeft, i, WatchKind.StageLeft);
+            Watch(WatchKind.StageLeft, i);
         }
 
         if (SaveData.GetLandHoney(plot) != 0 && honeyCondition[i] != 4)
         {
             honeySlider[i].SetActive(true);
             if (HiveStage(honeyCondition[i]) is int csa) SetStage(honeySlider[i], csa);
-            Watch(_stageWatchHoney, i, WatchKind.StageHoney);
+            Watch(WatchKind.StageHoney, i);
         }
     }
 
@@ -128,7 +136,7 @@ public sealed partial class CropManager : MonoBehaviour
     public void FeedCropRight(int i)
     {
         if (SaveData.GetLandCropSecont(i + 1) != 0 && cropRight[i].label != Mature && Eat(feedRight[i]))
-            Watch(_feedWatchRight, i, WatchKind.FeedRight);
+            Watch(WatchKind.FeedRight, i);
     }
 
     // Takes one unit from the store and plays the feeding picture; an empty store raises the warning instead.
@@ -168,12 +176,13 @@ public sealed partial class CropManager : MonoBehaviour
 
     static void SetStage(GameObject slider, int csa) => slider.GetComponent<Animator>()?.SetInteger("CSA", csa);
 
-    void Watch(Coroutine?[] watchers, int i, WatchKind kind)
+    // A new tick while a watcher of the same kind waits changes nothing that one would not.
+    void Watch(WatchKind kind, int i)
     {
-        if (watchers[i] is { IsDone: false }) return;
-        var watch = _watches[(int)kind, i] ??= new Watcher(this, kind, i);
+        var watch = _watches[(int)kind][i];
+        if (watch.Handle is { IsDone: false }) return;
         watch.Rewind();
-        watchers[i] = StartCoroutine(watch, watchers[i]);
+        watch.Handle = StartCoroutine(watch, watch.Handle);
     }
 
     // ---- watchers --------------------------------------------------------------------------------
@@ -182,12 +191,15 @@ public sealed partial class CropManager : MonoBehaviour
 
     // Every pen, pond and hive starts a watcher every few seconds all game long: each kind of
     // watcher of each plot is one object, run again from its start each time.
-    readonly Watcher?[,] _watches = new Watcher?[5, 11];
+    readonly Watcher[][] _watches;
+
+    Watcher[] WatchersOf(WatchKind kind) => Enumerable.Range(0, 11).Select(i => new Watcher(this, kind, i)).ToArray();
 
     /// <summary>Waits a frame, then looks once a frame until its step says it is done.</summary>
     sealed class Watcher(CropManager crops, WatchKind kind, int i) : Routine
     {
         bool _begun;
+        public Coroutine? Handle;
 
         public void Rewind() => _begun = false;
 
@@ -213,29 +225,27 @@ public sealed partial class CropManager : MonoBehaviour
     /// <summary>Once the left pen's feeding picture has ended, runs its current stage.</summary>
     bool FeedOverLeft(int i)
     {
-        if (!FeedEnded(Bar.FeedLeft, i, feedLeft[i])) return false;
+        if (!FeedEnded(Bar.FeedLeft, i)) return false;
         cropSliderLeft[i].SetActive(true);
         if (PenStage(SaveData.GetLandSituation(i + 1), cropLeftCondition[i]) is int csa) SetStage(cropSliderLeft[i], csa);
         feedLeft[i].SetActive(false);
-        Watch(_stageWatchLeft, i, WatchKind.StageLeft);
+        Watch(WatchKind.StageLeft, i);
         return true;
     }
 
     bool FeedOverRight(int i)
     {
-        if (!FeedEnded(Bar.FeedRight, i, feedRight[i])) return false;
+        if (!FeedEnded(Bar.FeedRight, i)) return false;
         cropSliderRight[i].SetActive(true);
         if (PenStage(SaveData.GetLandSituation(i + 1), cropRightCondition[i]) is int csa) SetStage(cropSliderRight[i], csa);
         feedRight[i].SetActive(false);
-        Watch(_stageWatchRight, i, WatchKind.StageRight);
+        Watch(WatchKind.StageRight, i);
         return true;
     }
 
-    bool FeedEnded(Bar bar, int i, GameObject feed)
+    bool FeedEnded(Bar bar, int i)
     {
-        var animator = StageAnimator(bar, i, feed);
-        if (animator == null) return true;
-        var info = animator.GetCurrentAnimatorStateInfo(0);
+        var info = _animators[(int)bar][i].GetCurrentAnimatorStateInfo(0);
         return info.normalizedTime > 1 && info.IsName(FeedState);
     }
 
@@ -245,7 +255,7 @@ public sealed partial class CropManager : MonoBehaviour
         var landState = LandKind(i);
         if (landState <= (int)LandType.building) return true; // the plot was cleared
         var fish = landState == (int)LandType.yuchang;
-        if (!StageEnded(fish ? Bar.Fish : Bar.Left, i, fish ? fishSlider[i] : cropSliderLeft[i])) return false;
+        if (!StageEnded(fish ? Bar.Fish : Bar.Left, i)) return false;
         var next = NextStage(landState, cropLeftCondition[i], cropLeft[i]);
         if (next != null) cropLeftCondition[i] = next.Value;
         fishSlider[i].SetActive(false);
@@ -255,7 +265,7 @@ public sealed partial class CropManager : MonoBehaviour
 
     bool SliderOverRight(int i)
     {
-        if (!StageEnded(Bar.Right, i, cropSliderRight[i])) return false;
+        if (!StageEnded(Bar.Right, i)) return false;
         var landState = LandKind(i);
         if (landState is >= 3 and <= 5 && NextStage(landState, cropRightCondition[i], cropRight[i]) is int next)
             cropRightCondition[i] = next;
@@ -265,7 +275,7 @@ public sealed partial class CropManager : MonoBehaviour
 
     bool SliderOverHoney(int i)
     {
-        if (!StageEnded(Bar.Honey, i, honeySlider[i])) return false;
+        if (!StageEnded(Bar.Honey, i)) return false;
         if (honeyCondition[i] == 0) honeyCondition[i] = 1;
         else if (honeyCondition[i] == 1) honeyCondition[i] = 4;
         honeySlider[i].SetActive(false);
@@ -274,58 +284,38 @@ public sealed partial class CropManager : MonoBehaviour
 
     // A hidden bar runs no stage; the idle state is no stage either.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    bool StageEnded(Bar bar, int i, GameObject slider)
+    bool StageEnded(Bar bar, int i)
     {
-        if (!slider.activeInHierarchy) return false;
-        var animator = StageAnimator(bar, i, slider);
-        if (animator == null) return false;
-        var info = animator.GetCurrentAnimatorStateInfo(0);
+        if (!_bars[(int)bar][i].activeInHierarchy) return false;
+        var info = _animators[(int)bar][i].GetCurrentAnimatorStateInfo(0);
         return info.normalizedTime > 1 && !info.IsName(CropSlider.Idle);
     }
 
-    // The watchers look at their bars and feeding pictures every frame: each one's animator and each
-    // plot's saved kind are found again only when its components or a plot's kind (or the store) have changed.
+    // The watchers look at their bars and feeding pictures every frame: each one's animator is found
+    // once, and each plot's saved kind again only when a kind has been written.
     enum Bar { Fish, Left, Right, Honey, FeedLeft, FeedRight }
 
-    struct FoundAnimator
+    GameObject[][] _bars = [];
+    Animator[][] _animators = [];
+
+    static Animator[] AnimatorsOf(GameObject[] bars) => Array.ConvertAll(bars, bar => bar.GetComponent<Animator>()!);
+
+    // A plot's kind as last read, and the count of kind writes it was read at (null: not read yet).
+    struct KnownKind
     {
-        public GameObject? Of;
-        public int Version;
-        public Animator? Animator;
+        public int? At;
+        public int Kind;
     }
 
-    readonly FoundAnimator[,] _stageAnimators = new FoundAnimator[6, 11];
-
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    Animator? StageAnimator(Bar bar, int i, GameObject slider)
-    {
-        if (i < 0 || i >= _stageAnimators.GetLength(1)) return slider.GetComponent<Animator>();
-        ref var found = ref _stageAnimators[(int)bar, i];
-        if (!ReferenceEquals(found.Of, slider) || found.Version != slider.ComponentsVersion)
-            found = new FoundAnimator { Of = slider, Version = slider.ComponentsVersion, Animator = slider.GetComponent<Animator>() };
-        return found.Animator;
-    }
-
-    readonly int[] _landKinds = new int[11];
-    readonly int[] _landKindsAt = Enumerable.Repeat(-1, 11).ToArray();
-    Tillwick.Engine.Storage.IKeyValueStore? _landKindsIn;
+    readonly KnownKind[] _landKinds = new KnownKind[11];
 
     /// <summary>Saved kind of plot <paramref name="i"/> + 1, as <see cref="SaveData.GetLandSituation"/> reads it.</summary>
     int LandKind(int i)
     {
-        if (i < 0 || i >= _landKinds.Length) return SaveData.GetLandSituation(i + 1);
-        var store = Tillwick.Engine.Storage.PlayerPrefs.Store;
-        if (!ReferenceEquals(store, _landKindsIn))
-        {
-            Array.Fill(_landKindsAt, -1);
-            _landKindsIn = store;
-        }
-        if (_landKindsAt[i] != SaveData.LandWrites)
-        {
-            _landKinds[i] = SaveData.GetLandSituation(i + 1);
-            _landKindsAt[i] = SaveData.LandWrites;
-        }
-        return _landKinds[i];
+        ref var known = ref _landKinds[i];
+        if (known.At != SaveData.LandWrites)
+            known = new KnownKind { At = SaveData.LandWrites, Kind = SaveData.GetLandSituation(i + 1) };
+        return known.Kind;
     }
 
     /// <summary>The stage number after the current one ends; a pen that ripens plays "mature" (a pond only takes the label).</summary>
