@@ -382,6 +382,7 @@ public class AnimationTests : IDisposable
     [InlineData("written at 200")]
     [InlineData("copied at 200")]
     [InlineData("its slider removed at 200")]
+    [InlineData("its state read every frame")]
     public void A_filling_bar_reads_what_its_clip_gives_whenever_it_is_read(string happening)
     {
         const string Bar = """
@@ -430,6 +431,8 @@ public class AnimationTests : IDisposable
             _f.Step(1, dt);
             if (happening == "read every 7 frames" && frame % 7 == 0) Assert.Equal(V(twin), V(bar));
             if (copy != null) Assert.Equal(V(twinCopy!), V(copy));
+            if (happening == "its state read every frame")
+                Assert.Equal(twin.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0), bar.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0));
         }
         Assert.Equal(V(twin), V(bar));
         Assert.Equal(twin.GetComponent<Animator>()!.CurrentStateName, bar.GetComponent<Animator>()!.CurrentStateName);
