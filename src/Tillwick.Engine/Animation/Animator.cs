@@ -61,8 +61,8 @@ public sealed class Animator : Component, ITicker
         var scene = gameObject.scene;
         var through = scene.CountedThrough(tickOrder);
         if (_countedFrame >= through) return;
-        var step = scene.FrameDelta;
-        for (; _countedFrame < through; _countedFrame++) _time += step * _speed;
+        _time = Repeated.Add(_time, scene.FrameDelta * _speed, through - _countedFrame);
+        _countedFrame = through;
         _unwritten = true;
     }
 
