@@ -56,31 +56,58 @@ public sealed partial class StartupBench : IBenchmark
             return;
         }
         Console.WriteLine($"window program: {exe}");
-        // The bench's own cache folder: the graphics driver's shader cache warms in the first run and
-        // stays (as for any start after the first on a machine); the game's kept textures are removed before each run that starts
-        // without them. The very first run has nothing at all kept.
+        // The bench's own cache folder, with the graphics driver's shader cache in it; the game's
+        // kept textures are removed before each run that starts without them. The very first run
+        // has nothing at all kept.
         var cache = LateGameBench.TempDir();
         try
         {
-            var kept = new List<(double Ms, string Steps)>();
-            var none = new List<(double Ms, string Steps)>();
             var first = FirstFrame(exe, save, cache);
             if (first == null) { Console.WriteLine("window: the program did not report its first frame"); return; }
+            // Under llvmpipe the driver's cache takes several starts to hold every shader variant a
+            // first frame compiles (each start misses one or two more, 100–200 ms each), as on a
+            // player's machine after the game's first few starts: the bench starts until a pair of
+            // starts adds nothing to it, and says how many that took.
+            var settling = new List<double>();
+            for (var i = 0; i < SettleRuns; i++)
+            {
+                var entries = DriverCacheEntries(cache);
+                if (Pair(exe, save, cache) is not { } pair) return;
+                settling.Add(pair.Kept.Ms);
+                if (DriverCacheEntries(cache) == entries) break;
+            }
+            var kept = new List<(double Ms, string Steps)>();
+            var none = new List<(double Ms, string Steps)>();
             for (var i = 0; i < Runs; i++)
             {
-                // Taken in turns, so a change in the machine's load falls on both.
-                if (FirstFrame(exe, save, cache) is not { } withKept) return;
-                kept.Add(withKept);
-                var sprites = Path.Combine(cache, "tillwick", "textures");
-                if (Directory.Exists(sprites)) Directory.Delete(sprites, true);
-                if (FirstFrame(exe, save, cache) is not { } without) return;
-                none.Add(without);
+                if (Pair(exe, save, cache) is not { } pair) return;
+                kept.Add(pair.Kept);
+                none.Add(pair.None);
             }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"driver's shader cache: {DriverCacheEntries(cache)} entries after {settling.Count} pairs of starts{(settling.Count == SettleRuns ? " (still growing)" : "")}; the kept starts meanwhile: {string.Join(", ", settling.Select(ms => ms.ToString("F0", CultureInfo.InvariantCulture)))} ms"));
             Report("sprites kept by an earlier run (every start but a build's first)", kept, first.Value.Ms);
             Report("no textures kept (a build's first start, or a new window size)", none, null);
         }
         finally { LateGameBench.Delete(cache); }
     }
+
+    const int SettleRuns = 10;
+
+    /// <summary>A start with the textures kept, then one without: taken in turns, so a change in the machine's load falls on both.</summary>
+    static ((double Ms, string Steps) Kept, (double Ms, string Steps) None)? Pair(string exe, string save, string cache)
+    {
+        if (FirstFrame(exe, save, cache) is not { } withKept) return null;
+        var sprites = Path.Combine(cache, "tillwick", "textures");
+        if (Directory.Exists(sprites)) Directory.Delete(sprites, true);
+        if (FirstFrame(exe, save, cache) is not { } without) return null;
+        return (withKept, without);
+    }
+
+    /// <summary>The files the graphics driver keeps in the cache folder (everything but the game's own).</summary>
+    static int DriverCacheEntries(string cache) =>
+        Directory.EnumerateDirectories(cache).Where(d => Path.GetFileName(d) != "tillwick")
+            .Sum(d => Directory.EnumerateFiles(d, "*", SearchOption.AllDirectories).Count(f => Path.GetFileName(f) != "index"));
 
     static void Report(string what, List<(double Ms, string Steps)> runs, double? firstRun)
     {

@@ -39,9 +39,8 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         var screenshot = options.Screenshot != null || options.Tour != null;
         using var held = new HeldLog();
         Log.Write("desktop", $"starting: save folder {saveDirectory}, language {language}");
-        // What needs no window is done while it opens: the fonts are found and their first glyphs
-        // drawn, the sound made, and (for the game) the save opened and the scene built.
-        FontBook.Prepare();
+        // Changed while no thread of ours reads the environment.
+        ComposeTable.SkipForWindow();
         // A run that names its window size (or takes a screenshot) neither uses nor changes the remembered one.
         var settings = DesktopSettings.Load(saveDirectory);
         var playing = options.Icon == null && options.Tour == null && !options.Gallery;
@@ -50,11 +49,24 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         _remember = options.Window == null && !screenshot;
         // The size the first frame is most likely drawn at, so the worker can read its sprites ahead.
         var expected = _remember && settings.Window is { FullScreen: false } last ? (last.Width, last.Height) : (w, h);
-        var opening = Task.Run(() => Open(audio, settings, playing, expected));
+        DriverWarmUp.MakeXlibThreadSafe();
+        // What needs no window is done while it opens: the fonts are found and their first glyphs
+        // drawn, the sound made, and (for the game) the save opened and the scene built. They are
+        // started from a thread of their own, so the window's thread does not wait for the thread
+        // pool's first start (15–20 ms).
+        Task<Opened>? opening = null;
+        var starting = new Thread(() =>
+        {
+            FontBook.Prepare();
+            audio?.BeginMaking();
+            opening = Task.Run(() => Open(audio, settings, playing, expected));
+            // The driver loads beside the window's own set-up; started after the workers above, as
+            // a thread started while it loads waits for it.
+            DriverWarmUp.Start();
+        })
+        { IsBackground = true, Name = "start-up" };
+        starting.Start();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The driver loads beside the window's own set-up; started after the workers above, as a
-        // thread started while it loads waits for it.
-        DriverWarmUp.Start();
         // Multisampled everywhere: the figures are drawn straight to the screen, and without it
         // llvmpipe too loses their smoothed edges and strokes thinner than a pixel.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
@@ -70,7 +82,8 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(Display.CannotOpen("the window is not ready"));
-            Close(opening.GetAwaiter().GetResult());
+            starting.Join();
+            Close(opening!.GetAwaiter().GetResult());
             return 1;
         }
         held.Release();
@@ -82,7 +95,8 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         // Figures are mirrored with a negative scale; no triangle may be culled for its winding.
         Rlgl.DisableBackfaceCulling();
 
-        var opened = opening.GetAwaiter().GetResult();
+        starting.Join();
+        var opened = opening!.GetAwaiter().GetResult();
         StartClock.Mark("opened");
         var (view, sprites, fonts, figures) = opened.Books;
         try

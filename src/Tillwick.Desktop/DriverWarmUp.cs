@@ -11,15 +11,27 @@ namespace Tillwick.Desktop;
 /// </summary>
 public static unsafe class DriverWarmUp
 {
-    public static void Start()
+    static volatile bool _threadSafe;
+
+    /// <summary>
+    /// On the window's thread, before its first call into X: two threads talk to X from now on, so
+    /// Xlib is made thread-safe before either does. Without it the warm-up does not start.
+    /// </summary>
+    public static void MakeXlibThreadSafe()
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11) || !NativeLibrary.TryGetExport(x11, "XInitThreads", out var init)) return;
+        _threadSafe = ((delegate* unmanaged<int>)init)() != 0;
+    }
+
+    /// <summary>Any thread, after <see cref="MakeXlibThreadSafe"/>.</summary>
+    public static void Start()
+    {
+        if (!_threadSafe) return;
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11) || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return;
-        if (!NativeLibrary.TryGetExport(x11, "XInitThreads", out var init) || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
             || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var screen) || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var query))
             return;
-        // Two threads talk to X from now on: Xlib is made thread-safe before either does.
-        if (((delegate* unmanaged<int>)init)() == 0) return;
         new Thread(() =>
         {
             var display = ((delegate* unmanaged<byte*, nint>)open)(null);

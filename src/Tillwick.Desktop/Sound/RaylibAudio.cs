@@ -19,14 +19,14 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     readonly Dictionary<AudioSource, Raylib_cs.Sound> _looping = new();
     readonly List<AudioSource> _ended = new();
     readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
-    readonly Task<(string Name, float[] Samples)[]> _made;
+    Task<(string Name, float[] Samples)[]>? _made;
     readonly List<AudioSource> _waiting = new();
     bool _ready, _opened;
 
-    public RaylibAudio()
-    {
-        _made = Task.Run(() => Synth.Clips.Select(c => (c.Name, c.Make())).ToArray());
-    }
+    /// <summary>Start making the clips on another thread (<see cref="Open"/> makes them if this was not called).</summary>
+    public void BeginMaking() => _made ??= Task.Run(Make);
+
+    static (string Name, float[] Samples)[] Make() => Synth.Clips.Select(c => (c.Name, c.Make())).ToArray();
 
     /// <summary>Open the audio device and load the clips; the looping sources started meanwhile start now.</summary>
     public void Open()
@@ -43,7 +43,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             _ready = false;
         }
         if (!_ready) { Log.Write("sound", "no audio device; the game runs silent"); _waiting.Clear(); return; }
-        foreach (var (name, samples) in _made.GetAwaiter().GetResult())
+        foreach (var (name, samples) in _made?.GetAwaiter().GetResult() ?? Make())
             Add(name, samples, name == Synth.MusicClip ? 1 : Voices);
         foreach (var source in _waiting)
             if (source.isPlaying && !source.gameObject.IsDestroyed) Play(source);

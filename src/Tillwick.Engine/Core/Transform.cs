@@ -25,6 +25,11 @@ public class Transform : Component
     Vector3 _canvas, _lossy;
     bool _flipped, _turned;
 
+    // An animator whose clip only moves this childless rectangle may leave the frame's walk: while it
+    // is out, the place is stale (marked so) and the animator writes it when anything reads it; any
+    // other write of the place, or a child joining, brings the animator back first.
+    internal Animation.Animator? placedBy;
+
     public Vector3 localScale
     {
         get => _localScale;
@@ -80,6 +85,7 @@ public class Transform : Component
     // call goes through memory, and walkers and flying coins place themselves every frame.
     void PlaceOnCanvas(float x, float y, float z)
     {
+        placedBy?.Unpark();
         var p = _parent;
         if (p != null)
         {
@@ -123,6 +129,9 @@ public class Transform : Component
         for (var i = 0; i < list.Count; i++) list[i].MarkDirty();
     }
 
+    /// <summary>Mark the canvas position stale without marking children (an object that has none).</summary>
+    internal void MarkOwnPlaceStale() => _placeDirty = true;
+
     private protected void MarkPlaceDirty()
     {
         if (_dirty || _placeDirty) return;
@@ -140,6 +149,7 @@ public class Transform : Component
 
     void Refresh()
     {
+        placedBy?.WriteNow();
         if (_dirty)
         {
             _parent?.Clean();
@@ -152,6 +162,7 @@ public class Transform : Component
             RecomputePlace(_parent);
             _placeDirty = false;
         }
+        if (placedBy != null) _placeDirty = true; // the clip moves it on by the next frame
     }
 
     /// <summary>Bring scales, facing and sizes up to date; a canvas position marked by a move may wait.</summary>
@@ -214,6 +225,7 @@ public class Transform : Component
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (newParent == _parent) return;
+        newParent?.placedBy?.Unpark();
         for (var t = newParent; t != null; t = t._parent)
             if (t == this) throw new InvalidOperationException($"Cannot parent {Path} under its own child.");
         var keep = canvasPosition;
@@ -298,7 +310,11 @@ public sealed class RectTransform : Transform
     public Vector2 anchorMax { get => _anchorMax; set { if (Same(_anchorMax, value)) return; _anchorMax = value; MarkDirty(); } }
     public Vector2 pivot { get => _pivot; set { if (Same(_pivot, value)) return; _pivot = value; MarkDirty(); } }
     public Vector2 sizeDelta { get => _sizeDelta; set { if (Same(_sizeDelta, value)) return; _sizeDelta = value; MarkDirty(); } }
-    public Vector2 anchoredPosition { get => _anchoredPosition; set { if (Same(_anchoredPosition, value)) return; _anchoredPosition = value; MarkPlaceDirty(); } }
+    public Vector2 anchoredPosition
+    {
+        get { placedBy?.WriteNow(); return _anchoredPosition; }
+        set { placedBy?.Unpark(); if (Same(_anchoredPosition, value)) return; _anchoredPosition = value; MarkPlaceDirty(); }
+    }
 
     /// <summary>Width and height, stretched by the anchors within the parent.</summary>
     public Vector2 size { get { Clean(); return _size; } }
@@ -344,7 +360,7 @@ public sealed class RectTransform : Transform
 
     public override Vector3 localPosition
     {
-        get { var r = AnchorReference(); return new Vector3(r.x + _anchoredPosition.x, r.y + _anchoredPosition.y, base.localPosition.z); }
+        get { placedBy?.WriteNow(); var r = AnchorReference(); return new Vector3(r.x + _anchoredPosition.x, r.y + _anchoredPosition.y, base.localPosition.z); }
         set { var r = AnchorReference(); anchoredPosition = new Vector2(value.x - r.x, value.y - r.y); base.localPosition = new Vector3(0, 0, value.z); }
     }
 
@@ -369,8 +385,9 @@ public sealed class RectTransform : Transform
 
     protected internal override void CopyFrom(Component source, Func<object?, object?> map)
     {
-        base.CopyFrom(source, map);
         var s = (RectTransform)source;
+        s.placedBy?.WriteNow();
+        base.CopyFrom(source, map);
         _anchorMin = s._anchorMin; _anchorMax = s._anchorMax; _pivot = s._pivot; _sizeDelta = s._sizeDelta; _anchoredPosition = s._anchoredPosition;
         MarkDirty();
     }

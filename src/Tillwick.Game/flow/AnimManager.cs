@@ -12,6 +12,8 @@ public sealed class AnimManager : MonoBehaviour
 
     public GameObject gold = null!, exp = null!, lvUp = null!, LvUpPlayer = null!, build = null!;
     public Transform animUI = null!, buildAnimUI = null!;
+    /// <summary>The coins' flights as they went, read back by badges that start where one started before.</summary>
+    internal readonly FlightBook flights = new();
     /// <summary>
     /// The main screen, and the layer over it (under every panel) where the badges and bursts of
     /// what happens on it show; a badge from a panel shows over the panels in <see cref="animUI"/>.
@@ -296,6 +298,10 @@ public sealed class GoldAnim : MonoBehaviour
     Vector3 _path1, _path2, _path3;
     float _span1, _span2, _span3;
     bool _onPath;
+    // This flight's page in the book: written as the coins go, or read back (_replay); -1 without one.
+    FlightBook? _book;
+    int _page = -1, _step;
+    bool _replay;
 
     public override void Update()
     {
@@ -311,20 +317,83 @@ public sealed class GoldAnim : MonoBehaviour
             Begin(gold1, out _path1, out _span1);
             Begin(gold2, out _path2, out _span2);
             Begin(gold3, out _path3, out _span3);
+            OpenPage();
         }
-        Toward(gold1, ref _path1, _span1, 1f);
-        Toward(gold2, ref _path2, _span2, 0.75f);
-        Toward(gold3, ref _path3, _span3, 1.25f);
-        if (gold1 == null || Vector3.Distance(_path1 with { z = 0 }, bigGold with { z = 0 }) >= 0.1f) return;
+        if (_replay)
+        {
+            ReadBack();
+            return;
+        }
+        Toward(gold1, ref _path1, _span1, 1f, out var x1, out var y1);
+        Toward(gold2, ref _path2, _span2, 0.75f, out var x2, out var y2);
+        Toward(gold3, ref _path3, _span3, 1.25f, out var x3, out var y3);
+        var landed = gold1 == null || Vector3.Distance(_path1 with { z = 0 }, bigGold with { z = 0 }) < 0.1f;
+        if (_page >= 0) WriteDown(x1, y1, x2, y2, x3, y3, landed);
+        if (landed) Land();
+    }
+
+    void Land()
+    {
         Finish();
         MusicManager.Effect(type == GoldAnimType.gold ? SoundClips.Coins : SoundClips.Exp);
     }
+
+    // Only a badge with all three coins flies by the book.
+    void OpenPage()
+    {
+        _step = 0;
+        _replay = false;
+        _book = gold1 != null && gold2 != null && gold3 != null ? AnimManager.instance?.flights : null;
+        _page = _book?.Open(FlightBook.Start.Of(_path1, _path2, _path3, bigGold), out _replay) ?? -1;
+        if (_page < 0) _replay = false;
+    }
+
+    void WriteDown(float x1, float y1, float x2, float y2, float x3, float y3, bool landed)
+    {
+        if (_step >= FlightBook.MostFrames)
+        {
+            ClosePage(); // longer than a page: flown without one
+            return;
+        }
+        var frame = _book!.Frame(_page, _step++);
+        frame[0] = x1; frame[1] = y1; frame[2] = x2; frame[3] = y2; frame[4] = x3; frame[5] = y3;
+        if (!landed) return;
+        _book.Written(_page, _step);
+        _page = -1;
+    }
+
+    // The same writes as the flight that was written down, frame by frame, and the same landing.
+    void ReadBack()
+    {
+        var frame = _book!.Frame(_page, _step++);
+        Place(gold1, frame[0], frame[1]);
+        Place(gold2, frame[2], frame[3]);
+        Place(gold3, frame[4], frame[5]);
+        if (_step < _book.Frames(_page)) return;
+        Land();
+    }
+
+    static void Place(GameObject coin, float x, float y)
+    {
+        var t = coin.transform;
+        t.position = new Vector3(x, y, t.position.z);
+    }
+
+    void ClosePage()
+    {
+        if (_page >= 0) _book!.Close(_page);
+        _page = -1;
+        _replay = false;
+    }
+
+    public override void OnDestroy() => ClosePage();
 
     /// <summary>The badge has done: its coins come back or go with it, and it is kept or removed.</summary>
     void Finish()
     {
         // Cut short before it flew: its pop-up goes too, as a kept badge gets a fresh one.
         DropPopUp();
+        ClosePage();
         if (_coinsMoved)
         {
             if (pooledFrom != null)
@@ -393,8 +462,9 @@ public sealed class GoldAnim : MonoBehaviour
 
     // Every coin of every flying badge, every frame: worked on single numbers (the sums of
     // Vector3.Lerp and of path + offset, in their order), not through three-number values.
-    void Toward(GameObject? coin, ref Vector3 path, float span, float bow)
+    void Toward(GameObject? coin, ref Vector3 path, float span, float bow, out float x, out float y)
     {
+        x = y = 0;
         if (coin == null) return;
         var t = coin.transform;
         var z = t.position.z;
@@ -417,7 +487,9 @@ public sealed class GoldAnim : MonoBehaviour
             ox = nx * height;
             oy = ny * height;
         }
-        t.position = new Vector3(px + ox, py + oy, z);
+        x = px + ox;
+        y = py + oy;
+        t.position = new Vector3(x, y, z);
     }
 }
 

@@ -82,6 +82,68 @@ public class MotionTests
         Assert.True(Vector3.Distance(last with { z = 0 }, target with { z = 0 }) < 0.5f, "it did not land on the counter");
     }
 
+    sealed class Flight(Transform at, GoldAnim badge)
+    {
+        public readonly Transform At = at;
+        public readonly GoldAnim Badge = badge;
+        public readonly List<Vector3> Coins = new();
+        public bool Landed;
+    }
+
+    [Fact]
+    public void Coins_from_where_coins_flew_before_fly_the_same_way_also_when_more_places_take_turns_than_are_kept()
+    {
+        using var game = new TestGame();
+        var main = game.Host.Get("Canvas/Main").transform;
+        var layer = game.Host.Get("Canvas/FieldFx").transform;
+        Transform Spot(int i)
+        {
+            var spot = new GameObject($"Spot{i}").transform;
+            spot.SetParent(main, false);
+            spot.position = new Vector3(-30 + i % 10 * 6, -55 + i / 10 * 4, 0);
+            return spot;
+        }
+        var wave = FlightBook.Pages / 2 + 2; // two waves in the air together: more places than the flights kept
+        var a = Enumerable.Range(0, wave).Select(Spot).ToArray();
+        var b = Enumerable.Range(wave, wave).Select(Spot).ToArray();
+        var c = Enumerable.Range(2 * wave, wave).Select(Spot).ToArray();
+        var first = new Dictionary<Transform, List<Vector3>>();
+
+        // Every coin's place, frame by frame as it flies; the later wave starts while the first is in the air.
+        void Round(Transform[] early, Transform[]? late)
+        {
+            var flights = new List<Flight>();
+            void Start(Transform[] spots)
+            {
+                foreach (var at in spots)
+                {
+                    AnimManager.instance!.ShowGold(at, 1);
+                    flights.Add(new Flight(at, layer.GetChild(layer.childCount - 1).GetComponent<GoldAnim>()!));
+                }
+            }
+            Start(early);
+            for (var frame = 0; frame < 60 || flights.Any(f => !f.Landed); frame++)
+            {
+                if (frame == 60 && late != null) Start(late);
+                game.Step();
+                foreach (var f in flights.Where(f => !f.Landed))
+                {
+                    if (!f.Badge.gameObject.activeInHierarchy) f.Landed = true;
+                    else if (f.Badge.fly) f.Coins.AddRange([f.Badge.gold1.transform.position, f.Badge.gold2.transform.position, f.Badge.gold3.transform.position]);
+                }
+                Assert.True(frame < 600, "the coins never landed");
+            }
+            foreach (var f in flights)
+                if (!first.TryAdd(f.At, f.Coins)) Assert.Equal(first[f.At], f.Coins);
+        }
+
+        Round(a, b);
+        Round(a, b);
+        Round(c, null);
+        Round(a, b);
+        Assert.All(first.Values, coins => Assert.True(coins.Count > 3 * 10, "a flight of under ten frames shows little"));
+    }
+
     [Fact]
     public void A_panel_scales_in_within_a_fifth_of_a_second_and_rests_at_its_own_scale()
     {
