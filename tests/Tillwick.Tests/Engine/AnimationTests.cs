@@ -382,6 +382,7 @@ public class AnimationTests : IDisposable
     [InlineData("written at 200")]
     [InlineData("copied at 200")]
     [InlineData("its slider removed at 200")]
+    [InlineData("its state read every frame")]
     public void A_filling_bar_reads_what_its_clip_gives_whenever_it_is_read(string happening)
     {
         const string Bar = """
@@ -430,11 +431,39 @@ public class AnimationTests : IDisposable
             _f.Step(1, dt);
             if (happening == "read every 7 frames" && frame % 7 == 0) Assert.Equal(V(twin), V(bar));
             if (copy != null) Assert.Equal(V(twinCopy!), V(copy));
+            if (happening == "its state read every frame")
+                Assert.Equal(twin.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0), bar.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0));
         }
         Assert.Equal(V(twin), V(bar));
         Assert.Equal(twin.GetComponent<Animator>()!.CurrentStateName, bar.GetComponent<Animator>()!.CurrentStateName);
         Assert.Equal(twin.normalizedValue, bar.normalizedValue);
         Assert.InRange(bar.value, 0.05f, 1); // it did fill
+    }
+
+    // A part that missed frames adds them at once: the same bits as adding each frame's step in turn,
+    // from any time (a tie binade, the steps into the next binades, times a step no longer moves) and
+    // at any speed.
+    [Theory]
+    [InlineData(SceneFixture.Frame)]
+    [InlineData(1f / 30)]
+    [InlineData(SceneFixture.Frame * 0.7f)]
+    [InlineData(SceneFixture.Frame * 3)]
+    [InlineData(1f / 144)]
+    [InlineData(0.75f)]
+    public void Missed_frames_added_at_once_give_what_adding_them_one_by_one_does(float step)
+    {
+        float[] starts = { 0, 1e-3f, SceneFixture.Frame, 0.03f, 0.05f, 1, 7.3f, 100.25f, 4095.9f, 1e5f, 3e6f, 1.6e7f, 5e7f, -2 };
+        var random = new Random(13);
+        foreach (var start in starts.Concat(Enumerable.Range(0, 40).Select(_ => (float)Math.Pow(2, random.NextDouble() * 30 - 8))))
+        {
+            foreach (var frames in new[] { 1, 2, 71, 4000, 90_000 })
+            {
+                var t = start;
+                for (var i = 0; i < frames; i++) t += step;
+                Assert.True(BitConverter.SingleToInt32Bits(t) == BitConverter.SingleToInt32Bits(Repeated.Add(start, step, frames)),
+                    $"from {start:R}, {frames} frames of {step:R}: {t:R} one by one, {Repeated.Add(start, step, frames):R} at once");
+            }
+        }
     }
 
     sealed class TimeOnBeat : MonoBehaviour
