@@ -48,42 +48,76 @@ public sealed class Animator : Component, ITicker
     // Holding a state with nothing to move, call or follow (a hive at rest), an animator only counts
     // time: it leaves the frame's walk and adds the frames it missed when its time is asked for or
     // anything changes, one frame's step at a time, as its ticks would have. A state whose clip only
-    // moves a childless rectangle (a ripe badge bobbing) leaves it too: where the clip puts the
-    // rectangle hangs on the time alone, so it is written, as the last tick would have, when read.
+    // moves a childless rectangle's place or a bar's value (a ripe badge bobbing, a growth bar filling)
+    // and that nothing but a parameter's change can end leaves it too: what the clip writes hangs on the
+    // time alone, so it is written, as the last tick would have, when the rectangle or the bar is read.
     long _countedFrame;
-    bool _placing;
+    RectTransform? _placed;
+    Slider? _filled;
+    bool _unwritten; // time has moved since the clip last wrote (a poll of the state's time writes nothing)
 
-    internal void CatchUp()
+    void CatchUp()
     {
         var scene = gameObject.scene;
         var through = scene.CountedThrough(tickOrder);
         if (_countedFrame >= through) return;
-        var step = scene.FrameDelta;
-        for (; _countedFrame < through; _countedFrame++) _time += step * _speed;
-        if (!_placing) return;
-        var rect = _rect!;
-        rect.placedBy = null;
+        _time = Repeated.Add(_time, scene.FrameDelta * _speed, through - _countedFrame);
+        _countedFrame = through;
+        _unwritten = true;
+    }
+
+    /// <summary>What the clip moves, written as the last tick would have (the rectangle or the bar is being read).</summary>
+    internal void WriteNow()
+    {
+        CatchUp();
+        if (!_unwritten) return;
+        _unwritten = false;
+        Hook(null);
         Apply();
-        rect.placedBy = this;
+        Hook(this);
+    }
+
+    void Hook(Animator? by)
+    {
+        if (_placed != null) _placed.placedBy = by;
+        if (_filled != null) _filled.drivenBy = by;
     }
 
     /// <summary>Back into the frame's walk, its time counted up to now (before anything changes).</summary>
     internal void Unpark()
     {
         if (!parked) return;
-        CatchUp();
-        if (_placing) { _placing = false; _rect!.placedBy = null; }
+        WriteNow();
+        Hook(null);
+        _placed = null;
+        _filled = null;
         gameObject.scene.Unpark(this);
     }
 
-    // Whether the clip moves nothing but the place of a rectangle without children, and nothing can end the state.
-    bool OnlyPlaces(AnimatorStateData s)
+    // Whether the clip moves only what is written when read (the place of a rectangle without children,
+    // a bar's value) and nothing but a parameter's change can end the state: a transition that waits for
+    // the state to play through counts only once that can no longer change.
+    bool WrittenWhenRead(AnimatorStateData s, bool playedThrough, out bool places, out bool fills)
     {
-        if (s.Events.Count > 0 || _rect == null || _rect.childCount > 0) return false;
+        places = fills = false;
+        if (s.Events.Count > 0) return false;
         var tracks = s.Tracks;
         for (var k = 0; k < tracks.Count; k++)
-            if (tracks[k].Kind is not (TrackProperty.X or TrackProperty.Y)) return false;
-        return _controller.Leaving(s.Name).Length == 0;
+        {
+            switch (tracks[k].Kind)
+            {
+                case TrackProperty.X or TrackProperty.Y: places = true; break;
+                case TrackProperty.Value: fills = true; break;
+                default: return false;
+            }
+        }
+        if (places && (_rect == null || _rect.childCount > 0)) return false;
+        if (fills && _slider == null) return false;
+        var settled = playedThrough && _speed >= 0;
+        var leaving = _controller.Leaving(s.Name);
+        for (var i = 0; i < leaving.Length; i++)
+            if (leaving[i].Transition.OnExit && !settled) return false;
+        return true;
     }
 
     public AnimatorController runtimeAnimatorController
@@ -183,12 +217,14 @@ public sealed class Animator : Component, ITicker
                 _countedFrame = gameObject.scene.Frame;
                 gameObject.scene.Park(this);
             }
-            else if (s.Tracks.Count > 0 && deltaTime > 0 && OnlyPlaces(s))
+            else if (s.Tracks.Count > 0 && deltaTime > 0 && WrittenWhenRead(s, playedThrough, out var places, out var fills))
             {
                 _countedFrame = gameObject.scene.Frame;
-                _placing = true;
-                _rect!.placedBy = this;
-                _rect.MarkOwnPlaceStale();
+                _unwritten = false;
+                _placed = places ? _rect : null;
+                _filled = fills ? _slider : null;
+                Hook(this);
+                _placed?.MarkOwnPlaceStale();
                 gameObject.scene.Park(this);
             }
             return;

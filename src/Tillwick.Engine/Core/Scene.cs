@@ -316,6 +316,9 @@ public sealed class Scene
             _componentDestroyQueue.Clear();
             foreach (var c in _componentDestroyWalk)
             {
+                // An animator out of the walk writes what it moves when that is read: it comes back before its object's parts change.
+                var parts = c.gameObject.components;
+                for (var i = 0; i < parts.Count; i++) if (parts[i].parked) BringBack(parts[i]);
                 c.gameObject.components.Remove(c);
                 c.gameObject.componentsVersion++;
                 Forget(c);

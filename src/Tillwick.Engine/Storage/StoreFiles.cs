@@ -74,7 +74,9 @@ public sealed partial class DiskFiles : IStoreFileSystem
 
     public void SyncDirectory(string path)
     {
-        if (_folders is not { } calls) return;
+        // A plain local: the mutation tool drops every mutant of a pattern variable's line.
+        var calls = _folders;
+        if (calls == null) return;
         var fd = calls.Open(path);
         if (fd < 0) return; // a folder that cannot be opened holds nothing of ours to make durable
         calls.Sync(fd);

@@ -92,13 +92,24 @@ public sealed class Slider : Component
     /// <summary>Whether a drag changes it; the game's bars are read-only.</summary>
     public bool interactable;
 
+    // An animator that fills this bar may leave the frame's walk: it writes the value when it is read,
+    // and any other write brings the animator back first (see Animator).
+    internal Animation.Animator? drivenBy;
+
     public float value
     {
-        get => _value;
-        set => _value = Math.Clamp(value, minValue, maxValue);
+        get { drivenBy?.WriteNow(); return _value; }
+        set { drivenBy?.Unpark(); _value = Math.Clamp(value, minValue, maxValue); }
     }
 
-    public float normalizedValue => maxValue > minValue ? (_value - minValue) / (maxValue - minValue) : 0;
+    public float normalizedValue => maxValue > minValue ? (value - minValue) / (maxValue - minValue) : 0;
+
+    protected internal override void CopyFrom(Component source, Func<object?, object?> map)
+    {
+        ((Slider)source).drivenBy?.WriteNow();
+        base.CopyFrom(source, map);
+        drivenBy = null;
+    }
 }
 
 /// <summary>Multiplies the alpha of everything under its object (fades of whole badges and panels).</summary>

@@ -370,6 +370,102 @@ public class AnimationTests : IDisposable
         Assert.Equal(reader.seen.Select(p => p.Item2), reader.seen.Select(p => p.Item1));
     }
 
+    // A growth bar (a clip that only fills a slider) beside its twin, whose clip also names a handler it
+    // never reaches (so it steps every frame), stepped 300 frames with one thing happening to both on the
+    // way: the bar reads what its twin does, bit for bit, whenever it is read, written, told or copied.
+    [Theory]
+    [InlineData("none")]
+    [InlineData("read every 7 frames")]
+    [InlineData("hidden 100-150")]
+    [InlineData("longer frames 120-150")]
+    [InlineData("told the first stage again at 200")]
+    [InlineData("written at 200")]
+    [InlineData("copied at 200")]
+    [InlineData("its slider removed at 200")]
+    [InlineData("its state read every frame")]
+    public void A_filling_bar_reads_what_its_clip_gives_whenever_it_is_read(string happening)
+    {
+        const string Bar = """
+            param CSA int 0
+            state Stage1 2 once
+              value 0:0 2:1
+            state Stage2 3 once
+              value 0:0 3:0.5
+            default Stage1
+            transition Stage1 -> Stage2 exit
+            transition * -> Stage1 CSA == 1
+            """;
+        Slider Make(string name, string clip)
+        {
+            var go = new GameObject(name);
+            var slider = go.AddComponent<Slider>();
+            go.AddComponent<Animator>().runtimeAnimatorController = AnimatorController.Parse(clip, name);
+            return slider;
+        }
+        var bar = Make("bar", Bar);
+        var twin = Make("twin", Bar.Replace("\n  value", "\n  event 99 Never\n  value", StringComparison.Ordinal));
+        Slider? copy = null, twinCopy = null;
+        static int V(Slider s) => BitConverter.SingleToInt32Bits(s.value);
+        for (var frame = 1; frame <= 300; frame++)
+        {
+            var dt = happening == "longer frames 120-150" && frame is >= 120 and <= 150 ? 1f / 30 : SceneFixture.Frame;
+            var shows = !(happening == "hidden 100-150" && frame is >= 100 and <= 150);
+            bar.gameObject.SetActive(shows);
+            twin.gameObject.SetActive(shows);
+            if (frame == 200)
+            {
+                foreach (var s in new[] { bar, twin })
+                {
+                    if (happening.StartsWith("told", StringComparison.Ordinal)) s.GetComponent<Animator>()!.SetInteger("CSA", 1);
+                    if (happening == "written at 200") s.value = 0.3f;
+                    if (happening == "its slider removed at 200") GameObject.Destroy(s);
+                }
+                if (happening == "written at 200") Assert.Equal(V(twin), V(bar));
+                if (happening == "copied at 200")
+                {
+                    copy = GameObject.Instantiate(bar.gameObject).GetComponent<Slider>();
+                    twinCopy = GameObject.Instantiate(twin.gameObject).GetComponent<Slider>();
+                    Assert.Equal(V(twin), V(copy!));
+                }
+            }
+            _f.Step(1, dt);
+            if (happening == "read every 7 frames" && frame % 7 == 0) Assert.Equal(V(twin), V(bar));
+            if (copy != null) Assert.Equal(V(twinCopy!), V(copy));
+            if (happening == "its state read every frame")
+                Assert.Equal(twin.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0), bar.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0));
+        }
+        Assert.Equal(V(twin), V(bar));
+        Assert.Equal(twin.GetComponent<Animator>()!.CurrentStateName, bar.GetComponent<Animator>()!.CurrentStateName);
+        Assert.Equal(twin.normalizedValue, bar.normalizedValue);
+        Assert.InRange(bar.value, 0.05f, 1); // it did fill
+    }
+
+    // A part that missed frames adds them at once: the same bits as adding each frame's step in turn,
+    // from any time (a tie binade, the steps into the next binades, times a step no longer moves) and
+    // at any speed.
+    [Theory]
+    [InlineData(SceneFixture.Frame)]
+    [InlineData(1f / 30)]
+    [InlineData(SceneFixture.Frame * 0.7f)]
+    [InlineData(SceneFixture.Frame * 3)]
+    [InlineData(1f / 144)]
+    [InlineData(0.75f)]
+    public void Missed_frames_added_at_once_give_what_adding_them_one_by_one_does(float step)
+    {
+        float[] starts = { 0, 1e-3f, SceneFixture.Frame, 0.03f, 0.05f, 1, 7.3f, 100.25f, 4095.9f, 1e5f, 3e6f, 1.6e7f, 5e7f, -2 };
+        var random = new Random(13);
+        foreach (var start in starts.Concat(Enumerable.Range(0, 40).Select(_ => (float)Math.Pow(2, random.NextDouble() * 30 - 8))))
+        {
+            foreach (var frames in new[] { 1, 2, 71, 4000, 90_000 })
+            {
+                var t = start;
+                for (var i = 0; i < frames; i++) t += step;
+                Assert.True(BitConverter.SingleToInt32Bits(t) == BitConverter.SingleToInt32Bits(Repeated.Add(start, step, frames)),
+                    $"from {start:R}, {frames} frames of {step:R}: {t:R} one by one, {Repeated.Add(start, step, frames):R} at once");
+            }
+        }
+    }
+
     sealed class TimeOnBeat : MonoBehaviour
     {
         public SkeletonAnimation? figure;

@@ -50,21 +50,27 @@ public sealed class JournalStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_commit_that_changes_nothing_writes_nothing()
+    public void A_commit_that_changes_nothing_touches_the_disk_not_at_all()
     {
-        using var store = _folder.Open();
+        // The game commits every frame: one that changes nothing must neither write nor wake the device.
+        var files = new RecordingFiles(_folder.Path);
+        var time = new ManualTime();
+        using var store = _folder.Open(files, time);
         store.SetInt("SubTime", 7);
         store.Save();
-        var length = new FileInfo(_folder.Journal).Length;
+        time.Advance(1);
+        files.Clear();
 
         store.Save();
         store.SetInt("SubTime", 7);
         store.Save();
         store.SetInt("SubTime", 6);
-        store.SetInt("SubTime", 7);
+        store.SetInt("SubTime", 7); // changed and changed back before the commit
         store.Save();
+        time.Advance(1);
 
-        Assert.Equal(length, new FileInfo(_folder.Journal).Length);
+        Assert.Empty(files.Ops);
+        Assert.Equal(7, store.GetInt("SubTime"));
     }
 
     [Fact]

@@ -79,6 +79,28 @@ public sealed class StoreDurabilityTests : IDisposable
     }
 
     [Fact]
+    public void A_commit_written_while_the_flush_timer_fires_reaches_the_device_at_the_next_tick()
+    {
+        using var store = _folder.Open(_files, _time);
+        store.SetInt("playerGold", 1);
+        store.Save();
+        _time.Advance(1);
+        // The timer has its own thread in the game: here it fires while the next commit's write is under way.
+        _files.Fail = op =>
+        {
+            if (op.StartsWith("write save.journal", StringComparison.Ordinal)) _time.Advance(1);
+            return null;
+        };
+        store.SetInt("playerGold", 2);
+        store.Save();
+        _files.Fail = null;
+
+        _files.Clear();
+        _time.Advance(1);
+        Assert.Equal(["flush save.journal"], _files.Ops);
+    }
+
+    [Fact]
     public void Every_compaction_syncs_the_new_snapshot_before_the_rename_and_the_folder_after_it()
     {
         var store = _folder.Open(_files, _time, compactAt: 200);

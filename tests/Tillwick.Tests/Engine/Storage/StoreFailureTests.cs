@@ -258,7 +258,9 @@ public sealed class StoreFailureTests : IDisposable
         var kept = Assert.Single(_folder.DamagedFiles);
         Assert.Contains(Path.GetFileName(kept), line);
         Assert.Equal(journal, File.ReadAllBytes(kept));
-        Assert.Contains("sync-dir", _files.Ops.SkipWhile(o => !o.StartsWith("move save.journal", StringComparison.Ordinal)));
+        // The journal set aside and the fresh one are both in the folder for good before the game goes on.
+        var ops = _files.Ops.SkipWhile(o => !o.StartsWith("move save.journal", StringComparison.Ordinal));
+        Assert.Equal(["open save.journal", "sync-dir"], ops.Skip(1).Take(2));
         Assert.Equal(4, _folder.Read(["playerLevel"])["playerLevel"]);
     }
 
