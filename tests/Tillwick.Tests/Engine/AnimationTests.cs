@@ -466,6 +466,46 @@ public class AnimationTests : IDisposable
         }
     }
 
+    // Badges popping up together share one clip: each stands as a badge with a clip of its own would,
+    // frame by frame, whether it started with the others, a few frames later or at another speed.
+    [Fact]
+    public void Badges_sharing_a_clip_each_pose_as_one_alone_would()
+    {
+        const string Pop = """
+            state Pop 0.7 once
+              scale 0:0.2 0.18:1.25 0.32:1 out
+              alpha 0:0 0.12:1
+              y 0:0 0.7:70 out
+            """;
+        var shared = AnimatorController.Parse(Pop, "pop");
+        var pairs = new List<(GameObject withOthers, GameObject alone)>();
+        void Add(float speed)
+        {
+            (GameObject, GameObject) pair = (new GameObject("shared"), new GameObject("alone"));
+            foreach (var (go, controller) in new[] { (pair.Item1, shared), (pair.Item2, AnimatorController.Parse(Pop, "pop")) })
+            {
+                go.AddComponent<CanvasGroup>();
+                var anim = go.AddComponent<Animator>();
+                anim.runtimeAnimatorController = controller;
+                anim.speed = speed;
+            }
+            pairs.Add(pair);
+        }
+        static (int, int, int) Pose(GameObject go) => (BitConverter.SingleToInt32Bits(go.transform.localScale.x),
+            BitConverter.SingleToInt32Bits(go.GetComponent<CanvasGroup>()!.alpha), BitConverter.SingleToInt32Bits(((RectTransform)go.transform).anchoredPosition.y));
+        Add(1); Add(1); Add(1.5f);
+        for (var frame = 1; frame <= 60; frame++)
+        {
+            if (frame == 4) Add(1);
+            _f.Step();
+            foreach (var (withOthers, alone) in pairs) Assert.Equal(Pose(alone), Pose(withOthers));
+            if (frame != 10) continue;
+            Assert.Equal(Pose(pairs[0].withOthers), Pose(pairs[1].withOthers));
+            Assert.NotEqual(Pose(pairs[0].withOthers), Pose(pairs[2].withOthers)); // they did pose apart
+            Assert.NotEqual(Pose(pairs[0].withOthers), Pose(pairs[3].withOthers));
+        }
+    }
+
     sealed class TimeOnBeat : MonoBehaviour
     {
         public SkeletonAnimation? figure;
