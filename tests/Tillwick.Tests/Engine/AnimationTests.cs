@@ -302,7 +302,7 @@ public class AnimationTests : IDisposable
         public readonly List<(Vector3, Vector3)> seen = new();
         public override void Update()
         {
-            if (a != null && b != null) seen.Add((a.canvasPosition, b.canvasPosition));
+            if (a != null && b != null) seen.Add((a.lossyScale + a.canvasPosition, b.lossyScale + b.canvasPosition));
             then?.Invoke();
         }
     }
@@ -326,6 +326,7 @@ public class AnimationTests : IDisposable
         const string Bob = """
             state Bob 1.2 loop
               y 0:0 0.6:16 1.2:0 inout
+              scale 0:1 0.3:1.15 0.6:1 inout
             """;
         var controller = AnimatorController.Parse(Bob, "bob");
         var reader = new GameObject("reader").AddComponent<PlaceReader>();
@@ -343,7 +344,7 @@ public class AnimationTests : IDisposable
         new GameObject("mark", twin); // a twin with a child steps every frame
         reader.a = badge;
         reader.b = twin;
-        static int Y(RectTransform r) => BitConverter.SingleToInt32Bits(r.anchoredPosition.y);
+        static (int, int) Y(RectTransform r) => (BitConverter.SingleToInt32Bits(r.localScale.x), BitConverter.SingleToInt32Bits(r.anchoredPosition.y));
         for (var frame = 1; frame <= 300; frame++)
         {
             var dt = FrameLength(happening, frame);
@@ -371,6 +372,7 @@ public class AnimationTests : IDisposable
         Assert.Equal(Y(twin), Y(badge));
         Assert.NotEqual(28, badge.anchoredPosition.y); // it did bob
         Assert.Equal(twin.canvasPosition, badge.canvasPosition);
+        Assert.Equal(twin.lossyScale, badge.lossyScale);
         Assert.Equal(twin.localPosition, badge.localPosition);
         Assert.Equal(reader.seen.Select(p => p.Item2), reader.seen.Select(p => p.Item1));
     }
