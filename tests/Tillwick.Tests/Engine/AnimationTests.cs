@@ -321,6 +321,7 @@ public class AnimationTests : IDisposable
     [InlineData("placed on the canvas from an Update at 200")]
     [InlineData("a child joins at 200")]
     [InlineData("its parent moves at 200")]
+    [InlineData("scaled at 200")]
     public void A_bobbing_badge_stands_where_its_clip_puts_it_whenever_it_is_read(string happening)
     {
         const string Bob = """
@@ -360,6 +361,11 @@ public class AnimationTests : IDisposable
                 new GameObject("late").transform.SetParent(twin);
             }
             if (happening == "its parent moves at 200" && frame == 200) parent.transform.localScale = new Vector3(2, 2, 1);
+            if (happening == "scaled at 200" && frame == 200)
+            {
+                badge.localScale = twin.localScale = new Vector3(2, 2, 1);
+                Assert.Equal(Y(twin), Y(badge));
+            }
             reader.then = frame == 100 && happening.StartsWith("hidden and shown", StringComparison.Ordinal)
                 ? () => { badge.gameObject.SetActive(false); badge.gameObject.SetActive(true); twin.gameObject.SetActive(false); twin.gameObject.SetActive(true); }
             : frame == 200 && happening.StartsWith("placed", StringComparison.Ordinal)
