@@ -190,6 +190,11 @@ public class AnimationTests : IDisposable
         }
     }
 
+    // The happenings the 300-frame tables share: frames twice as long, and the part hidden for a while.
+    static float FrameLength(string happening, int frame) =>
+        happening == "longer frames 120-150" && frame is >= 120 and <= 150 ? 1f / 30 : SceneFixture.Frame;
+    static bool Shows(string happening, int frame) => !(happening == "hidden 100-150" && frame is >= 100 and <= 150);
+
     // A figure playing for ever, stepped 300 frames with one thing happening to it on the way: its time is
     // what adding each frame it showed and played, one by one, gives, read between frames or from an Update.
     [Theory]
@@ -217,8 +222,8 @@ public class AnimationTests : IDisposable
             var before = new List<float>();
             for (var frame = 1; frame <= 300; frame++)
             {
-                var dt = happening == "longer frames 120-150" && frame is >= 120 and <= 150 ? 1f / 30 : SceneFixture.Frame;
-                var shows = !(happening == "hidden 100-150" && frame is >= 100 and <= 150);
+                var dt = FrameLength(happening, frame);
+                var shows = Shows(happening, frame);
                 go.SetActive(shows);
                 if (happening == "stopped at 200" && frame == 200) sk.Stop();
                 if (happening == "played again at 200" && frame == 200) { sk.Play("grow-up", 0); expected = 0; }
@@ -272,8 +277,8 @@ public class AnimationTests : IDisposable
         var before = new List<float>();
         for (var frame = 1; frame <= 300; frame++)
         {
-            var dt = happening == "longer frames 120-150" && frame is >= 120 and <= 150 ? 1f / 30 : SceneFixture.Frame;
-            var shows = !(happening == "hidden 100-150" && frame is >= 100 and <= 150);
+            var dt = FrameLength(happening, frame);
+            var shows = Shows(happening, frame);
             go.SetActive(shows);
             if (happening == "twice as fast from 120" && frame == 120) anim.speed = 2;
             var runs = happening == "told to run at 200" && frame == 200;
@@ -341,8 +346,8 @@ public class AnimationTests : IDisposable
         static int Y(RectTransform r) => BitConverter.SingleToInt32Bits(r.anchoredPosition.y);
         for (var frame = 1; frame <= 300; frame++)
         {
-            var dt = happening == "longer frames 120-150" && frame is >= 120 and <= 150 ? 1f / 30 : SceneFixture.Frame;
-            var shows = !(happening == "hidden 100-150" && frame is >= 100 and <= 150);
+            var dt = FrameLength(happening, frame);
+            var shows = Shows(happening, frame);
             badge.gameObject.SetActive(shows);
             twin.gameObject.SetActive(shows);
             if (happening == "twice as fast from 120" && frame == 120)
@@ -408,8 +413,8 @@ public class AnimationTests : IDisposable
         static int V(Slider s) => BitConverter.SingleToInt32Bits(s.value);
         for (var frame = 1; frame <= 300; frame++)
         {
-            var dt = happening == "longer frames 120-150" && frame is >= 120 and <= 150 ? 1f / 30 : SceneFixture.Frame;
-            var shows = !(happening == "hidden 100-150" && frame is >= 100 and <= 150);
+            var dt = FrameLength(happening, frame);
+            var shows = Shows(happening, frame);
             bar.gameObject.SetActive(shows);
             twin.gameObject.SetActive(shows);
             if (frame == 200)
