@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Tillwick.Desktop.Art;
 using Tillwick.Engine;
 using Color = Raylib_cs.Color;
 using Vector2 = System.Numerics.Vector2;
@@ -366,8 +367,12 @@ public sealed class FontBook : IDisposable
         return cps.Length > 0 ? w - spacing : 0;
     }
 
-    /// <summary>Draw a line in runs of one font each, the larger CJK glyphs centred on the Latin ones.</summary>
-    public static unsafe void DrawLine(TextFont fonts, ReadOnlySpan<int> cps, Vector2 pos, float px, float spacing, Color c)
+    /// <summary>
+    /// A line into the frame's glyphs in runs of one font each, the larger CJK glyphs centred on the
+    /// Latin ones. <paramref name="glyphs"/> holds each codepoint's glyph in its font, as an earlier
+    /// call left it: one that no longer names that codepoint (the font was made again) is looked up anew.
+    /// </summary>
+    public static unsafe void AddLine(GlyphBatch batch, TextFont fonts, ReadOnlySpan<int> cps, Span<int> glyphs, Vector2 pos, float px, float spacing, Color c)
     {
         var start = 0;
         var x = pos.X;
@@ -376,9 +381,24 @@ public sealed class FontBook : IDisposable
             var (font, size) = fonts.For(cps[start], px);
             var end = start + 1;
             while (end < cps.Length && fonts.For(cps[end], px).size == size) end++;
+            for (var i = start; i < end; i++)
+            {
+                var g = glyphs[i];
+                if ((uint)g >= (uint)font.GlyphCount || font.Glyphs[g].Value != cps[i]) glyphs[i] = Raylib.GetGlyphIndex(font, cps[i]);
+            }
             var at = new Vector2(x, pos.Y - (size - px) / 2);
-            fixed (int* p = &cps[start]) Raylib.DrawTextCodepoints(font, p, end - start, at, size, spacing, c);
-            for (var i = start; i < end; i++) x += Advance(fonts, cps[i], px, spacing);
+            batch.Line(font, cps[start..end], glyphs[start..end], at, size, spacing, c);
+            if (end < cps.Length)
+            {
+                // The same advance as Advance gives, from the glyph already found.
+                var scale = size / font.BaseSize;
+                for (var i = start; i < end; i++)
+                {
+                    var g = font.Glyphs[glyphs[i]];
+                    var adv = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[glyphs[i]].Width;
+                    x += adv * scale + spacing;
+                }
+            }
             start = end;
         }
     }

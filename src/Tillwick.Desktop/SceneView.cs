@@ -32,6 +32,9 @@ public sealed class SceneView
     // The frame's figures as triangles, sent to the graphics card at once; each figure's run of them, in drawing order.
     readonly ShapeBatch _shapes = new();
     readonly List<(int First, int Count)> _figureRuns = new();
+    // The frame's labels as glyph quads, sent at once; each label's runs of them, in drawing order.
+    readonly GlyphBatch _glyphs = new();
+    readonly List<(int First, int Count)> _textRuns = new();
     bool _premultiplied;
     int? _samples;
 
@@ -162,10 +165,11 @@ public sealed class SceneView
         _samples ??= ShapeBatch.WindowSamples() ?? 4;
         _shapes.OneSamplePerPixel = _samples <= 1;
         ShapeFigures();
+        LayTexts();
         long submit = 0;
         var (ax, ay, aw, ah) = Box.Area;
         Raylib.BeginScissorMode((int)MathF.Floor(ax), (int)MathF.Floor(ay), (int)MathF.Ceiling(aw), (int)MathF.Ceiling(ah));
-        var run = 0;
+        var run = 0; var textRun = 0;
         for (var i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
@@ -173,7 +177,14 @@ public sealed class SceneView
             {
                 case Kind.Image: DrawImage((Image)item.Part, item); break;
                 case Kind.Slider: DrawSlider((Slider)item.Part, item); break;
-                case Kind.Text: DrawText((Text)item.Part, item); break;
+                case Kind.Text:
+                    {
+                        var (first, count) = _textRuns[textRun++];
+                        if (count == 0) break;
+                        Blend(false);
+                        _glyphs.Draw(first, count);
+                        break;
+                    }
                 case Kind.Figure:
                     {
                         // Figures one after another are one run of triangles.
@@ -205,6 +216,22 @@ public sealed class SceneView
             _figureRuns.Add((first, _shapes.Count - first));
         }
         _shapes.Upload();
+    }
+
+    // Every label of the frame into the glyph batch, in drawing order, then up to the graphics card once.
+    void LayTexts()
+    {
+        _glyphs.Clear();
+        _textRuns.Clear();
+        foreach (var item in _items)
+        {
+            if (item.Kind != Kind.Text) continue;
+            var first = _glyphs.Runs;
+            _glyphs.Begin();
+            LayText((Text)item.Part, item);
+            _textRuns.Add((first, _glyphs.Runs - first));
+        }
+        _glyphs.Upload();
     }
 
     void Blend(bool premultiplied)
@@ -282,7 +309,7 @@ public sealed class SceneView
         }
     }
 
-    void DrawText(Text text, Item item)
+    void LayText(Text text, Item item)
     {
         var alpha = item.Alpha * text.color.a;
         if (alpha <= 0.004f) return;
@@ -301,13 +328,13 @@ public sealed class SceneView
             TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => y + h - total,
             _ => y + (h - total) / 2,
         };
-        Blend(false);
         var colour = Straight(text.color, item.Alpha);
         var dark = new RColor(52, 30, 18, (int)(225 * alpha));
         var d = MathF.Max(1, px * 0.07f);
         for (var i = 0; i < wrapped.Lines.Count; i++)
         {
             var line = wrapped.Line(i);
+            var glyphs = wrapped.LineGlyphs(i);
             var lw = wrapped.Widths[i];
             var lx = a switch
             {
@@ -319,14 +346,15 @@ public sealed class SceneView
             if (text.outline)
             {
                 for (var k = 0; k < 8; k++)
-                {
-                    var ang = k * MathF.PI / 4;
-                    FontBook.DrawLine(font, line, pos + new Vector2(MathF.Cos(ang) * d, MathF.Sin(ang) * d + d * 0.4f), px, spacing, dark);
-                }
+                    FontBook.AddLine(_glyphs, font, line, glyphs, pos + new Vector2(OutlineCos[k] * d, OutlineSin[k] * d + d * 0.4f), px, spacing, dark);
             }
-            FontBook.DrawLine(font, line, pos, px, spacing, colour);
+            FontBook.AddLine(_glyphs, font, line, glyphs, pos, px, spacing, colour);
         }
     }
+
+    // The eight directions of an outline's copies.
+    static readonly float[] OutlineCos = Enumerable.Range(0, 8).Select(k => MathF.Cos(k * MathF.PI / 4)).ToArray();
+    static readonly float[] OutlineSin = Enumerable.Range(0, 8).Select(k => MathF.Sin(k * MathF.PI / 4)).ToArray();
 
     // A label's lines and their widths, kept until its text, size, width or font changes: labels
     // are drawn every frame, and their texts change seldom. The buffers are the label's own and
@@ -337,10 +365,13 @@ public sealed class SceneView
         public float Px, Spacing, Width;
         public uint Latin, Cjk;
         public int[] Cps = new int[16];
+        // Each codepoint's glyph in its font, found when first drawn (-1: not yet).
+        public int[] Glyphs = new int[16];
         public readonly List<(int Start, int Count)> Lines = new();
         public readonly List<float> Widths = new();
 
         public ReadOnlySpan<int> Line(int i) => Cps.AsSpan(Lines[i].Start, Lines[i].Count);
+        public Span<int> LineGlyphs(int i) => Glyphs.AsSpan(Lines[i].Start, Lines[i].Count);
     }
 
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, Wrapped> _wrapped = new();
@@ -366,6 +397,8 @@ public sealed class SceneView
             breaks |= r.Value == '\n';
             sum += FontBook.Advance(font, r.Value, px, spacing);
         }
+        if (w.Glyphs.Length < w.Cps.Length) w.Glyphs = new int[w.Cps.Length];
+        w.Glyphs.AsSpan(0, n).Fill(-1);
         if (!breaks && sum <= width)
         {
             // One line that fits, as the wrap would give it, with the width Measure would.

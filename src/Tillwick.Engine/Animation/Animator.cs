@@ -54,15 +54,24 @@ public sealed class Animator : Component, ITicker
     long _countedFrame;
     RectTransform? _placed;
     Slider? _filled;
+    bool _unwritten; // time has moved since the clip last wrote (a poll of the state's time writes nothing)
 
-    internal void CatchUp()
+    void CatchUp()
     {
         var scene = gameObject.scene;
         var through = scene.CountedThrough(tickOrder);
         if (_countedFrame >= through) return;
-        var step = scene.FrameDelta;
-        for (; _countedFrame < through; _countedFrame++) _time += step * _speed;
-        if (_placed == null && _filled == null) return;
+        _time = Repeated.Add(_time, scene.FrameDelta * _speed, through - _countedFrame);
+        _countedFrame = through;
+        _unwritten = true;
+    }
+
+    /// <summary>What the clip moves, written as the last tick would have (the rectangle or the bar is being read).</summary>
+    internal void WriteNow()
+    {
+        CatchUp();
+        if (!_unwritten) return;
+        _unwritten = false;
         Hook(null);
         Apply();
         Hook(this);
@@ -78,7 +87,7 @@ public sealed class Animator : Component, ITicker
     internal void Unpark()
     {
         if (!parked) return;
-        CatchUp();
+        WriteNow();
         Hook(null);
         _placed = null;
         _filled = null;
@@ -211,6 +220,7 @@ public sealed class Animator : Component, ITicker
             else if (s.Tracks.Count > 0 && deltaTime > 0 && WrittenWhenRead(s, playedThrough, out var places, out var fills))
             {
                 _countedFrame = gameObject.scene.Frame;
+                _unwritten = false;
                 _placed = places ? _rect : null;
                 _filled = fills ? _slider : null;
                 Hook(this);

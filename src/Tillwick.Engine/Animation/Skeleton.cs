@@ -105,8 +105,9 @@ public sealed class SkeletonAnimation : Component, ITicker
     {
         var scene = gameObject.scene;
         var through = scene.CountedThrough(tickOrder);
-        var step = scene.FrameDelta;
-        for (; _countedFrame < through; _countedFrame++) _time += step;
+        if (_countedFrame >= through) return;
+        _time = Repeated.Add(_time, scene.FrameDelta, through - _countedFrame);
+        _countedFrame = through;
     }
 
     /// <summary>Back into the frame's walk, its time counted up to now (before anything changes how it plays).</summary>

@@ -57,3 +57,49 @@ public static class Mathf
     public static float Clamp01(float f) => Math.Clamp(f, 0f, 1f);
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 }
+
+/// <summary>Float sums the engine repeats.</summary>
+internal static class Repeated
+{
+    /// <summary>
+    /// <paramref name="t"/> after <paramref name="n"/> float additions of <paramref name="d"/> one by one
+    /// (<c>t += d</c>, rounded each time), the same bits, for parts that count the frames they missed at
+    /// once. Within one binade of t every addition rounds to the same whole number of t's last bit (d is
+    /// the same, t a whole number of that bit), so a run of them is one multiplication; only a tie (d half a
+    /// bit off a whole number of them) and the step into the next binade are added one by one.
+    /// </summary>
+    internal static float Add(float t, float d, long n)
+    {
+        // A frame or a few (a bar's time polled every frame): one by one is quicker than working out a run.
+        if (n < 16)
+        {
+            for (; n > 0; n--) t += d;
+            return t;
+        }
+        while (n > 0)
+        {
+            if (!(t > 1e-30f && t < 1e30f && d > 1e-30f && d < 1e30f)) // zero, subnormal, negative, huge or not a number: one by one
+            {
+                t += d;
+                n--;
+                continue;
+            }
+            var exponent = (BitConverter.SingleToInt32Bits(t) >> 23) - 127;
+            var bit = Math.ScaleB(1.0, exponent - 23); // t's last bit, constant up to the next power of two
+            var q = d / bit; // exact: a power of two
+            var whole = Math.Floor(q);
+            var over = q - whole;
+            if (over == 0.5) { t += d; n--; continue; } // a tie rounds to even: depends on t
+            var bits = over < 0.5 ? whole : whole + 1;
+            if (bits == 0) return t; // too small to move t: it never will in this binade, and t stays in it
+            var step = bits * bit;
+            // Additions whose exact sum stays below the next power of two round as above (one fewer, to be safe).
+            var room = Math.ScaleB(1.0, exponent + 1) - t - (double)d;
+            var runs = Math.Min(n, (long)Math.Ceiling(room / step) - 1);
+            if (runs <= 0) { t += d; n--; continue; }
+            t = (float)(t + runs * step);
+            n -= runs;
+        }
+        return t;
+    }
+}

@@ -149,7 +149,7 @@ public class Transform : Component
 
     void Refresh()
     {
-        placedBy?.CatchUp();
+        placedBy?.WriteNow();
         if (_dirty)
         {
             _parent?.Clean();
@@ -312,7 +312,7 @@ public sealed class RectTransform : Transform
     public Vector2 sizeDelta { get => _sizeDelta; set { if (Same(_sizeDelta, value)) return; _sizeDelta = value; MarkDirty(); } }
     public Vector2 anchoredPosition
     {
-        get { placedBy?.CatchUp(); return _anchoredPosition; }
+        get { placedBy?.WriteNow(); return _anchoredPosition; }
         set { placedBy?.Unpark(); if (Same(_anchoredPosition, value)) return; _anchoredPosition = value; MarkPlaceDirty(); }
     }
 
@@ -360,7 +360,7 @@ public sealed class RectTransform : Transform
 
     public override Vector3 localPosition
     {
-        get { placedBy?.CatchUp(); var r = AnchorReference(); return new Vector3(r.x + _anchoredPosition.x, r.y + _anchoredPosition.y, base.localPosition.z); }
+        get { placedBy?.WriteNow(); var r = AnchorReference(); return new Vector3(r.x + _anchoredPosition.x, r.y + _anchoredPosition.y, base.localPosition.z); }
         set { var r = AnchorReference(); anchoredPosition = new Vector2(value.x - r.x, value.y - r.y); base.localPosition = new Vector3(0, 0, value.z); }
     }
 
@@ -386,7 +386,7 @@ public sealed class RectTransform : Transform
     protected internal override void CopyFrom(Component source, Func<object?, object?> map)
     {
         var s = (RectTransform)source;
-        s.placedBy?.CatchUp();
+        s.placedBy?.WriteNow();
         base.CopyFrom(source, map);
         _anchorMin = s._anchorMin; _anchorMax = s._anchorMax; _pivot = s._pivot; _sizeDelta = s._sizeDelta; _anchoredPosition = s._anchoredPosition;
         MarkDirty();

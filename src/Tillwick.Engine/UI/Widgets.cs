@@ -98,7 +98,7 @@ public sealed class Slider : Component
 
     public float value
     {
-        get { drivenBy?.CatchUp(); return _value; }
+        get { drivenBy?.WriteNow(); return _value; }
         set { drivenBy?.Unpark(); _value = Math.Clamp(value, minValue, maxValue); }
     }
 
@@ -106,7 +106,7 @@ public sealed class Slider : Component
 
     protected internal override void CopyFrom(Component source, Func<object?, object?> map)
     {
-        ((Slider)source).drivenBy?.CatchUp();
+        ((Slider)source).drivenBy?.WriteNow();
         base.CopyFrom(source, map);
         drivenBy = null;
     }

@@ -181,7 +181,6 @@ public sealed partial class CropManager : MonoBehaviour
     {
         var watch = _watches[(int)kind][i];
         if (watch.Handle is { IsDone: false }) return;
-        watch.Rewind();
         watch.Handle = StartCoroutine(watch, watch.Handle);
     }
 
@@ -195,22 +194,16 @@ public sealed partial class CropManager : MonoBehaviour
 
     Watcher[] WatchersOf(WatchKind kind) => Enumerable.Range(0, 11).Select(i => new Watcher(this, kind, i)).ToArray();
 
-    /// <summary>Waits a frame, then looks once a frame until its step says it is done.</summary>
+    /// <summary>
+    /// Looks once a frame, from its start, until its step says it is done. Its first look finds
+    /// nothing done: it starts on a feeding picture just played from its start, or on a bar just
+    /// shown (so idle) or with its watcher of the same kind still running.
+    /// </summary>
     sealed class Watcher(CropManager crops, WatchKind kind, int i) : Routine
     {
-        bool _begun;
         public Coroutine? Handle;
 
-        public void Rewind() => _begun = false;
-
-        public override bool MoveNext()
-        {
-            if (_begun) return !crops.WatchDone(kind, i);
-            _begun = true;
-            return true;
-        }
-
-        public override void Reset() => Rewind();
+        public override bool MoveNext() => !crops.WatchDone(kind, i);
     }
 
     bool WatchDone(WatchKind kind, int i) => kind switch
@@ -249,11 +242,11 @@ public sealed partial class CropManager : MonoBehaviour
         return info.normalizedTime > 1 && info.IsName(FeedState);
     }
 
-    /// <summary>Once the stage of the left pen or the pond has ended, moves to the next stage; a cleared plot ends the watch.</summary>
+    /// <summary>Once the stage of the left pen or the pond has ended, moves to the next stage.</summary>
+    /// <remarks>A cleared plot's bars are hidden by the sale: its watcher waits, and goes on as the new kind's.</remarks>
     bool SliderOverLeft(int i)
     {
         var landState = LandKind(i);
-        if (landState <= (int)LandType.building) return true; // the plot was cleared
         var fish = landState == (int)LandType.yuchang;
         if (!StageEnded(fish ? Bar.Fish : Bar.Left, i)) return false;
         var next = NextStage(landState, cropLeftCondition[i], cropLeft[i]);

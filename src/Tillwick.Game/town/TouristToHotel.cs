@@ -132,8 +132,8 @@ public sealed class TouristToHotel : MonoBehaviour
     bool ToOut()
     {
         if (!Walk(-Speed, static x => x <= OutX)) return true;
-        if (TouristManager.instance is { } manager) manager.Keep(this);
-        else GameObject.Destroy(gameObject);
+        // Only the manager sends tourists, and it keeps them to come again.
+        TouristManager.instance!.Keep(this);
         return false;
     }
 
@@ -208,8 +208,8 @@ public sealed class TouristToHotel : MonoBehaviour
             if (p.y >= hotelY) break;
             yield return null;
         }
-        var hotel = HotelManager.instance;
-        if (hotel == null) { GameObject.Destroy(gameObject); yield break; }
+        // The tap found this bed in the hotel, which stays for the whole game.
+        var hotel = HotelManager.instance!;
         hotel.ReleaseGuest(this);
         // The bed was held for this guest; only the membership ending can have locked it meanwhile.
         if (SaveData.GetHotelBedSituation(bedNum) != HotelManager.BedFree)

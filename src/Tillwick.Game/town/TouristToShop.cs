@@ -127,8 +127,8 @@ public sealed class TouristToShop : MonoBehaviour
     bool Back()
     {
         if (!Step(Speed, static x => x >= OutX)) return true;
-        if (TouristManager.instance is { } manager) manager.Keep(this);
-        else GameObject.Destroy(gameObject);
+        // Only the manager sends tourists, and it keeps them to come again.
+        TouristManager.instance!.Keep(this);
         return false;
     }
 

@@ -190,6 +190,11 @@ public class AnimationTests : IDisposable
         }
     }
 
+    // The happenings the 300-frame tables share: frames twice as long, and the part hidden for a while.
+    static float FrameLength(string happening, int frame) =>
+        happening == "longer frames 120-150" && frame is >= 120 and <= 150 ? 1f / 30 : SceneFixture.Frame;
+    static bool Shows(string happening, int frame) => !(happening == "hidden 100-150" && frame is >= 100 and <= 150);
+
     // A figure playing for ever, stepped 300 frames with one thing happening to it on the way: its time is
     // what adding each frame it showed and played, one by one, gives, read between frames or from an Update.
     [Theory]
@@ -217,8 +222,8 @@ public class AnimationTests : IDisposable
             var before = new List<float>();
             for (var frame = 1; frame <= 300; frame++)
             {
-                var dt = happening == "longer frames 120-150" && frame is >= 120 and <= 150 ? 1f / 30 : SceneFixture.Frame;
-                var shows = !(happening == "hidden 100-150" && frame is >= 100 and <= 150);
+                var dt = FrameLength(happening, frame);
+                var shows = Shows(happening, frame);
                 go.SetActive(shows);
                 if (happening == "stopped at 200" && frame == 200) sk.Stop();
                 if (happening == "played again at 200" && frame == 200) { sk.Play("grow-up", 0); expected = 0; }
@@ -272,8 +277,8 @@ public class AnimationTests : IDisposable
         var before = new List<float>();
         for (var frame = 1; frame <= 300; frame++)
         {
-            var dt = happening == "longer frames 120-150" && frame is >= 120 and <= 150 ? 1f / 30 : SceneFixture.Frame;
-            var shows = !(happening == "hidden 100-150" && frame is >= 100 and <= 150);
+            var dt = FrameLength(happening, frame);
+            var shows = Shows(happening, frame);
             go.SetActive(shows);
             if (happening == "twice as fast from 120" && frame == 120) anim.speed = 2;
             var runs = happening == "told to run at 200" && frame == 200;
@@ -341,8 +346,8 @@ public class AnimationTests : IDisposable
         static int Y(RectTransform r) => BitConverter.SingleToInt32Bits(r.anchoredPosition.y);
         for (var frame = 1; frame <= 300; frame++)
         {
-            var dt = happening == "longer frames 120-150" && frame is >= 120 and <= 150 ? 1f / 30 : SceneFixture.Frame;
-            var shows = !(happening == "hidden 100-150" && frame is >= 100 and <= 150);
+            var dt = FrameLength(happening, frame);
+            var shows = Shows(happening, frame);
             badge.gameObject.SetActive(shows);
             twin.gameObject.SetActive(shows);
             if (happening == "twice as fast from 120" && frame == 120)
@@ -382,6 +387,7 @@ public class AnimationTests : IDisposable
     [InlineData("written at 200")]
     [InlineData("copied at 200")]
     [InlineData("its slider removed at 200")]
+    [InlineData("its state read every frame")]
     public void A_filling_bar_reads_what_its_clip_gives_whenever_it_is_read(string happening)
     {
         const string Bar = """
@@ -407,8 +413,8 @@ public class AnimationTests : IDisposable
         static int V(Slider s) => BitConverter.SingleToInt32Bits(s.value);
         for (var frame = 1; frame <= 300; frame++)
         {
-            var dt = happening == "longer frames 120-150" && frame is >= 120 and <= 150 ? 1f / 30 : SceneFixture.Frame;
-            var shows = !(happening == "hidden 100-150" && frame is >= 100 and <= 150);
+            var dt = FrameLength(happening, frame);
+            var shows = Shows(happening, frame);
             bar.gameObject.SetActive(shows);
             twin.gameObject.SetActive(shows);
             if (frame == 200)
@@ -430,11 +436,79 @@ public class AnimationTests : IDisposable
             _f.Step(1, dt);
             if (happening == "read every 7 frames" && frame % 7 == 0) Assert.Equal(V(twin), V(bar));
             if (copy != null) Assert.Equal(V(twinCopy!), V(copy));
+            if (happening == "its state read every frame")
+                Assert.Equal(twin.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0), bar.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0));
         }
         Assert.Equal(V(twin), V(bar));
         Assert.Equal(twin.GetComponent<Animator>()!.CurrentStateName, bar.GetComponent<Animator>()!.CurrentStateName);
         Assert.Equal(twin.normalizedValue, bar.normalizedValue);
         Assert.InRange(bar.value, 0.05f, 1); // it did fill
+    }
+
+    // A part that missed frames adds them at once: the same bits as adding each frame's step in turn,
+    // from any time (a tie binade, the steps into the next binades, times a step no longer moves) and
+    // at any speed.
+    [Theory]
+    [InlineData(SceneFixture.Frame)]
+    [InlineData(1f / 30)]
+    [InlineData(SceneFixture.Frame * 0.7f)]
+    [InlineData(SceneFixture.Frame * 3)]
+    [InlineData(1f / 144)]
+    [InlineData(0.75f)]
+    public void Missed_frames_added_at_once_give_what_adding_them_one_by_one_does(float step)
+    {
+        float[] starts = { 0, 1e-3f, SceneFixture.Frame, 0.03f, 0.05f, 1, 7.3f, 100.25f, 4095.9f, 1e5f, 3e6f, 1.6e7f, 5e7f, -2 };
+        var random = new Random(13);
+        foreach (var start in starts.Concat(Enumerable.Range(0, 40).Select(_ => (float)Math.Pow(2, random.NextDouble() * 30 - 8))))
+        {
+            foreach (var frames in new[] { 1, 2, 71, 4000, 90_000 })
+            {
+                var t = start;
+                for (var i = 0; i < frames; i++) t += step;
+                Assert.True(BitConverter.SingleToInt32Bits(t) == BitConverter.SingleToInt32Bits(Repeated.Add(start, step, frames)),
+                    $"from {start:R}, {frames} frames of {step:R}: {t:R} one by one, {Repeated.Add(start, step, frames):R} at once");
+            }
+        }
+    }
+
+    // Badges popping up together share one clip: each stands as a badge with a clip of its own would,
+    // frame by frame, whether it started with the others, a few frames later or at another speed.
+    [Fact]
+    public void Badges_sharing_a_clip_each_pose_as_one_alone_would()
+    {
+        const string Pop = """
+            state Pop 0.7 once
+              scale 0:0.2 0.18:1.25 0.32:1 out
+              alpha 0:0 0.12:1
+              y 0:0 0.7:70 out
+            """;
+        var shared = AnimatorController.Parse(Pop, "pop");
+        var pairs = new List<(GameObject withOthers, GameObject alone)>();
+        void Add(float speed)
+        {
+            (GameObject, GameObject) pair = (new GameObject("shared"), new GameObject("alone"));
+            foreach (var (go, controller) in new[] { (pair.Item1, shared), (pair.Item2, AnimatorController.Parse(Pop, "pop")) })
+            {
+                go.AddComponent<CanvasGroup>();
+                var anim = go.AddComponent<Animator>();
+                anim.runtimeAnimatorController = controller;
+                anim.speed = speed;
+            }
+            pairs.Add(pair);
+        }
+        static (int, int, int) Pose(GameObject go) => (BitConverter.SingleToInt32Bits(go.transform.localScale.x),
+            BitConverter.SingleToInt32Bits(go.GetComponent<CanvasGroup>()!.alpha), BitConverter.SingleToInt32Bits(((RectTransform)go.transform).anchoredPosition.y));
+        Add(1); Add(1); Add(1.5f);
+        for (var frame = 1; frame <= 60; frame++)
+        {
+            if (frame == 4) Add(1);
+            _f.Step();
+            foreach (var (withOthers, alone) in pairs) Assert.Equal(Pose(alone), Pose(withOthers));
+            if (frame != 10) continue;
+            Assert.Equal(Pose(pairs[0].withOthers), Pose(pairs[1].withOthers));
+            Assert.NotEqual(Pose(pairs[0].withOthers), Pose(pairs[2].withOthers)); // they did pose apart
+            Assert.NotEqual(Pose(pairs[0].withOthers), Pose(pairs[3].withOthers));
+        }
     }
 
     sealed class TimeOnBeat : MonoBehaviour
