@@ -80,6 +80,9 @@ public sealed class TimerManager : MonoBehaviour
         public override bool MoveNext()
         {
             if (!_begun) { _begun = true; return true; } // the first step comes one frame after the start
+            // The last second's 0 and what the countdown bought reach the disk in one commit: a kill
+            // between the two would leave a paid expansion, bed or factory neither counting nor bought.
+            using var held = SaveData.HoldCommits();
             if (slot.remainingTime > 0)
             {
                 slot.remainingTime -= Time.deltaTime;

@@ -1,4 +1,5 @@
 using Tillwick.Engine;
+using Tillwick.Engine.Storage;
 using Tillwick.Engine.UI;
 using Tillwick.Game;
 
@@ -180,6 +181,49 @@ public class TimerTests : IDisposable
         _game.Step();
         Assert.False(slot.gameObject.activeSelf);
         Assert.Equal(0, SavedSeconds(kind, index));
+    }
+
+    /// <summary>Notes, at every commit, the countdown's saved seconds and what it buys.</summary>
+    sealed class CommitWatch(IKeyValueStore inner, Func<(int Seconds, int Bought)> read) : IKeyValueStore
+    {
+        public readonly List<(int Seconds, int Bought)> Commits = [];
+        public bool HasKey(string key) => inner.HasKey(key);
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+        public void SetInt(string key, int value) => inner.SetInt(key, value);
+        public bool SaveFailing => inner.SaveFailing;
+        public void Save()
+        {
+            inner.Save();
+            Commits.Add(read());
+        }
+    }
+
+    // A kill between two commits must never leave a countdown cleared with its purchase not applied.
+    [Theory]
+    [InlineData(TimerKind.BedUnlock, 4)]
+    [InlineData(TimerKind.GuestStay, 4)]
+    [InlineData(TimerKind.ShopSection, 1)]
+    [InlineData(TimerKind.Factory, 3)]
+    public void A_countdowns_end_and_what_it_bought_are_one_commit(int kind, int index)
+    {
+        if (kind == TimerKind.GuestStay) SaveData.SaveHotelBedSituation(2, index);
+        var bought = kind switch
+        {
+            TimerKind.BedUnlock or TimerKind.GuestStay => () => SaveData.GetHotelBedSituation(index),
+            TimerKind.ShopSection => SaveData.GetShopLevel,
+            _ => (Func<int>)(() => SaveData.GetFactorySituation(index)),
+        };
+        var before = bought();
+        Timers.RunTimer(NewSlot(), 1, index, kind);
+        _game.Step();
+        var store = PlayerPrefs.Store;
+        var watch = new CommitWatch(store, () => (SavedSeconds(kind, index), bought()));
+        PlayerPrefs.Store = watch;
+        try { _game.Run(1.1f); }
+        finally { PlayerPrefs.Store = store; }
+        Assert.NotEqual(before, bought());
+        Assert.Contains((0, bought()), watch.Commits);
+        Assert.DoesNotContain((0, before), watch.Commits);
     }
 
     // Factories 2 to 4 each add to the feed store when they open; the first and the diamond one do not.
