@@ -164,16 +164,7 @@ public sealed unsafe class GlyphBatch : IDisposable
     public void Draw(int first, int count)
     {
         if (count <= 0 || _vao == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        var locs = Rlgl.GetShaderLocsDefault();
-        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
-        // The same model-view-projection raylib's batch draws with.
-        var mvp = Matrix4x4.Multiply(Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
-        var white = new Vector4(1, 1, 1, 1);
-        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableVertexArray(_vao);
+        ShapeBatch.BeginOwnDraw(_vao);
         for (var k = first; k < first + count; k++)
         {
             var (from, quads, texture) = _runs[k];
@@ -190,10 +181,7 @@ public sealed unsafe class GlyphBatch : IDisposable
                 quads -= inPage;
             }
         }
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableVertexBuffer();
-        Rlgl.DisableTexture();
-        Rlgl.DisableShader();
+        ShapeBatch.EndOwnDraw();
     }
 
     void Release()

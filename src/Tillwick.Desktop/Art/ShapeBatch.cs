@@ -388,18 +388,8 @@ public sealed unsafe class ShapeBatch : IDisposable
     public void Draw(int first, int count)
     {
         if (count <= 0 || _vao == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        var shader = Rlgl.GetShaderIdDefault();
-        var locs = Rlgl.GetShaderLocsDefault();
-        Rlgl.EnableShader(shader);
-        // The same model-view-projection raylib's batch draws with.
-        var mvp = Matrix4x4.Multiply(Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
-        var white = new Vector4(1, 1, 1, 1);
-        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
-        Rlgl.ActiveTextureSlot(0);
+        BeginOwnDraw(_vao);
         Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.EnableVertexArray(_vao);
         var end = first + count;
         for (var p = 0; p < _pages.Count; p++)
         {
@@ -410,6 +400,29 @@ public sealed unsafe class ShapeBatch : IDisposable
             PointAt(baseVertex);
             Rlgl.DrawVertexArrayElements(a, b - a, null);
         }
+        EndOwnDraw();
+    }
+
+    /// <summary>
+    /// Set up a draw of a vertex array of our own as raylib's batch draws (default shader, its
+    /// model-view-projection, texture slot 0), after drawing what raylib has gathered so far.
+    /// </summary>
+    public static void BeginOwnDraw(uint vao)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var locs = Rlgl.GetShaderLocsDefault();
+        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
+        var mvp = Matrix4x4.Multiply(Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        var white = new Vector4(1, 1, 1, 1);
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableVertexArray(vao);
+    }
+
+    /// <summary>Leave the state as raylib's batch expects it after <see cref="BeginOwnDraw"/>.</summary>
+    public static void EndOwnDraw()
+    {
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableTexture();

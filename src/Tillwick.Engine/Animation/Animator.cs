@@ -48,11 +48,11 @@ public sealed class Animator : Component, ITicker
     // Holding a state with nothing to move, call or follow (a hive at rest), an animator only counts
     // time: it leaves the frame's walk and adds the frames it missed when its time is asked for or
     // anything changes, one frame's step at a time, as its ticks would have. A state whose clip only
-    // moves a childless rectangle's place or a bar's value (a ripe badge bobbing, a growth bar filling)
+    // moves a childless object's place or scale or a bar's value (a ripe badge bobbing, a bar filling)
     // and that nothing but a parameter's change can end leaves it too: what the clip writes hangs on the
     // time alone, so it is written, as the last tick would have, when the rectangle or the bar is read.
     long _countedFrame;
-    RectTransform? _placed;
+    Transform? _placed;
     Slider? _filled;
     bool _unwritten; // time has moved since the clip last wrote (a poll of the state's time writes nothing)
 
@@ -94,24 +94,26 @@ public sealed class Animator : Component, ITicker
         gameObject.scene.Unpark(this);
     }
 
-    // Whether the clip moves only what is written when read (the place of a rectangle without children,
-    // a bar's value) and nothing but a parameter's change can end the state: a transition that waits for
+    // Whether the clip moves only what is written when read (the place or scale of an object without
+    // children, a bar's value) and nothing but a parameter's change can end the state: a transition that waits for
     // the state to play through counts only once that can no longer change.
     bool WrittenWhenRead(AnimatorStateData s, bool playedThrough, out bool places, out bool fills)
     {
         places = fills = false;
+        var anchored = false;
         if (s.Events.Count > 0) return false;
         var tracks = s.Tracks;
         for (var k = 0; k < tracks.Count; k++)
         {
             switch (tracks[k].Kind)
             {
-                case TrackProperty.X or TrackProperty.Y: places = true; break;
+                case TrackProperty.X or TrackProperty.Y: places = anchored = true; break;
+                case TrackProperty.Scale or TrackProperty.ScaleX or TrackProperty.ScaleY: places = true; break;
                 case TrackProperty.Value: fills = true; break;
                 default: return false;
             }
         }
-        if (places && (_rect == null || _rect.childCount > 0)) return false;
+        if (anchored && _rect == null || places && transform.childCount > 0) return false;
         if (fills && _slider == null) return false;
         var settled = playedThrough && _speed >= 0;
         var leaving = _controller.Leaving(s.Name);
@@ -221,7 +223,7 @@ public sealed class Animator : Component, ITicker
             {
                 _countedFrame = gameObject.scene.Frame;
                 _unwritten = false;
-                _placed = places ? _rect : null;
+                _placed = places ? transform : null;
                 _filled = fills ? _slider : null;
                 Hook(this);
                 _placed?.MarkOwnPlaceStale();

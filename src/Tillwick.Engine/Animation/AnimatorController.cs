@@ -23,7 +23,22 @@ public sealed record Track(string Property, IReadOnlyList<(float time, float val
     readonly float[] _times = Keys.Select(k => k.time).ToArray(), _values = Keys.Select(k => k.value).ToArray();
     readonly EaseKind _ease = Easing.KindOf(Ease);
 
+    // The last time sampled and its value in one word (read and written whole, so animators on other
+    // threads never see half of it): badges that pop up together play one clip at one time, and each
+    // would work the same value out again. Held in an array so the record's equality stays as it was.
+    readonly long[] _last = { unchecked((long)0xFFFFFFFF_00000000) }; // a time no one asks: not a number
+
     public float Sample(float t)
+    {
+        var key = BitConverter.SingleToInt32Bits(t);
+        var last = _last[0];
+        if ((int)(last >> 32) == key && !float.IsNaN(t)) return BitConverter.Int32BitsToSingle((int)last);
+        var v = SampleAgain(t);
+        _last[0] = ((long)key << 32) | (uint)BitConverter.SingleToInt32Bits(v);
+        return v;
+    }
+
+    float SampleAgain(float t)
     {
         var times = _times;
         var values = _values;

@@ -70,6 +70,12 @@ internal static class Repeated
     /// </summary>
     internal static float Add(float t, float d, long n)
     {
+        // A frame or a few (a bar's time polled every frame): one by one is quicker than working out a run.
+        if (n < 16)
+        {
+            for (; n > 0; n--) t += d;
+            return t;
+        }
         while (n > 0)
         {
             if (!(t > 1e-30f && t < 1e30f && d > 1e-30f && d < 1e30f)) // zero, subnormal, negative, huge or not a number: one by one

@@ -25,15 +25,15 @@ public class Transform : Component
     Vector3 _canvas, _lossy;
     bool _flipped, _turned;
 
-    // An animator whose clip only moves this childless rectangle may leave the frame's walk: while it
-    // is out, the place is stale (marked so) and the animator writes it when anything reads it; any
-    // other write of the place, or a child joining, brings the animator back first.
+    // An animator whose clip only moves this childless object (its place or scale) may leave the frame's
+    // walk: while it is out, the geometry is stale (marked so) and the animator writes it when anything
+    // reads it; any other write of the place or scale, or a child joining, brings the animator back first.
     internal Animation.Animator? placedBy;
 
     public Vector3 localScale
     {
-        get => _localScale;
-        set { if (Same(_localScale, value)) return; _localScale = value; MarkDirty(); }
+        get { placedBy?.WriteNow(); return _localScale; }
+        set { placedBy?.Unpark(); if (Same(_localScale, value)) return; _localScale = value; MarkDirty(); }
     }
 
     /// <summary>Rotation about the vertical axis: 0 faces right as drawn, 180 mirrors horizontally.</summary>

@@ -66,15 +66,16 @@ public sealed class HotelManager : MonoBehaviour
 
     public override void Start()
     {
-        // The countdown service is built after the hotel: hand it the beds' slots, video buttons and badges.
+        // The countdown service is built after the hotel: hand it the beds' slots, video buttons and
+        // badges (six slots and badges on both sides; it takes the first three buttons of four).
         var timers = TimerManager.instance;
         if (timers != null)
         {
-            for (var i = 0; i < Beds && i < timers.bedTimer.Length; i++) timers.bedTimer[i] = slider[i]?.GetComponent<ShowTimer>();
-            for (var i = 0; i < timers.ADBtn.Length && i < adBtn.Length; i++) timers.ADBtn[i] = adBtn[i];
+            for (var i = 0; i < Beds; i++) timers.bedTimer[i] = slider[i]?.GetComponent<ShowTimer>();
+            for (var i = 0; i < timers.ADBtn.Length; i++) timers.ADBtn[i] = adBtn[i];
             var badges = GoldAndExpManager.instance?.hotelGold;
             if (badges != null)
-                for (var i = 0; i < Beds && i < timers.gold.Length && i < badges.Length; i++) timers.gold[i] = badges[i];
+                for (var i = 0; i < Beds; i++) timers.gold[i] = badges[i];
         }
         // The town building is built with the shop; both show its looks.
         var shop = ShopManager.instanse;

@@ -190,6 +190,11 @@ public class AnimationTests : IDisposable
         }
     }
 
+    // The happenings the 300-frame tables share: frames twice as long, and the part hidden for a while.
+    static float FrameLength(string happening, int frame) =>
+        happening == "longer frames 120-150" && frame is >= 120 and <= 150 ? 1f / 30 : SceneFixture.Frame;
+    static bool Shows(string happening, int frame) => !(happening == "hidden 100-150" && frame is >= 100 and <= 150);
+
     // A figure playing for ever, stepped 300 frames with one thing happening to it on the way: its time is
     // what adding each frame it showed and played, one by one, gives, read between frames or from an Update.
     [Theory]
@@ -217,8 +222,8 @@ public class AnimationTests : IDisposable
             var before = new List<float>();
             for (var frame = 1; frame <= 300; frame++)
             {
-                var dt = happening == "longer frames 120-150" && frame is >= 120 and <= 150 ? 1f / 30 : SceneFixture.Frame;
-                var shows = !(happening == "hidden 100-150" && frame is >= 100 and <= 150);
+                var dt = FrameLength(happening, frame);
+                var shows = Shows(happening, frame);
                 go.SetActive(shows);
                 if (happening == "stopped at 200" && frame == 200) sk.Stop();
                 if (happening == "played again at 200" && frame == 200) { sk.Play("grow-up", 0); expected = 0; }
@@ -272,8 +277,8 @@ public class AnimationTests : IDisposable
         var before = new List<float>();
         for (var frame = 1; frame <= 300; frame++)
         {
-            var dt = happening == "longer frames 120-150" && frame is >= 120 and <= 150 ? 1f / 30 : SceneFixture.Frame;
-            var shows = !(happening == "hidden 100-150" && frame is >= 100 and <= 150);
+            var dt = FrameLength(happening, frame);
+            var shows = Shows(happening, frame);
             go.SetActive(shows);
             if (happening == "twice as fast from 120" && frame == 120) anim.speed = 2;
             var runs = happening == "told to run at 200" && frame == 200;
@@ -297,7 +302,7 @@ public class AnimationTests : IDisposable
         public readonly List<(Vector3, Vector3)> seen = new();
         public override void Update()
         {
-            if (a != null && b != null) seen.Add((a.canvasPosition, b.canvasPosition));
+            if (a != null && b != null) seen.Add((a.lossyScale + a.canvasPosition, b.lossyScale + b.canvasPosition));
             then?.Invoke();
         }
     }
@@ -316,11 +321,13 @@ public class AnimationTests : IDisposable
     [InlineData("placed on the canvas from an Update at 200")]
     [InlineData("a child joins at 200")]
     [InlineData("its parent moves at 200")]
+    [InlineData("scaled at 200")]
     public void A_bobbing_badge_stands_where_its_clip_puts_it_whenever_it_is_read(string happening)
     {
         const string Bob = """
             state Bob 1.2 loop
               y 0:0 0.6:16 1.2:0 inout
+              scale 0:1 0.3:1.15 0.6:1 inout
             """;
         var controller = AnimatorController.Parse(Bob, "bob");
         var reader = new GameObject("reader").AddComponent<PlaceReader>();
@@ -338,11 +345,11 @@ public class AnimationTests : IDisposable
         new GameObject("mark", twin); // a twin with a child steps every frame
         reader.a = badge;
         reader.b = twin;
-        static int Y(RectTransform r) => BitConverter.SingleToInt32Bits(r.anchoredPosition.y);
+        static (int, int) Y(RectTransform r) => (BitConverter.SingleToInt32Bits(r.localScale.x), BitConverter.SingleToInt32Bits(r.anchoredPosition.y));
         for (var frame = 1; frame <= 300; frame++)
         {
-            var dt = happening == "longer frames 120-150" && frame is >= 120 and <= 150 ? 1f / 30 : SceneFixture.Frame;
-            var shows = !(happening == "hidden 100-150" && frame is >= 100 and <= 150);
+            var dt = FrameLength(happening, frame);
+            var shows = Shows(happening, frame);
             badge.gameObject.SetActive(shows);
             twin.gameObject.SetActive(shows);
             if (happening == "twice as fast from 120" && frame == 120)
@@ -354,6 +361,11 @@ public class AnimationTests : IDisposable
                 new GameObject("late").transform.SetParent(twin);
             }
             if (happening == "its parent moves at 200" && frame == 200) parent.transform.localScale = new Vector3(2, 2, 1);
+            if (happening == "scaled at 200" && frame == 200)
+            {
+                badge.localScale = twin.localScale = new Vector3(2, 2, 1);
+                Assert.Equal(Y(twin), Y(badge));
+            }
             reader.then = frame == 100 && happening.StartsWith("hidden and shown", StringComparison.Ordinal)
                 ? () => { badge.gameObject.SetActive(false); badge.gameObject.SetActive(true); twin.gameObject.SetActive(false); twin.gameObject.SetActive(true); }
             : frame == 200 && happening.StartsWith("placed", StringComparison.Ordinal)
@@ -366,6 +378,7 @@ public class AnimationTests : IDisposable
         Assert.Equal(Y(twin), Y(badge));
         Assert.NotEqual(28, badge.anchoredPosition.y); // it did bob
         Assert.Equal(twin.canvasPosition, badge.canvasPosition);
+        Assert.Equal(twin.lossyScale, badge.lossyScale);
         Assert.Equal(twin.localPosition, badge.localPosition);
         Assert.Equal(reader.seen.Select(p => p.Item2), reader.seen.Select(p => p.Item1));
     }
@@ -408,8 +421,8 @@ public class AnimationTests : IDisposable
         static int V(Slider s) => BitConverter.SingleToInt32Bits(s.value);
         for (var frame = 1; frame <= 300; frame++)
         {
-            var dt = happening == "longer frames 120-150" && frame is >= 120 and <= 150 ? 1f / 30 : SceneFixture.Frame;
-            var shows = !(happening == "hidden 100-150" && frame is >= 100 and <= 150);
+            var dt = FrameLength(happening, frame);
+            var shows = Shows(happening, frame);
             bar.gameObject.SetActive(shows);
             twin.gameObject.SetActive(shows);
             if (frame == 200)
@@ -463,6 +476,46 @@ public class AnimationTests : IDisposable
                 Assert.True(BitConverter.SingleToInt32Bits(t) == BitConverter.SingleToInt32Bits(Repeated.Add(start, step, frames)),
                     $"from {start:R}, {frames} frames of {step:R}: {t:R} one by one, {Repeated.Add(start, step, frames):R} at once");
             }
+        }
+    }
+
+    // Badges popping up together share one clip: each stands as a badge with a clip of its own would,
+    // frame by frame, whether it started with the others, a few frames later or at another speed.
+    [Fact]
+    public void Badges_sharing_a_clip_each_pose_as_one_alone_would()
+    {
+        const string Pop = """
+            state Pop 0.7 once
+              scale 0:0.2 0.18:1.25 0.32:1 out
+              alpha 0:0 0.12:1
+              y 0:0 0.7:70 out
+            """;
+        var shared = AnimatorController.Parse(Pop, "pop");
+        var pairs = new List<(GameObject withOthers, GameObject alone)>();
+        void Add(float speed)
+        {
+            (GameObject, GameObject) pair = (new GameObject("shared"), new GameObject("alone"));
+            foreach (var (go, controller) in new[] { (pair.Item1, shared), (pair.Item2, AnimatorController.Parse(Pop, "pop")) })
+            {
+                go.AddComponent<CanvasGroup>();
+                var anim = go.AddComponent<Animator>();
+                anim.runtimeAnimatorController = controller;
+                anim.speed = speed;
+            }
+            pairs.Add(pair);
+        }
+        static (int, int, int) Pose(GameObject go) => (BitConverter.SingleToInt32Bits(go.transform.localScale.x),
+            BitConverter.SingleToInt32Bits(go.GetComponent<CanvasGroup>()!.alpha), BitConverter.SingleToInt32Bits(((RectTransform)go.transform).anchoredPosition.y));
+        Add(1); Add(1); Add(1.5f);
+        for (var frame = 1; frame <= 60; frame++)
+        {
+            if (frame == 4) Add(1);
+            _f.Step();
+            foreach (var (withOthers, alone) in pairs) Assert.Equal(Pose(alone), Pose(withOthers));
+            if (frame != 10) continue;
+            Assert.Equal(Pose(pairs[0].withOthers), Pose(pairs[1].withOthers));
+            Assert.NotEqual(Pose(pairs[0].withOthers), Pose(pairs[2].withOthers)); // they did pose apart
+            Assert.NotEqual(Pose(pairs[0].withOthers), Pose(pairs[3].withOthers));
         }
     }
 

@@ -124,6 +124,7 @@ public class MotionTests
             Start(early);
             for (var frame = 0; frame < 60 || flights.Any(f => !f.Landed); frame++)
             {
+                if (frame == 5) Start(early[..1]); // a second badge from a place whose first is still in the air
                 if (frame == 60 && late != null) Start(late);
                 game.Step();
                 foreach (var f in flights.Where(f => !f.Landed))

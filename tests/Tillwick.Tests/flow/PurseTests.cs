@@ -71,6 +71,21 @@ public class PurseTests : IDisposable
         Assert.Equal("LV.2", PanelLevel());
     }
 
+    [Fact]
+    public void A_level_up_in_play_shows_at_once_the_plots_it_brings_in_reach()
+    {
+        SaveData.SavePlayerLevel(3);
+        _game.Restart();
+        var main = FreshMainUI.instance!;
+        Assert.DoesNotContain(main.landPrice, p => p!.gameObject.activeInHierarchy);
+
+        Purse.AddExp(Threshold(3));
+        Assert.Equal(4, SaveData.GetPlayerLevel());
+        Assert.Equal([true, true, false], main.landPrice.Take(3).Select(p => p!.gameObject.activeInHierarchy));
+        Assert.Equal([Color.white, Color.white], main.landLevel.Take(2).Select(l => l.color));
+        Assert.NotEqual(Color.white, main.landLevel[2].color);
+    }
+
     string PanelLevel() => _game.Host.Get("Canvas/LvUpPlayer/Level").GetComponent<Tillwick.Engine.UI.Text>()!.text;
 
     [Fact]

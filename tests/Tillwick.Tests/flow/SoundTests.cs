@@ -262,12 +262,13 @@ public class VolumeTests
     [InlineData("EffectsVolume")]
     public void Softer_and_louder_step_one_volume_between_silence_and_full_and_the_bar_follows(string row)
     {
-        using var game = new TestGame();
         var changes = 0;
         Audio.VolumesChanged += () => changes++;
-        Volume(row, 0.6f);
+        Volume(row, 0.6f); // the window's setting, there before the game starts
+        using var game = new TestGame();
         Assert.True(game.Press("Canvas/TopBar/TopRight/SetupButton"));
         var bar = game.Host.Get(Row + row + "/Bar").GetComponent<Tillwick.Engine.UI.Slider>()!;
+        Assert.Equal(0.6f, bar.value, 4);
 
         Assert.True(game.Press(Row + row + "/Softer"));
         Assert.Equal(0.5f, Volume(row), 4);

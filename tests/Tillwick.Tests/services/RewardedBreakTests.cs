@@ -222,9 +222,40 @@ public class RewardedBreakTests
         game.Press("Canvas/ShopPanel/Close");
         Pell.ChapingAD();
 
-        Assert.True(log.Contains("[ads] the desktop has no interstitials"));
+        Assert.Single(log.Lines, l => l.Contains("[ads] the desktop has no interstitials", StringComparison.Ordinal)); // said once, not at every close
         Assert.False(log.Contains("[bridge] 显示插屏"));
         Assert.False(game.Host.Get(Break).activeSelf);
         Assert.False(game.Host.Get("Canvas/ShopPanel").activeSelf);
+    }
+
+    // A host asked to show a video it has not got says so; one that shows it says nothing.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Showing_a_video_while_a_break_runs_shows_nothing_and_the_log_says_so(bool breakRunning)
+    {
+        using var game = DesktopGame();
+        if (breakRunning) WatchForDiamonds(game);
+        game.Run(5.5f);
+        using var log = Log.Capture();
+        PellVideoAds.Show();
+
+        Assert.Equal(breakRunning, log.Contains("[ads] no rewarded break ready: nothing shown"));
+        Assert.Equal(breakRunning ? "10" : "15", Text(game, Break + "/Panel/Countdown"));
+        Assert.Equal(1, RewardedBreak.instance!.StartedThisHour(breakRunning ? RewardedBreak.DiamondsFamily : 7));
+    }
+
+    // The window's host answers only whether a video is ready; any other question gets no answer and a log line.
+    [Fact]
+    public void The_desktop_host_answers_nothing_but_whether_a_video_is_ready()
+    {
+        using var game = DesktopGame();
+        var host = PhoneHost.Installed!;
+        using var log = Log.Capture();
+
+        Assert.True(host.Call<bool>("videoIsReady"));
+        Assert.Null(host.Call<string>("videoIsReady"));
+        Assert.False(host.Call<bool>("nativeIsReady"));
+        Assert.Equal(2, log.Lines.Count(l => l.Contains("[ads] the desktop host does not answer", StringComparison.Ordinal)));
     }
 }

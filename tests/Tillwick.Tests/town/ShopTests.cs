@@ -515,11 +515,14 @@ public class ShopTests : IDisposable
         SaveData.SaveShopLevel(group - 1);
         SaveData.SavePlayerLevel(ShopManager.ExpansionLevel[group - 1]);
         SaveData.SavePlayerGold(ShopManager.ExpansionGold[group - 1]);
+        var last = group * ShopManager.GroupSize;
+        Stock(last, product: 36, count: 1); // left in the closed group by a damaged save
         _game.Restart();
         OpenShop();
         Assert.True(_game.Press(UnlockButton(group)));
         Assert.True(_game.Press(Confirm));
         _game.Run(5);
+        Assert.False(Get($"{Panel}/Group{group}/Basket{last}").activeSelf);
 
         Assert.True(_game.Press(Cover(group) + "/Timer/AD"));
         Assert.Equal("Rapid build", PellManage.instance!.ADUIText.text);
@@ -529,6 +532,10 @@ public class ShopTests : IDisposable
         Assert.Equal(group, SaveData.GetShopLevel());
         Assert.Equal(0, SaveData.GetShopRemainingTime(group));
         Assert.False(Get(Cover(group)).activeSelf);
+        // The opened group shows its baskets as the saved game holds them, as a reopened panel would.
+        Assert.True(Get($"{Panel}/Group{group}/Basket{last}").activeSelf);
+        Assert.True(Shop.image[last - 1][0].gameObject.activeSelf);
+        Assert.Equal("goods/36", Shop.image[last - 1][0].sprite);
         _game.Restart();
         Assert.Equal(group, SaveData.GetShopLevel()); // nothing left to count, nothing opened twice
         _game.Run(1);
