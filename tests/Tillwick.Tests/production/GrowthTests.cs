@@ -183,6 +183,30 @@ public class GrowthTests
         Assert.Equal(nextStage, condition[0]);
     }
 
+    // The sale hides the bar while its watcher waits: a hidden bar ends no stage, so a pen planted there again starts at its first.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pen_sold_mid_stage_leaves_its_next_planting_the_first_stage(bool left)
+    {
+        using var game = new TestGame();
+        Farm(1, LandType.muchang, left: left ? 1 : 0, right: left ? 0 : 1);
+        SaveData.SaveFarmNum(30);
+        game.Restart();
+        var bar = left ? Crops.cropSliderLeft[0] : Crops.cropSliderRight[0];
+        var condition = left ? Crops.cropLeftCondition : Crops.cropRightCondition;
+        Assert.True(game.Host.RunUntil(() => bar.activeInHierarchy && bar.GetComponent<Animator>()!.CurrentStateName == "CropSliderAnim1", 20));
+
+        Sell.instance!.GetSellType(left ? Sell.LeftPen : Sell.RightPen);
+        Sell.instance.GetLandIndex(1);
+        Sell.instance.ConfirmSell();
+        game.Run(30);
+
+        Assert.Equal(0, left ? SaveData.GetLandCropFirst(1) : SaveData.GetLandCropSecont(1));
+        Assert.False(bar.activeSelf);
+        Assert.Equal(0, condition[0]);
+    }
+
     [Fact]
     public void A_pen_that_ate_once_grows_no_further_on_an_empty_store()
     {
