@@ -344,8 +344,7 @@ public sealed class GoldAnim : MonoBehaviour
         _step = 0;
         _replay = false;
         _book = gold1 != null && gold2 != null && gold3 != null ? AnimManager.instance?.flights : null;
-        _page = _book?.Open(FlightBook.Start.Of(_path1, _path2, _path3, bigGold), out _replay) ?? -1;
-        if (_page < 0) _replay = false;
+        _page = _book?.Open(FlightBook.Start.Of(_path1, _path2, _path3, bigGold), out _replay) ?? -1; // -1 is never a replay
     }
 
     void WriteDown(float x1, float y1, float x2, float y2, float x3, float y3, bool landed)
