@@ -27,6 +27,7 @@ public abstract class MonoBehaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (value && !started && IsAttached) gameObject.scene.StartMayBeDue();
             if (awoken && gameObject.activeInHierarchy) { if (value) OnEnable(); else OnDisable(); }
         }
     }

@@ -17,6 +17,10 @@ public sealed class Scene
     // dozen badges dropping their pop-ups together), so a rare frame with more does not grow them in play.
     const int FrameRoom = 128;
     readonly List<MonoBehaviour> _pendingStart = new(FrameRoom);
+    // Behaviours woken and then hidden or switched off before their Start wait in the queue, a few
+    // hundred of them in an early game: the queue is walked only when one may be due (one joined, or an
+    // unstarted one showed or was switched on since the last walk).
+    bool _startMayBeDue;
     readonly HashSet<GameObject> _destroyQueue = new(FrameRoom);
     readonly List<Component> _componentDestroyQueue = new(FrameRoom);
     readonly List<GameObject> _retireQueue = new(FrameRoom);
@@ -137,6 +141,7 @@ public sealed class Scene
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
+            if (showing && c is MonoBehaviour { started: false }) _startMayBeDue = true;
             var walked = c.walked;
             if (walked == Component.Walk.None || !c.inScene) continue;
             if ((walked & Component.Walk.Tick) != 0)
@@ -159,7 +164,10 @@ public sealed class Scene
         Guard(b, Handler.Awake);
         if (b.enabled && b.gameObject.activeInHierarchy) Guard(b, Handler.OnEnable);
         _pendingStart.Add(b);
+        _startMayBeDue = true;
     }
+
+    internal void StartMayBeDue() => _startMayBeDue = true;
 
     internal void OnShowingChanged(GameObject go, bool showing)
     {
@@ -237,18 +245,21 @@ public sealed class Scene
         Time.time += deltaTime;
         Time.frameCount++;
 
-        _walk.Clear();
-        _walk.AddRange(_pendingStart);
-        _pendingStart.Clear();
-        foreach (var b in _walk)
+        if (_startMayBeDue)
         {
-            if (b.gameObject.IsDestroyed) continue;
-            if (!b.isActiveAndEnabled) { _pendingStart.Add(b); continue; }
-            b.started = true;
-            Guard(b, Handler.Start);
+            _startMayBeDue = false;
+            _walk.Clear();
+            _walk.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            foreach (var b in _walk)
+            {
+                if (b.gameObject.IsDestroyed) continue;
+                if (!b.isActiveAndEnabled) { _pendingStart.Add(b); continue; }
+                b.started = true;
+                Guard(b, Handler.Start);
+            }
+            _walk.Clear();
         }
-
-        _walk.Clear();
 
         // Walked in order while handlers may show or hide objects: what shows by its turn takes its
         // turn, what was hidden before it does not, and nothing is visited twice.

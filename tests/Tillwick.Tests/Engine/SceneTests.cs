@@ -94,6 +94,53 @@ public class SceneTests : IDisposable
         Assert.Equal(40, _f.Scene.Walked.Behaviours);
     }
 
+    sealed class Opener : MonoBehaviour
+    {
+        public static readonly List<string> Starts = new();
+        public Action? onStart, onUpdate;
+        public override void Start()
+        {
+            Starts.Add($"{gameObject.name}@{Time.frameCount}");
+            onStart?.Invoke();
+        }
+        public override void Update() => onUpdate?.Invoke();
+    }
+
+    // Woken, then hidden or switched off before their first frame: each starts in the first frame it
+    // shows switched on, those due together in the order they woke, and one made due by a Start after
+    // its own turn in that frame's walk starts the frame after.
+    [Theory]
+    [InlineData("show", "ready@1 hidden@6")]
+    [InlineData("parent", "ready@1 under@6")]
+    [InlineData("enable", "ready@1 off@6")]
+    [InlineData("all", "ready@1 hidden@6 under@6 off@6")]
+    [InlineData("update", "ready@1 hidden@7")]
+    [InlineData("start", "ready@1 late@6 off@7")]
+    public void A_behaviour_hidden_before_its_first_frame_starts_when_it_first_shows_switched_on(string how, string starts)
+    {
+        Opener.Starts.Clear();
+        var hidden = new GameObject("hidden").AddComponent<Opener>();
+        var parent = new GameObject("parent");
+        var under = new GameObject("under", parent.transform).AddComponent<Opener>();
+        var off = new GameObject("off").AddComponent<Opener>();
+        var ready = new GameObject("ready").AddComponent<Opener>();
+        hidden.gameObject.SetActive(false);
+        parent.SetActive(false);
+        off.enabled = false;
+        _f.Step(5);
+        switch (how)
+        {
+            case "show": hidden.gameObject.SetActive(true); break;
+            case "parent": parent.SetActive(true); break;
+            case "enable": off.enabled = true; break;
+            case "all": off.enabled = true; parent.SetActive(true); hidden.gameObject.SetActive(true); break;
+            case "update": ready.onUpdate = () => hidden.gameObject.SetActive(true); break;
+            case "start": new GameObject("late").AddComponent<Opener>().onStart = () => off.enabled = true; break;
+        }
+        _f.Step(3);
+        Assert.Equal(starts, string.Join(' ', Opener.Starts));
+    }
+
     [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame_with_the_children()
     {
