@@ -50,6 +50,9 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         // The size the first frame is most likely drawn at, so the worker can read its sprites ahead.
         var expected = _remember && settings.Window is { FullScreen: false } last ? (last.Width, last.Height) : (w, h);
         DriverWarmUp.MakeXlibThreadSafe();
+        // The game's window grows the heap for the driver now, while no thread of ours allocates from it.
+        var heapNote = playing ? NoteFolder() : null;
+        if (playing) NativeHeap.Reserve(NativeHeap.Wanted(heapNote, expected.Item1, expected.Item2));
         // What needs no window is done while it opens: the fonts are found and their first glyphs
         // drawn, the sound made, and (for the game) the save opened and the scene built. They are
         // started from a thread of their own, so the window's thread does not wait for the thread
@@ -62,7 +65,7 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
             opening = Task.Run(() => Open(audio, settings, playing, expected));
             // The driver loads beside the window's own set-up; started after the workers above, as
             // a thread started while it loads waits for it.
-            DriverWarmUp.Start();
+            if (!DriverWarmUp.Start()) NativeHeap.Populate();
         })
         { IsBackground = true, Name = "start-up" };
         starting.Start();
@@ -105,7 +108,7 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
             // The game's first frame comes before its icon.
             if (!playing) AppIcon.Apply(figures);
             if (options.Tour != null) return Tour.Run(options, language, view, fonts);
-            return options.Gallery ? new Gallery(sprites, figures).Run(options) : RunGame(opened, view, settings, sprites, fonts, figures);
+            return options.Gallery ? new Gallery(sprites, figures).Run(options) : RunGame(opened, view, settings, sprites, fonts, figures, heapNote);
         }
         finally
         {
@@ -216,7 +219,10 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
 
     static void Close(Opened opened) => opened.Host?.Dispose();
 
-    int RunGame(Opened opened, SceneView view, DesktopSettings settings, SpriteBook sprites, FontBook fonts, FigureBook figures)
+    // What the first frame took of the heap is noted beside the kept textures (for every build).
+    static string? NoteFolder() => TextureCache.DefaultFolder() is { } textures ? Path.GetDirectoryName(textures) : null;
+
+    int RunGame(Opened opened, SceneView view, DesktopSettings settings, SpriteBook sprites, FontBook fonts, FigureBook figures, string? heapNote)
     {
         var audio = opened.Audio!;
         GameHost host;
@@ -304,6 +310,7 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
                 Raylib.EndDrawing();
                 if (frames == 1)
                 {
+                    NativeHeap.Note(heapNote, NativeHeap.InUse(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     AppIcon.Apply(figures);
                     sprites.Cache?.DropReadAhead();
                     sprites.Cache?.NoteFirstFrame();

@@ -8,6 +8,7 @@ namespace Tillwick.Desktop;
 /// driver and its shader compiler (80–110 ms under software GL, most of a window's wait for GLX);
 /// the window's connection then finds them loaded. The connection is left open while the program
 /// runs, so the driver is not unloaded. Any failure only means the window loads the driver itself.
+/// Then it makes the heap grown for the driver present (<see cref="NativeHeap"/>).
 /// </summary>
 public static unsafe class DriverWarmUp
 {
@@ -24,20 +25,22 @@ public static unsafe class DriverWarmUp
         _threadSafe = ((delegate* unmanaged<int>)init)() != 0;
     }
 
-    /// <summary>Any thread, after <see cref="MakeXlibThreadSafe"/>.</summary>
-    public static void Start()
+    /// <summary>Any thread, after <see cref="MakeXlibThreadSafe"/>; false when it did not start (the caller makes the heap present itself).</summary>
+    public static bool Start()
     {
-        if (!_threadSafe) return;
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11) || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return;
+        if (!_threadSafe) return false;
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11) || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return false;
         if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
             || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var screen) || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var query))
-            return;
+            return false;
         new Thread(() =>
         {
             var display = ((delegate* unmanaged<byte*, nint>)open)(null);
-            if (display == 0) return;
-            ((delegate* unmanaged<nint, int, byte*>)query)(display, ((delegate* unmanaged<nint, int>)screen)(display));
+            if (display != 0) ((delegate* unmanaged<nint, int, byte*>)query)(display, ((delegate* unmanaged<nint, int>)screen)(display));
+            // After the driver's load, which maps memory all along and would wait for it.
+            NativeHeap.Populate();
         })
         { IsBackground = true, Name = "driver warm-up" }.Start();
+        return true;
     }
 }
