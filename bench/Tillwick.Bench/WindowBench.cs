@@ -118,6 +118,7 @@ public sealed partial class WindowBench : IBenchmark
             view.Box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), SceneBuilder.CanvasWidth, SceneBuilder.CanvasHeight);
             var update = new List<double>(); var collect = new List<double>(); var draw = new List<double>(); var present = new List<double>();
             var cpu = new List<double>(); var own = new List<double>(); var submit = new List<double>(); var bytes = new List<long>();
+            var stillBefore = 0;
             for (var i = 0; i < Frames + 120; i++)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
@@ -137,7 +138,7 @@ public sealed partial class WindowBench : IBenchmark
                 Raylib.EndDrawing();
                 var t4 = Stopwatch.GetTimestamp();
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (i < 120) continue; // the first frames paint the sprites
+                if (i < 120) { stillBefore = view.StillDrawn; continue; } // the first frames paint the sprites
                 double Ms(long a, long b) => (b - a) * 1000.0 / Stopwatch.Frequency;
                 update.Add(Ms(t0, t1)); collect.Add(Ms(t1, t2)); draw.Add(Ms(t2, t3)); present.Add(Ms(t3, t4)); cpu.Add(Ms(t0, t3)); own.Add(c3 - c0); submit.Add(view.FigureSubmitMs);
                 bytes.Add(allocated);
@@ -149,6 +150,7 @@ public sealed partial class WindowBench : IBenchmark
             Console.WriteLine(Line("draw", draw));
             Console.WriteLine(Line("  figures", submit) + " (of the draw: the figures' triangles handed to GL; Xvfb's software GL shades and bins them here, a graphics card does it on its own)");
             Console.WriteLine(Line("present", present));
+            Console.WriteLine($"still picture drawn anew in {view.StillDrawn - stillBefore} of the {Frames} frames (the other frames copy it and draw what moves over it)");
             Console.WriteLine(Line("cpu", cpu) + " (update + collect + draw, wall time; goal median at most 2 ms)");
             if (own.Count > 0 && own[0] >= 0)
                 Console.WriteLine(Line("cpu own", own) + " (the same, the main thread's CPU time; goal median at most 2 ms)");

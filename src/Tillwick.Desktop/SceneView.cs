@@ -21,7 +21,8 @@ namespace Tillwick.Desktop;
 /// </summary>
 public sealed class SceneView
 {
-    enum Kind { Image, Text, Slider, Figure }
+    // A slider is two items: its back, and its fill drawn over it (the fill changes as the bar fills, the back seldom).
+    enum Kind { Image, Text, Slider, Fill, Figure }
 
     readonly record struct Item(Kind Kind, Component Part, RectTransform? Rect, float Alpha, bool Flip);
 
@@ -92,7 +93,11 @@ public sealed class SceneView
         {
             if (image != null) _items.Add(new Item(Kind.Image, image, rect, alpha, flip));
             var slider = go.GetComponent<Slider>();
-            if (slider != null) _items.Add(new Item(Kind.Slider, slider, rect, alpha, flip));
+            if (slider != null)
+            {
+                _items.Add(new Item(Kind.Slider, slider, rect, alpha, flip));
+                _items.Add(new Item(Kind.Fill, slider, rect, alpha, flip));
+            }
             if (text != null && text.text.Length > 0) _items.Add(new Item(Kind.Text, text, rect, alpha, flip));
         }
         var skeleton = go.GetComponent<SkeletonAnimation>();
@@ -152,7 +157,7 @@ public sealed class SceneView
         switch (item.Part)
         {
             case Image im when im.sprite != null: sprite = im.sprite; alpha *= im.color.a; break;
-            case Slider s: sprite = s.background; break;
+            case Slider s when item.Kind == Kind.Slider: sprite = s.background; break;
             default: return false;
         }
         if (alpha <= 0.004f) return false;
@@ -160,26 +165,82 @@ public sealed class SceneView
         return w >= 0.5f && h >= 0.5f;
     }
 
+    /// <summary>The colour the window is cleared to before <see cref="Draw"/> (the kept still picture starts from it too).</summary>
+    public RColor Backdrop { get; set; } = ArtPalette.Bars;
+
     public void Draw()
     {
         _samples ??= ShapeBatch.WindowSamples() ?? 4;
         _shapes.OneSamplePerPixel = _samples <= 1;
+        if (!_cacheLooked)
+        {
+            _cacheLooked = true;
+            _cache = SceneCache.ForWindow(_samples.Value);
+        }
         ShapeFigures();
         LayTexts();
-        long submit = 0;
+        _submit = 0;
         var (ax, ay, aw, ah) = Box.Area;
-        Raylib.BeginScissorMode((int)MathF.Floor(ax), (int)MathF.Floor(ay), (int)MathF.Ceiling(aw), (int)MathF.Ceiling(ah));
+        var (sx, sy, sw, sh) = ((int)MathF.Floor(ax), (int)MathF.Floor(ay), (int)MathF.Ceiling(aw), (int)MathF.Ceiling(ah));
+        Runs();
+        Raylib.BeginScissorMode(sx, sy, sw, sh);
+        if (_cache == null) DrawItems(Pass.All);
+        else
+        {
+            var (w, h) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            var key = Sort(w, h, sx, sy, sw, sh);
+            if (_cache.Fits(w, h) && key == _keptKey) _cache.Copy();
+            else
+            {
+                // What stays still this frame is drawn onto the window first and kept as it lies there.
+                DrawItems(Pass.Still);
+                Blend(false);
+                if (_cache.Keep(w, h)) { _keptKey = key; StillDrawn++; }
+                else _cache = null;
+            }
+            DrawItems(Pass.Moving);
+        }
+        Blend(false);
+        Raylib.EndScissorMode();
+        FigureSubmitMs = _submit * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+    }
+
+    /// <summary>How many times the still picture was drawn anew (a frame that only copies it does not count).</summary>
+    public int StillDrawn { get; private set; }
+
+    enum Pass { All, Still, Moving }
+
+    long _submit;
+    SceneCache? _cache;
+    bool _cacheLooked;
+    ulong _keptKey;
+
+    // Each item's figure or text run, and whether it is in the still picture this frame.
+    readonly List<int> _runOf = new(1024);
+    readonly List<bool> _still = new(1024);
+
+    void Runs()
+    {
+        _runOf.Clear();
         var run = 0; var textRun = 0;
+        foreach (var item in _items)
+            _runOf.Add(item.Kind switch { Kind.Figure => run++, Kind.Text => textRun++, _ => -1 });
+    }
+
+    void DrawItems(Pass pass)
+    {
         for (var i = 0; i < _items.Count; i++)
         {
+            if (pass != Pass.All && _still[i] != (pass == Pass.Still)) continue;
             var item = _items[i];
             switch (item.Kind)
             {
                 case Kind.Image: DrawImage((Image)item.Part, item); break;
-                case Kind.Slider: DrawSlider((Slider)item.Part, item); break;
+                case Kind.Slider: DrawSliderBack((Slider)item.Part, item); break;
+                case Kind.Fill: DrawSliderFill((Slider)item.Part, item); break;
                 case Kind.Text:
                     {
-                        var (first, count) = _textRuns[textRun++];
+                        var (first, count) = _textRuns[_runOf[i]];
                         if (count == 0) break;
                         Blend(false);
                         _glyphs.Draw(first, count);
@@ -187,21 +248,116 @@ public sealed class SceneView
                     }
                 case Kind.Figure:
                     {
-                        // Figures one after another are one run of triangles.
-                        var (first, count) = _figureRuns[run++];
-                        while (i + 1 < _items.Count && _items[i + 1].Kind == Kind.Figure) { count += _figureRuns[run++].Count; i++; }
+                        // Figures one after another (in this pass) are one run of triangles: their runs lie one after another.
+                        var (first, count) = _figureRuns[_runOf[i]];
+                        while (true)
+                        {
+                            var j = i + 1;
+                            while (pass != Pass.All && j < _items.Count && _still[j] != (pass == Pass.Still)) j++;
+                            if (j >= _items.Count || _items[j].Kind != Kind.Figure) break;
+                            count += _figureRuns[_runOf[j]].Count;
+                            i = j;
+                        }
                         Blend(false);
                         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
                         _shapes.Draw(first, count);
-                        submit += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+                        _submit += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
                         break;
                     }
             }
         }
-        Blend(false);
-        Raylib.EndScissorMode();
-        FigureSubmitMs = submit * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     }
+
+    readonly StillPicture _picture = new();
+
+    // Offer the frame's items to the still picture in drawing order; its key says whether the kept one is stale.
+    ulong Sort(int width, int height, int sx, int sy, int sw, int sh)
+    {
+        _still.Clear();
+        var frame = new Fingerprint();
+        frame.Add(width); frame.Add(height); frame.Add(sx); frame.Add(sy); frame.Add(sw); frame.Add(sh);
+        frame.Add(Pack(Backdrop));
+        _picture.Begin(frame.Value);
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            var print = Print(item, i, out var box);
+            _still.Add(_picture.Add(item.Part, item.Kind == Kind.Fill ? 1 : 0, print, box, item.Kind == Kind.Figure));
+        }
+        return _picture.Key;
+    }
+
+    // What decides an item's pixels this frame, and the box it draws in (empty when it draws nothing).
+    ulong Print(in Item item, int i, out PixelBox box)
+    {
+        box = PixelBox.Empty;
+        var print = new Fingerprint();
+        print.Add((int)item.Kind);
+        switch (item.Kind)
+        {
+            case Kind.Figure:
+                {
+                    var (first, count) = _figureRuns[_runOf[i]];
+                    var (x0, y0, x1, y1) = _shapes.Bounds(first, count);
+                    box = PixelBox.Around(x0, y0, x1, y1);
+                    return 0;
+                }
+            case Kind.Text:
+                {
+                    var (first, count) = _textRuns[_runOf[i]];
+                    var (x0, y0, x1, y1, p) = _glyphs.Summary(first, count);
+                    box = PixelBox.Around(x0, y0, x1, y1);
+                    print.Add(p);
+                    return print.Value;
+                }
+            case Kind.Image:
+                {
+                    var image = (Image)item.Part;
+                    var alpha = item.Alpha * image.color.a;
+                    if (alpha <= 0.004f) return 0;
+                    var (x, y, w, h) = ScreenRect(item.Rect!);
+                    if (w < 0.5f || h < 0.5f) return 0;
+                    var fill = Math.Clamp(image.fillAmount, 0, 1);
+                    // A sprite not painted yet draws nothing now, but will where it stands (1 marks it).
+                    box = PixelBox.Around(x, y, x + w, y + h);
+                    print.Add(x); print.Add(y); print.Add(w); print.Add(h); print.Add(fill); print.Add(item.Flip);
+                    if (image.sprite == null) print.Add(Pack(Straight(image.color, item.Alpha)));
+                    else
+                    {
+                        if (!_sprites.TryGet(image.sprite, item.Rect!.size.x, item.Rect.size.y, out var tex)) return 1;
+                        // A texture's number may be given again to another sprite once its own is let go.
+                        print.Add(image.sprite.GetHashCode());
+                        print.Add(tex.Id); print.Add(tex.Width); print.Add(tex.Height);
+                        print.Add(Pack(Premultiplied(image.color, item.Alpha)));
+                    }
+                    return print.Value;
+                }
+            default:
+                {
+                    var slider = (Slider)item.Part;
+                    if (item.Alpha <= 0.004f) return 0;
+                    var (x, y, w, h) = ScreenRect(item.Rect!);
+                    if (w < 0.5f || h < 0.5f) return 0;
+                    box = PixelBox.Around(x, y, x + w, y + h);
+                    if (!_sprites.TryGet(slider.background, item.Rect!.size.x, item.Rect.size.y, out var tex)) return 1;
+                    print.Add(x); print.Add(y); print.Add(w); print.Add(h); print.Add(item.Alpha);
+                    if (item.Kind == Kind.Slider) { print.Add(slider.background.GetHashCode()); print.Add(tex.Id); print.Add(tex.Width); print.Add(tex.Height); }
+                    else
+                    {
+                        print.Add(Math.Clamp(slider.normalizedValue, 0, 1)); print.Add(item.Flip);
+                        print.Add(Pack(Straight(slider.fillColor, item.Alpha)));
+                        if (slider.fill != "ui/slider-fill")
+                        {
+                            if (!_sprites.TryGet(slider.fill, item.Rect.size.x, item.Rect.size.y, out var ft)) return 1;
+                            print.Add(slider.fill.GetHashCode()); print.Add(ft.Id); print.Add(ft.Width); print.Add(ft.Height);
+                        }
+                    }
+                    return print.Value;
+                }
+        }
+    }
+
+    static uint Pack(RColor c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
 
     // Every figure of the frame into the shape batch, in drawing order, then up to the graphics card once.
     void ShapeFigures()
@@ -280,7 +436,7 @@ public sealed class SceneView
         Raylib.DrawTexturePro(tex, src, new Rectangle(dx, y, w * fill, h), Vector2.Zero, 0, Premultiplied(image.color, item.Alpha));
     }
 
-    void DrawSlider(Slider slider, Item item)
+    void DrawSliderBack(Slider slider, Item item)
     {
         if (item.Alpha <= 0.004f) return;
         var (x, y, w, h) = ScreenRect(item.Rect!);
@@ -288,6 +444,14 @@ public sealed class SceneView
         if (!_sprites.TryGet(slider.background, item.Rect!.size.x, item.Rect.size.y, out var tex)) return; // painted by Prepare
         Blend(true);
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0, Premultiplied(EColor.white, item.Alpha));
+    }
+
+    void DrawSliderFill(Slider slider, Item item)
+    {
+        if (item.Alpha <= 0.004f) return;
+        var (x, y, w, h) = ScreenRect(item.Rect!);
+        if (w < 0.5f || h < 0.5f) return;
+        if (!_sprites.TryGet(slider.background, item.Rect!.size.x, item.Rect.size.y, out _)) return; // drawn with its back
         var v = Math.Clamp(slider.normalizedValue, 0, 1);
         if (v <= 0) return;
         var inset = MathF.Max(1, h * 0.14f);

@@ -49,6 +49,9 @@ static class Catalogue
     {
         var level = SaveData.GetPlayerLevel();
         var list = new List<Offer>();
+        // Asked once a farm kind: nothing changes while the list is drawn up.
+        var missingOf = new int?[3];
+        var firstOf = new int?[3];
         for (var n = 1; n <= 11; n++)
         {
             var plot = n;
@@ -77,8 +80,8 @@ static class Catalogue
                     var best = BestPen(kind, level);
                     // A kind the level opened but nobody has harvested yet goes into this farm kind's first plot's left pen,
                     // so that every kind is grown once (the collection and the tourists wait on it).
-                    var missing = Missing(kind, level);
-                    var first = Enumerable.Range(1, 11).First(x => SaveData.GetLandSituation(x) == state);
+                    var missing = (int)(missingOf[kind] ??= Missing(kind, level));
+                    var first = (int)(firstOf[kind] ??= Enumerable.Range(1, 11).First(x => SaveData.GetLandSituation(x) == state));
                     foreach (var side in new[] { 0, 1 })
                     {
                         var s = side;
@@ -123,13 +126,26 @@ static class Catalogue
             if (wl == 0) list.Add(new Offer($"worker {worker}", "workers", T("WorkerDemandGold", Math.Min(hired + 1, 10)), 0, pl => pl.Hire(worker)));
             else if (wl < 4) list.Add(new Offer($"worker {worker} to level {wl + 1}", "workers", RaisePrice(wl + 1), 0, pl => pl.RaiseWorker(worker)));
         }
-        // Bought with diamonds.
+        AddDiamondOffers(p, list);
+        return list;
+    }
+
+    /// <summary>Whether something still to buy with diamonds costs more diamonds than the player has.</summary>
+    public static bool WantsDiamonds(Player p)
+    {
+        var list = new List<Offer>();
+        AddDiamondOffers(p, list);
+        return list.Any(o => o.Dia > 0 && o.Dia > SaveData.GetPlayerDia());
+    }
+
+    // Bought with diamonds.
+    static void AddDiamondOffers(Player p, List<Offer> list)
+    {
         if (SaveData.GetIsSub() == 0 && !p.HadMembership) list.Add(new Offer("membership", "diamonds", 0, VipManager.Price, pl => pl.BuyVip()));
         if (SaveData.GetHotelBedSituation(5) == 0) list.Add(new Offer("hotel bed 5", "diamonds", 0, 200, pl => pl.BuyBed(5)));
         if (SaveData.GetShopDiaLevel() == 0) list.Add(new Offer("shop group 5", "diamonds", 0, 200, pl => pl.BuyShopGroup(5)));
         if (SaveData.GetFactorySituation(5) == 0) list.Add(new Offer("factory 5", "diamonds", 0, 200, pl => pl.BuyFactory(5)));
         if (SaveData.GetWorkerLevel(11) == 0) list.Add(new Offer("worker 11", "diamonds", 0, 200, pl => pl.Hire(11)));
-        return list;
     }
 
     static readonly CropType[] PenTypes = { CropType.muchang, CropType.jichang, CropType.machang };

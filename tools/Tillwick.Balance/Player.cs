@@ -156,8 +156,34 @@ sealed class Player(Sim sim)
 
     void CollectAnimals()
     {
-        foreach (var animal in Host.Objects.Main.GetComponentsInChildren<AnimalWander>())
+        foreach (var animal in Animals())
             if (animal.btn.activeInHierarchy) animal.btn.GetComponent<Button>()?.Press();
+    }
+
+    // The player's glance every second looks where things stand rather than over the whole farm:
+    // animals are copies of one template that walk straight under the main view, construction
+    // overlays stand on their own layer. It finds what a search of the whole view finds, in the same
+    // order; CheckLooks holds it to that search.
+    List<AnimalWander> Animals()
+    {
+        var found = new List<AnimalWander>();
+        var main = Host.Objects.Main;
+        if (!main.activeInHierarchy) return found;
+        foreach (var child in main.transform.Children)
+            if (child.gameObject.activeInHierarchy && child.GetComponent<AnimalWander>() is { } animal) found.Add(animal);
+        return found;
+    }
+
+    BuildAnim[] Overlays() => AnimManager.instance?.buildAnimUI.gameObject.GetComponentsInChildren<BuildAnim>() ?? [];
+
+    /// <summary>Throws when a quick look would miss what a search of the whole farm finds (the game has moved things).</summary>
+    public void CheckLooks()
+    {
+        var main = Host.Objects.Main;
+        if (!Animals().SequenceEqual(main.GetComponentsInChildren<AnimalWander>()))
+            throw new InvalidOperationException("the animals are no longer all straight under the main view; Player.Animals needs to look elsewhere");
+        if (!Overlays().SequenceEqual(main.GetComponentsInChildren<BuildAnim>()))
+            throw new InvalidOperationException("the construction overlays are no longer all on their layer; Player.Overlays needs to look elsewhere");
     }
 
     void TakePresent()
@@ -400,7 +426,7 @@ sealed class Player(Sim sim)
     void RapidBuilds()
     {
         if (BreakReady(0))
-            foreach (var overlay in Host.Objects.Main.GetComponentsInChildren<BuildAnim>())
+            foreach (var overlay in Overlays())
             {
                 if (overlay.timeNum < 60 || !overlay.AD.activeInHierarchy) continue;
                 WatchFor("0," + (overlay.landIndex - 1), () => overlay.AD.GetComponent<Button>()!.Press(), null);
@@ -420,8 +446,7 @@ sealed class Player(Sim sim)
     /// <summary>While something is still to buy with diamonds, earn them with the short-of-diamonds panel's break.</summary>
     void EarnDiamonds()
     {
-        var wanted = Catalogue.Open(this).Any(o => o.Dia > 0 && o.Dia > SaveData.GetPlayerDia());
-        if (!wanted || !BreakReady(RewardedBreak.DiamondsFamily)) return;
+        if (!Catalogue.WantsDiamonds(this) || !BreakReady(RewardedBreak.DiamondsFamily)) return;
         // The biggest gold pack costs more diamonds than the player has, so it opens the short-of-diamonds panel.
         WatchFor("diamonds", () => Tap("Canvas/TopBar/DiaBox") && Tap("Canvas/GoldExchange/Panel/Pack6") && Tap("Canvas/BuyDiaPanel/Panel/Video"), null);
         sim.RunUntil(() => !Showing("Canvas/DiaEarned"), 5);

@@ -30,7 +30,7 @@ public sealed class Sim : IDisposable
     readonly SimOptions _options;
     readonly Player _player;
     readonly DateTime _start = new(2026, 3, 2, 9, 0, 0);
-    readonly MemoryStore _store = new();
+    readonly CountingStore _store = new();
 
     internal GameHost Host { get; }
     public double Now { get; private set; }
@@ -129,6 +129,7 @@ public sealed class Sim : IDisposable
         Samples.Add(new Sample(Now, SaveData.GetPlayerLevel(), SaveData.GetPlayerGold(), SaveData.GetPlayerDia(),
             Catalogue.StillToBuy(_player), open.Count, open.Count == 0 ? 0 : open.Min(o => o.Gold), _player.ShopFullTaps));
         TrackFirsts();
+        _player.CheckLooks();
     }
 
     // ---- accounts --------------------------------------------------------------------------------------
@@ -207,4 +208,24 @@ public sealed class Sim : IDisposable
         GoldAndExpManager.GoldWatcher = null;
         Host.Dispose();
     }
+}
+
+/// <summary>
+/// The save in memory, counting its writes: the game keeps what it read while the count stands
+/// (the plots and workers read their keys every frame), as it does with the save on disk.
+/// </summary>
+sealed class CountingStore : IKeyValueStore
+{
+    readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    public long Version { get; private set; }
+    public bool HasKey(string key) => _values.ContainsKey(key);
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        _values[key] = value;
+        Version++;
+    }
+
+    public void Save() { }
 }

@@ -113,6 +113,33 @@ public sealed unsafe class GlyphBatch : IDisposable
         _quads++;
     }
 
+    /// <summary>
+    /// Runs <paramref name="first"/> to <paramref name="first"/> + <paramref name="count"/> summed up:
+    /// the box around their quads (window pixels; empty, min above max, for none) and a fingerprint of
+    /// everything that decides their pixels (places, texture places, colours, textures).
+    /// </summary>
+    public (float MinX, float MinY, float MaxX, float MaxY, ulong Print) Summary(int first, int count)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var print = new Fingerprint();
+        for (var r = first; r < first + count; r++)
+        {
+            var (q, n, texture) = _runs[r];
+            print.Add(texture);
+            print.Add((uint)n);
+            for (var i = q * 4; i < (q + n) * 4; i++)
+            {
+                ref var v = ref _vertices[i];
+                print.Add(v.X); print.Add(v.Y); print.Add(v.U); print.Add(v.V); print.Add(v.Rgba);
+                if (v.X < x0) x0 = v.X;
+                if (v.X > x1) x1 = v.X;
+                if (v.Y < y0) y0 = v.Y;
+                if (v.Y > y1) y1 = v.Y;
+            }
+        }
+        return (x0, y0, x1, y1, print.Value);
+    }
+
     /// <summary>Send what was gathered (once a frame, before any of it is drawn).</summary>
     public void Upload()
     {

@@ -341,6 +341,28 @@ public sealed unsafe class ShapeBatch : IDisposable
         }
     }
 
+    /// <summary>The box (window pixels) around the vertices of indices <paramref name="first"/> to <paramref name="first"/> + <paramref name="count"/>; empty (min above max) for none.</summary>
+    public (float MinX, float MinY, float MaxX, float MaxY) Bounds(int first, int count)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var end = first + count;
+        for (var p = 0; p < _pages.Count; p++)
+        {
+            var (from, baseVertex) = _pages[p];
+            var to = p + 1 < _pages.Count ? _pages[p + 1].FirstIndex : _indexCount;
+            var a = Math.Max(first, from); var b = Math.Min(end, to);
+            for (var i = a; i < b; i++)
+            {
+                ref var v = ref _vertices[baseVertex + _indices[i]];
+                if (v.X < x0) x0 = v.X;
+                if (v.X > x1) x1 = v.X;
+                if (v.Y < y0) y0 = v.Y;
+                if (v.Y > y1) y1 = v.Y;
+            }
+        }
+        return (x0, y0, x1, y1);
+    }
+
     // ---- to the graphics card ----
 
     /// <summary>Send what was gathered (once a frame, before any of it is drawn).</summary>
