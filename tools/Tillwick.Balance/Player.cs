@@ -114,13 +114,14 @@ sealed class Player(Sim sim)
         if (!Enumerable.Range(1, 6).Any(f => SaveData.GetFactorySituation(f) == 1)) return;
         if (!Tap("Canvas/BottomBar/FactoryButton")) return;
         Pointer.PrimaryHeld = true;
+        var panel = Host.Find("Canvas/FarmPanel")?.transform;
         var first = true;
         for (var f = 1; f <= 6; f++)
         {
             if (SaveData.GetFactorySituation(f) != 1) continue;
             for (var s = 1; s <= 15; s++)
             {
-                var slot = Host.Find($"Canvas/FarmPanel/Factory{f}/Slot{s}/Feed")?.GetComponent<PointerEvents>();
+                var slot = panel?.Find($"Factory{f}/Slot{s}/Feed")?.GetComponent<PointerEvents>();
                 if (slot == null) continue;
                 if (first) slot.PointerDown(); else slot.PointerEnter();
                 first = false;
@@ -179,6 +180,9 @@ sealed class Player(Sim sim)
     /// <summary>Throws when a quick look would miss what a search of the whole farm finds (the game has moved things).</summary>
     public void CheckLooks()
     {
+        // One canvas: a path under it is found from any part of it.
+        if (Host.Scene.Roots.Count(r => r.name == "Canvas" && !r.IsDestroyed) != 1)
+            throw new InvalidOperationException("the scene no longer has one canvas; Player.Feed needs to find its slots from the top");
         var main = Host.Objects.Main;
         if (!Animals().SequenceEqual(main.GetComponentsInChildren<AnimalWander>()))
             throw new InvalidOperationException("the animals are no longer all straight under the main view; Player.Animals needs to look elsewhere");
@@ -201,9 +205,17 @@ sealed class Player(Sim sim)
     {
         for (var round = 0; round < 8; round++)
         {
-            var offers = Catalogue.Open(this).Where(o => !RecentlyFailed(o.Name)).ToList();
-            var gold = offers.Where(o => o.Dia == 0).OrderByDescending(o => o.NewKind).ThenBy(o => o.Gold).FirstOrDefault();
-            var dia = offers.Where(o => o.Dia > 0).OrderBy(o => o.Dia).FirstOrDefault();
+            // The gold pick: a new kind first, then the cheapest; the diamond pick the cheapest; the first of equals.
+            Offer? gold = null, dia = null;
+            foreach (var o in Catalogue.Open(this))
+            {
+                if (_failedAt.Count > 0 && RecentlyFailed(o.Name)) continue;
+                if (o.Dia == 0)
+                {
+                    if (gold == null || (o.NewKind && !gold.NewKind) || (o.NewKind == gold.NewKind && o.Gold < gold.Gold)) gold = o;
+                }
+                else if (o.Dia > 0 && (dia == null || o.Dia < dia.Dia)) dia = o;
+            }
             Offer? pick = null;
             if (dia != null && SaveData.GetPlayerDia() >= dia.Dia) pick = dia;
             else if (gold != null && SaveData.GetPlayerGold() >= gold.Gold) pick = gold;

@@ -78,6 +78,8 @@ public sealed class Sim : IDisposable
         var nextSample = 0.0;
         var nextAct = 0.0;
         var lastLevel = -1;
+        var levelReadAt = -1L;
+        var level = 0;
         while (Now < end)
         {
             if (Now >= nextSample)
@@ -85,7 +87,12 @@ public sealed class Sim : IDisposable
                 TakeSample();
                 nextSample += SampleSeconds;
             }
-            var level = SaveData.GetPlayerLevel();
+            // The level moves only with a write to the save.
+            if (_store.Version != levelReadAt)
+            {
+                level = SaveData.GetPlayerLevel();
+                levelReadAt = _store.Version;
+            }
             if (level != lastLevel)
             {
                 for (var l = lastLevel + 1; l <= level; l++) LevelTimes.TryAdd(l, Now);
