@@ -172,11 +172,6 @@ public sealed class SceneView
     {
         _samples ??= ShapeBatch.WindowSamples() ?? 4;
         _shapes.OneSamplePerPixel = _samples <= 1;
-        if (!_cacheLooked)
-        {
-            _cacheLooked = true;
-            _cache = SceneCache.ForWindow(_samples.Value);
-        }
         ShapeFigures();
         LayTexts();
         _submit = 0;
@@ -184,11 +179,18 @@ public sealed class SceneView
         var (sx, sy, sw, sh) = ((int)MathF.Floor(ax), (int)MathF.Floor(ay), (int)MathF.Ceiling(aw), (int)MathF.Ceiling(ah));
         Runs();
         Raylib.BeginScissorMode(sx, sy, sw, sh);
-        if (_cache == null) DrawItems(Pass.All);
+        var (w, h) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var key = _cache == null && _cacheLooked ? 0 : Sort(w, h, sx, sy, sw, sh);
+        // Nothing is calm before half a second: the first frames keep no picture (making one costs
+        // the first frame a shader and a multisampled copy), and the cache is made when one would hold something.
+        if (key != 0 && key != _emptyKey && !_cacheLooked)
+        {
+            _cacheLooked = true;
+            _cache = SceneCache.ForWindow(_samples.Value);
+        }
+        if (_cache == null || key == _emptyKey) DrawItems(Pass.All);
         else
         {
-            var (w, h) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            var key = Sort(w, h, sx, sy, sw, sh);
             if (_cache.Fits(w, h) && key == _keptKey) _cache.Copy();
             else
             {
@@ -214,6 +216,8 @@ public sealed class SceneView
     SceneCache? _cache;
     bool _cacheLooked;
     ulong _keptKey;
+    // The picture's key while nothing is in it (this frame's).
+    ulong _emptyKey;
 
     // Each item's figure or text run, and whether it is in the still picture this frame.
     readonly List<int> _runOf = new(1024);
@@ -278,6 +282,7 @@ public sealed class SceneView
         frame.Add(width); frame.Add(height); frame.Add(sx); frame.Add(sy); frame.Add(sw); frame.Add(sh);
         frame.Add(Pack(Backdrop));
         _picture.Begin(frame.Value);
+        _emptyKey = _picture.Key;
         for (var i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
