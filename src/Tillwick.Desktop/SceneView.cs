@@ -172,11 +172,6 @@ public sealed class SceneView
     {
         _samples ??= ShapeBatch.WindowSamples() ?? 4;
         _shapes.OneSamplePerPixel = _samples <= 1;
-        if (!_cacheLooked)
-        {
-            _cacheLooked = true;
-            _cache = SceneCache.ForWindow(_samples.Value);
-        }
         ShapeFigures();
         LayTexts();
         _submit = 0;
@@ -184,11 +179,17 @@ public sealed class SceneView
         var (sx, sy, sw, sh) = ((int)MathF.Floor(ax), (int)MathF.Floor(ay), (int)MathF.Ceiling(aw), (int)MathF.Ceiling(ah));
         Runs();
         Raylib.BeginScissorMode(sx, sy, sw, sh);
-        if (_cache == null) DrawItems(Pass.All);
+        var (w, h) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var key = _cacheLost ? 0 : Sort(w, h, sx, sy, sw, sh);
+        // Nothing still yet (the first frames, a screen just opened): everything is drawn, nothing kept.
+        if (_cacheLost || _picture.Count == 0) DrawItems(Pass.All);
+        else if ((_cache ??= SceneCache.ForWindow(_samples.Value)) == null)
+        {
+            _cacheLost = true;
+            DrawItems(Pass.All);
+        }
         else
         {
-            var (w, h) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            var key = Sort(w, h, sx, sy, sw, sh);
             if (_cache.Fits(w, h) && key == _keptKey) _cache.Copy();
             else
             {
@@ -196,7 +197,7 @@ public sealed class SceneView
                 DrawItems(Pass.Still);
                 Blend(false);
                 if (_cache.Keep(w, h)) { _keptKey = key; StillDrawn++; }
-                else _cache = null;
+                else _cacheLost = true;
             }
             DrawMoving();
         }
@@ -212,7 +213,8 @@ public sealed class SceneView
 
     long _submit;
     SceneCache? _cache;
-    bool _cacheLooked;
+    // The window cannot keep a picture (no multisampling, or the graphics library refused): everything is drawn every frame.
+    bool _cacheLost;
     ulong _keptKey;
 
     // Each item's figure or text run, and whether it is in the still picture this frame.
