@@ -50,9 +50,6 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         // The size the first frame is most likely drawn at, so the worker can read its sprites ahead.
         var expected = _remember && settings.Window is { FullScreen: false } last ? (last.Width, last.Height) : (w, h);
         DriverWarmUp.MakeXlibThreadSafe();
-        // The game's window grows the heap for the driver now, while no thread of ours allocates from it.
-        var heapNote = playing ? NoteFolder() : null;
-        if (playing) NativeHeap.Reserve(NativeHeap.Wanted(heapNote, expected.Item1, expected.Item2));
         // What needs no window is done while it opens: the fonts are found and their first glyphs
         // drawn, the sound made, and (for the game) the save opened and the scene built. They are
         // started from a thread of their own, so the window's thread does not wait for the thread
@@ -69,6 +66,10 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         })
         { IsBackground = true, Name = "start-up" };
         starting.Start();
+        // The heap the driver will use is grown before the window opens; the warm-up thread makes it
+        // present once the driver has loaded (~60 ms from now), or the driver meets the pages itself.
+        var heapNote = playing ? NoteFolder() : null;
+        if (playing) NativeHeap.Reserve(NativeHeap.Wanted(heapNote, expected.Item1, expected.Item2));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampled everywhere: the figures are drawn straight to the screen, and without it
         // llvmpipe too loses their smoothed edges and strokes thinner than a pixel.

@@ -197,10 +197,9 @@ public sealed class FontBook : IDisposable
         var font = new Font { BaseSize = LoadSize, GlyphCount = count, GlyphPadding = padding, Recs = recs, Glyphs = glyphs };
         if (cache == null || !cache.TryLoad(key, out var tex))
         {
-            tex = Raylib.LoadTextureFromImage(atlas);
+            tex = WithMipmaps(atlas);
             if (tex.Id != 0)
             {
-                Raylib.GenTextureMipmaps(ref tex);
                 Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
                 cache?.Remember(key, tex);
             }
@@ -219,6 +218,21 @@ public sealed class FontBook : IDisposable
         }
         f.Font = font;
         f.Loaded = true;
+    }
+
+    // The atlas with its smaller levels made here rather than by the driver's mipmap pass (the same bytes).
+    static unsafe Texture2D WithMipmaps(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || !Art.Mipmaps.CanMake(atlas.Width, atlas.Height))
+        {
+            var made = Raylib.LoadTextureFromImage(atlas);
+            if (made.Id != 0) Raylib.GenTextureMipmaps(ref made);
+            return made;
+        }
+        var chain = Art.Mipmaps.Chain(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, 2, out var levels);
+        uint id;
+        fixed (byte* data = chain) id = Rlgl.LoadTexture(data, atlas.Width, atlas.Height, atlas.Format, levels);
+        return new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = atlas.Format };
     }
 
     static string AtlasKey(Face f)

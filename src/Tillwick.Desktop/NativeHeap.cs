@@ -45,19 +45,22 @@ public static unsafe class NativeHeap
             return false;
         var opt = (delegate* unmanaged<int, int, int>)mallopt;
         if (opt(MMmapThreshold, LargestHeapBlock) == 0 || opt(MTrimThreshold, (int)Math.Min(int.MaxValue, 2 * bytes + LargestHeapBlock)) == 0) return false;
-        var blocks = new List<nint>();
-        for (long left = bytes; left > 0; left -= LargestHeapBlock / 2)
+        const int Block = LargestHeapBlock / 2;
+        var blocks = new nint[(int)((bytes + Block - 1) / Block)];
+        var count = 0;
+        nint from = nint.MaxValue, to = 0;
+        while (count < blocks.Length && ((delegate* unmanaged<nuint, void*>)malloc)(Block) is var b && b != null)
         {
-            var b = (nint)((delegate* unmanaged<nuint, void*>)malloc)((nuint)Math.Min(left, LargestHeapBlock / 2));
-            if (b == 0) break;
-            blocks.Add(b);
+            blocks[count++] = (nint)b;
+            from = Math.Min(from, (nint)b);
+            to = Math.Max(to, (nint)b + Block);
         }
-        if (blocks.Count == 0) return false;
+        if (count == 0) return false;
         // Freed at once, the blocks join the heap's free top, which is kept from now on.
-        _from = blocks.Min();
-        _to = blocks.Max() + LargestHeapBlock / 2;
-        for (var i = blocks.Count - 1; i >= 0; i--) ((delegate* unmanaged<void*, void>)free)((void*)blocks[i]);
-        _madvise = madvise;
+        while (count > 0) ((delegate* unmanaged<void*, void>)free)((void*)blocks[--count]);
+        (_from, _to) = (from, to);
+        // Published last: the thread that makes the pages present reads the range after it.
+        Volatile.Write(ref _madvise, madvise);
         return true;
     }
 

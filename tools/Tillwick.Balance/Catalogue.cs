@@ -3,8 +3,18 @@ using Tillwick.Game;
 namespace Tillwick.Balance;
 
 /// <summary>One thing a player can buy: what it is, its price, the level it needs, and whether it is still to buy.</summary>
-/// <param name="NewKind">Plants a kind nobody has harvested yet: the player saves for it first.</param>
-sealed record Offer(string Name, string Group, int Gold, int Dia, Func<Player, bool> Buy, bool NewKind = false);
+/// <param name="newKind">Plants a kind nobody has harvested yet: the player saves for it first.</param>
+sealed class Offer(Func<string> name, string group, int gold, int dia, Func<Player, bool> buy, bool newKind = false)
+{
+    string? _name;
+    // Written out when asked: the player draws the list up every game second and names only what it buys.
+    public string Name => _name ??= name();
+    public string Group => group;
+    public int Gold => gold;
+    public int Dia => dia;
+    public Func<Player, bool> Buy => buy;
+    public bool NewKind => newKind;
+}
 
 /// <summary>
 /// Everything the game sells, read from the tables and the saved game as a player reads the
@@ -49,6 +59,9 @@ static class Catalogue
     {
         var level = SaveData.GetPlayerLevel();
         var list = new List<Offer>();
+        // Asked once a farm kind: nothing changes while the list is drawn up.
+        var missingOf = new int?[3];
+        var firstOf = new int?[3];
         for (var n = 1; n <= 11; n++)
         {
             var plot = n;
@@ -56,13 +69,13 @@ static class Catalogue
             if (state == 0)
             {
                 if (level >= T("LandDemandLevel", plot))
-                    list.Add(new Offer($"plot {plot}", "plots", T("LandDemandGold", plot), 0, pl => pl.BuyPlot(plot)));
+                    list.Add(new Offer(() => $"plot {plot}", "plots", T("LandDemandGold", plot), 0, pl => pl.BuyPlot(plot)));
                 continue;
             }
             if (state == 1)
             {
                 var k = p.PlannedKind(plot);
-                list.Add(new Offer($"{KindNames[k]} on plot {plot}", "buildings", BuildPrice(k, 1), 0, pl => pl.Build(plot, k)));
+                list.Add(new Offer(() => $"{KindNames[k]} on plot {plot}", "buildings", BuildPrice(k, 1), 0, pl => pl.Build(plot, k)));
             }
             else
             {
@@ -70,15 +83,15 @@ static class Catalogue
                 var built = SaveData.GetLandLevel(plot);
                 var top = BuildLevels[kind].Count(l => l <= level);
                 if (top > built)
-                    list.Add(new Offer($"plot {plot} {KindNames[kind]} to level {top}", "buildings",
+                    list.Add(new Offer(() => $"plot {plot} {KindNames[kind]} to level {top}", "buildings",
                         BuildPrice(kind, top) - BuildPrice(kind, built), 0, pl => pl.Upgrade(plot, kind, top)));
                 if (kind < 3)
                 {
                     var best = BestPen(kind, level);
                     // A kind the level opened but nobody has harvested yet goes into this farm kind's first plot's left pen,
                     // so that every kind is grown once (the collection and the tourists wait on it).
-                    var missing = Missing(kind, level);
-                    var first = Enumerable.Range(1, 11).First(x => SaveData.GetLandSituation(x) == state);
+                    var missing = (int)(missingOf[kind] ??= Missing(kind, level));
+                    var first = (int)(firstOf[kind] ??= Enumerable.Range(1, 11).First(x => SaveData.GetLandSituation(x) == state));
                     foreach (var side in new[] { 0, 1 })
                     {
                         var s = side;
@@ -86,7 +99,7 @@ static class Catalogue
                         var want = missing != 0 && plot == first && s == 0 ? missing : best;
                         if (holds != 0 && (holds - PenOffsets[kind] >= want || (want == missing && !Harvested(kind, holds - PenOffsets[kind])))) continue;
                         if (holds != 0 && want != missing && !Harvested(kind, holds - PenOffsets[kind])) continue;
-                        list.Add(new Offer($"plot {plot} {(s == 0 ? "left" : "right")} pen: {KindNames[kind]} kind {want}", "pens",
+                        list.Add(new Offer(() => $"plot {plot} {(s == 0 ? "left" : "right")} pen: {KindNames[kind]} kind {want}", "pens",
                             PenPrice(kind, want), 0, pl => pl.Plant(plot, kind, s, want), want == missing));
                     }
                 }
@@ -94,42 +107,55 @@ static class Catalogue
             if (state < 3) continue; // trees and hives are planted from a building's planting tap
             var tBest = TreeLevels.Count(l => l <= level);
             if (SaveData.GetLandTree(plot) < tBest)
-                list.Add(new Offer($"plot {plot} tree {tBest}", "trees", T("TreeDemandGold", tBest), 0, pl => pl.PlantTree(plot, tBest)));
+                list.Add(new Offer(() => $"plot {plot} tree {tBest}", "trees", T("TreeDemandGold", tBest), 0, pl => pl.PlantTree(plot, tBest)));
             var hBest = HiveLevels.Count(l => l <= level);
             var hive = SaveData.GetLandHoney(plot);
             if ((hive == 0 ? 0 : hive - 33) < hBest)
-                list.Add(new Offer($"plot {plot} hive {hBest}", "hives", T("TreeGoodsDemandGold", hBest), 0, pl => pl.PlantHive(plot, hBest)));
+                list.Add(new Offer(() => $"plot {plot} hive {hBest}", "hives", T("TreeGoodsDemandGold", hBest), 0, pl => pl.PlantHive(plot, hBest)));
         }
         for (var b = 1; b <= 4; b++)
         {
             var bed = b;
             if (SaveData.GetHotelBedSituation(bed) == 0 && SaveData.GetHotelRemainingTime(bed) == 0 && level >= T("HotelDemandLevel", bed))
-                list.Add(new Offer($"hotel bed {bed}", "hotel", T("HotelDemandGold", bed), 0, pl => pl.BuyBed(bed)));
+                list.Add(new Offer(() => $"hotel bed {bed}", "hotel", T("HotelDemandGold", bed), 0, pl => pl.BuyBed(bed)));
         }
         var nextGroup = SaveData.GetShopLevel() + 1 + Enumerable.Range(2, 3).Count(g => SaveData.GetShopRemainingTime(g) > 0);
         if (nextGroup <= 4 && level >= ShopLevels[nextGroup])
-            list.Add(new Offer($"shop group {nextGroup}", "shop", ShopPrices[nextGroup], 0, pl => pl.BuyShopGroup(nextGroup)));
+            list.Add(new Offer(() => $"shop group {nextGroup}", "shop", ShopPrices[nextGroup], 0, pl => pl.BuyShopGroup(nextGroup)));
         for (var f = 2; f <= 4; f++)
         {
             var factory = f;
             if (SaveData.GetFactorySituation(factory) == 0 && SaveData.GetFactoryRemainingTime(factory) == 0 && level >= FactoryLevels[f])
-                list.Add(new Offer($"factory {factory}", "factories", FactoryPrices[f], 0, pl => pl.BuyFactory(factory)));
+                list.Add(new Offer(() => $"factory {factory}", "factories", FactoryPrices[f], 0, pl => pl.BuyFactory(factory)));
         }
         var hired = HiredCount();
         for (var w = 1; w <= 10; w++)
         {
             var worker = w;
             var wl = SaveData.GetWorkerLevel(w);
-            if (wl == 0) list.Add(new Offer($"worker {worker}", "workers", T("WorkerDemandGold", Math.Min(hired + 1, 10)), 0, pl => pl.Hire(worker)));
-            else if (wl < 4) list.Add(new Offer($"worker {worker} to level {wl + 1}", "workers", RaisePrice(wl + 1), 0, pl => pl.RaiseWorker(worker)));
+            if (wl == 0) list.Add(new Offer(() => $"worker {worker}", "workers", T("WorkerDemandGold", Math.Min(hired + 1, 10)), 0, pl => pl.Hire(worker)));
+            else if (wl < 4) list.Add(new Offer(() => $"worker {worker} to level {wl + 1}", "workers", RaisePrice(wl + 1), 0, pl => pl.RaiseWorker(worker)));
         }
-        // Bought with diamonds.
-        if (SaveData.GetIsSub() == 0 && !p.HadMembership) list.Add(new Offer("membership", "diamonds", 0, VipManager.Price, pl => pl.BuyVip()));
-        if (SaveData.GetHotelBedSituation(5) == 0) list.Add(new Offer("hotel bed 5", "diamonds", 0, 200, pl => pl.BuyBed(5)));
-        if (SaveData.GetShopDiaLevel() == 0) list.Add(new Offer("shop group 5", "diamonds", 0, 200, pl => pl.BuyShopGroup(5)));
-        if (SaveData.GetFactorySituation(5) == 0) list.Add(new Offer("factory 5", "diamonds", 0, 200, pl => pl.BuyFactory(5)));
-        if (SaveData.GetWorkerLevel(11) == 0) list.Add(new Offer("worker 11", "diamonds", 0, 200, pl => pl.Hire(11)));
+        AddDiamondOffers(p, list);
         return list;
+    }
+
+    /// <summary>Whether something still to buy with diamonds costs more diamonds than the player has.</summary>
+    public static bool WantsDiamonds(Player p)
+    {
+        var list = new List<Offer>();
+        AddDiamondOffers(p, list);
+        return list.Any(o => o.Dia > 0 && o.Dia > SaveData.GetPlayerDia());
+    }
+
+    // Bought with diamonds.
+    static void AddDiamondOffers(Player p, List<Offer> list)
+    {
+        if (SaveData.GetIsSub() == 0 && !p.HadMembership) list.Add(new Offer(() => "membership", "diamonds", 0, VipManager.Price, pl => pl.BuyVip()));
+        if (SaveData.GetHotelBedSituation(5) == 0) list.Add(new Offer(() => "hotel bed 5", "diamonds", 0, 200, pl => pl.BuyBed(5)));
+        if (SaveData.GetShopDiaLevel() == 0) list.Add(new Offer(() => "shop group 5", "diamonds", 0, 200, pl => pl.BuyShopGroup(5)));
+        if (SaveData.GetFactorySituation(5) == 0) list.Add(new Offer(() => "factory 5", "diamonds", 0, 200, pl => pl.BuyFactory(5)));
+        if (SaveData.GetWorkerLevel(11) == 0) list.Add(new Offer(() => "worker 11", "diamonds", 0, 200, pl => pl.Hire(11)));
     }
 
     static readonly CropType[] PenTypes = { CropType.muchang, CropType.jichang, CropType.machang };

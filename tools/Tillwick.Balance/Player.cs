@@ -114,13 +114,14 @@ sealed class Player(Sim sim)
         if (!Enumerable.Range(1, 6).Any(f => SaveData.GetFactorySituation(f) == 1)) return;
         if (!Tap("Canvas/BottomBar/FactoryButton")) return;
         Pointer.PrimaryHeld = true;
+        var panel = Host.Find("Canvas/FarmPanel")?.transform;
         var first = true;
         for (var f = 1; f <= 6; f++)
         {
             if (SaveData.GetFactorySituation(f) != 1) continue;
             for (var s = 1; s <= 15; s++)
             {
-                var slot = Host.Find($"Canvas/FarmPanel/Factory{f}/Slot{s}/Feed")?.GetComponent<PointerEvents>();
+                var slot = panel?.Find($"Factory{f}/Slot{s}/Feed")?.GetComponent<PointerEvents>();
                 if (slot == null) continue;
                 if (first) slot.PointerDown(); else slot.PointerEnter();
                 first = false;
@@ -156,8 +157,37 @@ sealed class Player(Sim sim)
 
     void CollectAnimals()
     {
-        foreach (var animal in Host.Objects.Main.GetComponentsInChildren<AnimalWander>())
+        foreach (var animal in Animals())
             if (animal.btn.activeInHierarchy) animal.btn.GetComponent<Button>()?.Press();
+    }
+
+    // The player's glance every second looks where things stand rather than over the whole farm:
+    // animals are copies of one template that walk straight under the main view, construction
+    // overlays stand on their own layer. It finds what a search of the whole view finds, in the same
+    // order; CheckLooks holds it to that search.
+    List<AnimalWander> Animals()
+    {
+        var found = new List<AnimalWander>();
+        var main = Host.Objects.Main;
+        if (!main.activeInHierarchy) return found;
+        foreach (var child in main.transform.Children)
+            if (child.gameObject.activeInHierarchy && child.GetComponent<AnimalWander>() is { } animal) found.Add(animal);
+        return found;
+    }
+
+    BuildAnim[] Overlays() => AnimManager.instance?.buildAnimUI.gameObject.GetComponentsInChildren<BuildAnim>() ?? [];
+
+    /// <summary>Throws when a quick look would miss what a search of the whole farm finds (the game has moved things).</summary>
+    public void CheckLooks()
+    {
+        // One canvas: a path under it is found from any part of it.
+        if (Host.Scene.Roots.Count(r => r.name == "Canvas" && !r.IsDestroyed) != 1)
+            throw new InvalidOperationException("the scene no longer has one canvas; Player.Feed needs to find its slots from the top");
+        var main = Host.Objects.Main;
+        if (!Animals().SequenceEqual(main.GetComponentsInChildren<AnimalWander>()))
+            throw new InvalidOperationException("the animals are no longer all straight under the main view; Player.Animals needs to look elsewhere");
+        if (!Overlays().SequenceEqual(main.GetComponentsInChildren<BuildAnim>()))
+            throw new InvalidOperationException("the construction overlays are no longer all on their layer; Player.Overlays needs to look elsewhere");
     }
 
     void TakePresent()
@@ -175,9 +205,17 @@ sealed class Player(Sim sim)
     {
         for (var round = 0; round < 8; round++)
         {
-            var offers = Catalogue.Open(this).Where(o => !RecentlyFailed(o.Name)).ToList();
-            var gold = offers.Where(o => o.Dia == 0).OrderByDescending(o => o.NewKind).ThenBy(o => o.Gold).FirstOrDefault();
-            var dia = offers.Where(o => o.Dia > 0).OrderBy(o => o.Dia).FirstOrDefault();
+            // The gold pick: a new kind first, then the cheapest; the diamond pick the cheapest; the first of equals.
+            Offer? gold = null, dia = null;
+            foreach (var o in Catalogue.Open(this))
+            {
+                if (_failedAt.Count > 0 && RecentlyFailed(o.Name)) continue;
+                if (o.Dia == 0)
+                {
+                    if (gold == null || (o.NewKind && !gold.NewKind) || (o.NewKind == gold.NewKind && o.Gold < gold.Gold)) gold = o;
+                }
+                else if (o.Dia > 0 && (dia == null || o.Dia < dia.Dia)) dia = o;
+            }
             Offer? pick = null;
             if (dia != null && SaveData.GetPlayerDia() >= dia.Dia) pick = dia;
             else if (gold != null && SaveData.GetPlayerGold() >= gold.Gold) pick = gold;
@@ -400,7 +438,7 @@ sealed class Player(Sim sim)
     void RapidBuilds()
     {
         if (BreakReady(0))
-            foreach (var overlay in Host.Objects.Main.GetComponentsInChildren<BuildAnim>())
+            foreach (var overlay in Overlays())
             {
                 if (overlay.timeNum < 60 || !overlay.AD.activeInHierarchy) continue;
                 WatchFor("0," + (overlay.landIndex - 1), () => overlay.AD.GetComponent<Button>()!.Press(), null);
@@ -420,8 +458,7 @@ sealed class Player(Sim sim)
     /// <summary>While something is still to buy with diamonds, earn them with the short-of-diamonds panel's break.</summary>
     void EarnDiamonds()
     {
-        var wanted = Catalogue.Open(this).Any(o => o.Dia > 0 && o.Dia > SaveData.GetPlayerDia());
-        if (!wanted || !BreakReady(RewardedBreak.DiamondsFamily)) return;
+        if (!Catalogue.WantsDiamonds(this) || !BreakReady(RewardedBreak.DiamondsFamily)) return;
         // The biggest gold pack costs more diamonds than the player has, so it opens the short-of-diamonds panel.
         WatchFor("diamonds", () => Tap("Canvas/TopBar/DiaBox") && Tap("Canvas/GoldExchange/Panel/Pack6") && Tap("Canvas/BuyDiaPanel/Panel/Video"), null);
         sim.RunUntil(() => !Showing("Canvas/DiaEarned"), 5);

@@ -30,7 +30,7 @@ public sealed class Sim : IDisposable
     readonly SimOptions _options;
     readonly Player _player;
     readonly DateTime _start = new(2026, 3, 2, 9, 0, 0);
-    readonly MemoryStore _store = new();
+    readonly CountingStore _store = new();
 
     internal GameHost Host { get; }
     public double Now { get; private set; }
@@ -78,6 +78,8 @@ public sealed class Sim : IDisposable
         var nextSample = 0.0;
         var nextAct = 0.0;
         var lastLevel = -1;
+        var levelReadAt = -1L;
+        var level = 0;
         while (Now < end)
         {
             if (Now >= nextSample)
@@ -85,7 +87,12 @@ public sealed class Sim : IDisposable
                 TakeSample();
                 nextSample += SampleSeconds;
             }
-            var level = SaveData.GetPlayerLevel();
+            // The level moves only with a write to the save.
+            if (_store.Version != levelReadAt)
+            {
+                level = SaveData.GetPlayerLevel();
+                levelReadAt = _store.Version;
+            }
             if (level != lastLevel)
             {
                 for (var l = lastLevel + 1; l <= level; l++) LevelTimes.TryAdd(l, Now);
@@ -129,6 +136,7 @@ public sealed class Sim : IDisposable
         Samples.Add(new Sample(Now, SaveData.GetPlayerLevel(), SaveData.GetPlayerGold(), SaveData.GetPlayerDia(),
             Catalogue.StillToBuy(_player), open.Count, open.Count == 0 ? 0 : open.Min(o => o.Gold), _player.ShopFullTaps));
         TrackFirsts();
+        _player.CheckLooks();
     }
 
     // ---- accounts --------------------------------------------------------------------------------------
@@ -207,4 +215,24 @@ public sealed class Sim : IDisposable
         GoldAndExpManager.GoldWatcher = null;
         Host.Dispose();
     }
+}
+
+/// <summary>
+/// The save in memory, counting its writes: the game keeps what it read while the count stands
+/// (the plots and workers read their keys every frame), as it does with the save on disk.
+/// </summary>
+sealed class CountingStore : IKeyValueStore
+{
+    readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    public long Version { get; private set; }
+    public bool HasKey(string key) => _values.ContainsKey(key);
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        _values[key] = value;
+        Version++;
+    }
+
+    public void Save() { }
 }

@@ -15,6 +15,8 @@ sealed class WatchedStore(IKeyValueStore inner, ISet<string> keys) : IKeyValueSt
         inner.SetInt(key, value);
     }
 
+    // The game keeps what it read while the save's count of writes stands: the count is the save's own.
+    public long Version => inner.Version;
     public void Save() => inner.Save();
     public bool SaveFailing => inner.SaveFailing;
 }
