@@ -182,21 +182,21 @@ public sealed class SceneView
         var (w, h) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var key = _cacheLost ? 0 : Sort(w, h, sx, sy, sw, sh);
         // Nothing still yet (the first frames, a screen just opened): everything is drawn, nothing kept.
-        if (_cacheLost || _picture.Count == 0) DrawItems(Pass.All);
-        else if ((_cache ??= SceneCache.ForWindow(_samples.Value)) == null)
+        var cache = _cacheLost || _picture.Count == 0 ? null : _cache ??= SceneCache.ForWindow(_samples.Value);
+        if (cache == null)
         {
-            _cacheLost = true;
+            _cacheLost |= _picture.Count > 0;
             DrawItems(Pass.All);
         }
         else
         {
-            if (_cache.Fits(w, h) && key == _keptKey) _cache.Copy();
+            if (cache.Fits(w, h) && key == _keptKey) cache.Copy();
             else
             {
                 // What stays still this frame is drawn onto the window first and kept as it lies there.
                 DrawItems(Pass.Still);
                 Blend(false);
-                if (_cache.Keep(w, h)) { _keptKey = key; StillDrawn++; }
+                if (cache.Keep(w, h)) { _keptKey = key; StillDrawn++; }
                 else _cacheLost = true;
             }
             DrawMoving();
