@@ -12,7 +12,9 @@ public sealed class Scene
     public static Scene? Current => _current;
 
     readonly List<GameObject> _roots = new();
-    readonly List<MonoBehaviour> _behaviours = new();
+    // Every behaviour in the scene; the order they joined in is their order number. A set: copies
+    // retired and shown again, badges after every pay, leave it often.
+    readonly HashSet<MonoBehaviour> _behaviours = new();
     // The frame's queues and their walks start with room for the most a late game's frame sees (two
     // dozen badges dropping their pop-ups together), so a rare frame with more does not grow them in play.
     const int FrameRoom = 128;
@@ -87,7 +89,7 @@ public sealed class Scene
     /// <summary>End the scene: nothing of it is reachable afterwards.</summary>
     public void Exit()
     {
-        foreach (var b in _behaviours.ToArray()) { try { b.OnDestroy(); } catch (Exception e) { Log.Write("engine", $"OnDestroy of {b.GetType().Name} failed: {e.Message}"); } }
+        foreach (var b in _behaviours.OrderBy(b => b.order).ToArray()) { try { b.OnDestroy(); } catch (Exception e) { Log.Write("engine", $"OnDestroy of {b.GetType().Name} failed: {e.Message}"); } }
         Routines.Clear();
         _behaviours.Clear(); _pendingStart.Clear(); _roots.Clear(); _showingBehaviours.Clear(); _showingTickers.Clear(); _parked.Clear();
         if (_current == this) _current = null;
@@ -168,6 +170,12 @@ public sealed class Scene
     }
 
     internal void StartMayBeDue() => _startMayBeDue = true;
+
+    // A started behaviour is out of the queue: only one still to start is looked for in it.
+    void Unqueue(MonoBehaviour b)
+    {
+        if (!b.started) _pendingStart.Remove(b);
+    }
 
     internal void OnShowingChanged(GameObject go, bool showing)
     {
@@ -333,7 +341,7 @@ public sealed class Scene
                 c.gameObject.components.Remove(c);
                 c.gameObject.componentsVersion++;
                 Forget(c);
-                if (c is MonoBehaviour mb) { _behaviours.Remove(mb); _pendingStart.Remove(mb); Routines.StopAll(mb); Guard(mb, Handler.OnDestroy); }
+                if (c is MonoBehaviour mb) { _behaviours.Remove(mb); Unqueue(mb); Routines.StopAll(mb); Guard(mb, Handler.OnDestroy); }
             }
 
             _destroyWalk.Clear();
@@ -377,7 +385,7 @@ public sealed class Scene
         {
             Forget(c);
             if (c is not MonoBehaviour mb) continue;
-            _behaviours.Remove(mb); _pendingStart.Remove(mb); Routines.StopAll(mb);
+            _behaviours.Remove(mb); Unqueue(mb); Routines.StopAll(mb);
             if (mb.awoken) Guard(mb, Handler.OnDestroy);
         }
         var children = go.transform.children;
@@ -390,7 +398,7 @@ public sealed class Scene
         {
             Forget(c);
             if (c is not MonoBehaviour mb) continue;
-            _behaviours.Remove(mb); _pendingStart.Remove(mb); Routines.StopAll(mb);
+            _behaviours.Remove(mb); Unqueue(mb); Routines.StopAll(mb);
         }
         var children = go.transform.children;
         for (var i = 0; i < children.Count; i++) LeaveScene(children[i].gameObject);

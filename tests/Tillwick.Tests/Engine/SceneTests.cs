@@ -159,6 +159,23 @@ public class SceneTests : IDisposable
         Assert.Equal(2, Recorder.Events.Count(e => e.StartsWith("child:update")));
     }
 
+    [Fact]
+    public void The_scene_ending_destroys_what_is_left_once_each_in_the_order_it_joined()
+    {
+        var holder = new GameObject("holder");
+        var parts = "abcd".Select(n => new GameObject(n.ToString(), holder.transform)).ToArray();
+        foreach (var p in parts) p.AddComponent<Recorder>();
+        _f.Step();
+        GameObject.Destroy(parts[1]);
+        GameObject.Retire(parts[2]);
+        _f.Step();
+        parts[2].Rejoin(holder.transform); // joins again as new: after d
+        _f.Step();
+        Recorder.Events.Clear();
+        _f.Scene.Exit();
+        Assert.Equal(new[] { "a:destroy@3", "d:destroy@3", "c:destroy@3" }, Recorder.Events);
+    }
+
     // Parts of a path are names of children in turn; empty parts are passed over, a destroyed child is not found.
     [Theory]
     [InlineData("room/shelf/box", "box")]
