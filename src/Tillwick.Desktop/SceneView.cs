@@ -172,11 +172,6 @@ public sealed class SceneView
     {
         _samples ??= ShapeBatch.WindowSamples() ?? 4;
         _shapes.OneSamplePerPixel = _samples <= 1;
-        if (!_cacheLooked)
-        {
-            _cacheLooked = true;
-            _cache = SceneCache.ForWindow(_samples.Value);
-        }
         ShapeFigures();
         LayTexts();
         _submit = 0;
@@ -184,21 +179,27 @@ public sealed class SceneView
         var (sx, sy, sw, sh) = ((int)MathF.Floor(ax), (int)MathF.Floor(ay), (int)MathF.Ceiling(aw), (int)MathF.Ceiling(ah));
         Runs();
         Raylib.BeginScissorMode(sx, sy, sw, sh);
-        if (_cache == null) DrawItems(Pass.All);
+        var (w, h) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var key = _cacheLost ? 0 : Sort(w, h, sx, sy, sw, sh);
+        // Nothing still yet (the first frames, a screen just opened): everything is drawn, nothing kept.
+        var cache = _cacheLost || _picture.Count == 0 ? null : _cache ??= SceneCache.ForWindow(_samples.Value);
+        if (cache == null)
+        {
+            _cacheLost |= _picture.Count > 0;
+            DrawItems(Pass.All);
+        }
         else
         {
-            var (w, h) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            var key = Sort(w, h, sx, sy, sw, sh);
-            if (_cache.Fits(w, h) && key == _keptKey) _cache.Copy();
+            if (cache.Fits(w, h) && key == _keptKey) cache.Copy();
             else
             {
                 // What stays still this frame is drawn onto the window first and kept as it lies there.
                 DrawItems(Pass.Still);
                 Blend(false);
-                if (_cache.Keep(w, h)) { _keptKey = key; StillDrawn++; }
-                else _cache = null;
+                if (cache.Keep(w, h)) { _keptKey = key; StillDrawn++; }
+                else _cacheLost = true;
             }
-            DrawItems(Pass.Moving);
+            DrawMoving();
         }
         Blend(false);
         Raylib.EndScissorMode();
@@ -208,16 +209,18 @@ public sealed class SceneView
     /// <summary>How many times the still picture was drawn anew (a frame that only copies it does not count).</summary>
     public int StillDrawn { get; private set; }
 
-    enum Pass { All, Still, Moving }
+    enum Pass { All, Still }
 
     long _submit;
     SceneCache? _cache;
-    bool _cacheLooked;
+    // The window cannot keep a picture (no multisampling, or the graphics library refused): everything is drawn every frame.
+    bool _cacheLost;
     ulong _keptKey;
 
     // Each item's figure or text run, and whether it is in the still picture this frame.
     readonly List<int> _runOf = new(1024);
     readonly List<bool> _still = new(1024);
+    readonly List<PixelBox> _boxes = new(1024);
 
     void Runs()
     {
@@ -233,47 +236,113 @@ public sealed class SceneView
         {
             if (pass != Pass.All && _still[i] != (pass == Pass.Still)) continue;
             var item = _items[i];
-            switch (item.Kind)
+            if (item.Kind != Kind.Figure) { DrawItem(item, i); continue; }
+            // Figures one after another (in this pass) are one run of triangles: their runs lie one after another.
+            var (first, count) = _figureRuns[_runOf[i]];
+            while (true)
             {
-                case Kind.Image: DrawImage((Image)item.Part, item); break;
-                case Kind.Slider: DrawSliderBack((Slider)item.Part, item); break;
-                case Kind.Fill: DrawSliderFill((Slider)item.Part, item); break;
-                case Kind.Text:
-                    {
-                        var (first, count) = _textRuns[_runOf[i]];
-                        if (count == 0) break;
-                        Blend(false);
-                        _glyphs.Draw(first, count);
-                        break;
-                    }
-                case Kind.Figure:
-                    {
-                        // Figures one after another (in this pass) are one run of triangles: their runs lie one after another.
-                        var (first, count) = _figureRuns[_runOf[i]];
-                        while (true)
-                        {
-                            var j = i + 1;
-                            while (pass != Pass.All && j < _items.Count && _still[j] != (pass == Pass.Still)) j++;
-                            if (j >= _items.Count || _items[j].Kind != Kind.Figure) break;
-                            count += _figureRuns[_runOf[j]].Count;
-                            i = j;
-                        }
-                        Blend(false);
-                        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-                        _shapes.Draw(first, count);
-                        _submit += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
-                        break;
-                    }
+                var j = i + 1;
+                while (pass != Pass.All && j < _items.Count && _still[j] != (pass == Pass.Still)) j++;
+                if (j >= _items.Count || _items[j].Kind != Kind.Figure) break;
+                count += _figureRuns[_runOf[j]].Count;
+                i = j;
             }
+            Blend(false);
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            _shapes.Draw(first, count);
+            _submit += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        }
+    }
+
+    // One item other than a figure.
+    void DrawItem(in Item item, int i)
+    {
+        switch (item.Kind)
+        {
+            case Kind.Image: DrawImage((Image)item.Part, item); break;
+            case Kind.Slider: DrawSliderBack((Slider)item.Part, item); break;
+            case Kind.Fill: DrawSliderFill((Slider)item.Part, item); break;
+            case Kind.Text:
+                {
+                    var (first, count) = _textRuns[_runOf[i]];
+                    if (count == 0) break;
+                    Blend(false);
+                    _glyphs.Draw(first, count);
+                    break;
+                }
         }
     }
 
     readonly StillPicture _picture = new();
 
+    // What moves, drawn over the still picture in as few draws as the drawing order allows: a thing
+    // waits only for what comes before it and shares its pixels. Each is given a layer (one above the
+    // highest such thing of another kind, level with one of its own kind), and each layer is drawn
+    // kind by kind: things of one layer but of different kinds share no pixel, so their order there
+    // does not matter.
+    void DrawMoving()
+    {
+        _moving.Clear();
+        for (var i = 0; i < _items.Count; i++)
+        {
+            if (_still[i]) continue;
+            var group = Group(_items[i]);
+            var box = _boxes[i];
+            var layer = 0;
+            foreach (var m in _moving)
+            {
+                var j = (int)(m & 0xFFFFFFFF);
+                if (!box.Overlaps(_boxes[j])) continue;
+                var (l, g) = ((int)(m >> 40), (int)(m >> 32) & 0xFF);
+                var need = g == group ? l : l + 1;
+                if (need > layer) layer = need;
+            }
+            _moving.Add((long)layer << 40 | (long)group << 32 | (uint)i);
+        }
+        _order = _order.Length >= _moving.Count ? _order : new long[Math.Max(_moving.Count, _order.Length * 2)];
+        _moving.CopyTo(_order);
+        Array.Sort(_order, 0, _moving.Count);
+        for (var k = 0; k < _moving.Count; k++)
+        {
+            var i = (int)(_order[k] & 0xFFFFFFFF);
+            var item = _items[i];
+            if (item.Kind != Kind.Figure) { DrawItem(item, i); continue; }
+            // The figures of a layer in one draw.
+            _runs.Clear();
+            var key = _order[k] >> 32;
+            for (; k < _moving.Count && _order[k] >> 32 == key; k++)
+            {
+                var run = _figureRuns[_runOf[(int)(_order[k] & 0xFFFFFFFF)]];
+                if (_runs.Count > 0 && _runs[^1].First + _runs[^1].Count == run.First) _runs[^1] = (_runs[^1].First, _runs[^1].Count + run.Count);
+                else _runs.Add(run);
+            }
+            k--;
+            Blend(false);
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            _shapes.Draw(_runs);
+            _submit += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        }
+    }
+
+    // Kinds that draw alike: figures, labels, raylib's straight-alpha shapes, raylib's premultiplied sprites.
+    int Group(in Item item) => item.Kind switch
+    {
+        Kind.Figure => 0,
+        Kind.Text => 1,
+        Kind.Fill when ((Slider)item.Part).fill == "ui/slider-fill" => 2,
+        Kind.Image when ((Image)item.Part).sprite == null => 2,
+        _ => 3,
+    };
+
+    readonly List<long> _moving = new(256);
+    long[] _order = new long[256];
+    readonly List<(int First, int Count)> _runs = new(64);
+
     // Offer the frame's items to the still picture in drawing order; its key says whether the kept one is stale.
     ulong Sort(int width, int height, int sx, int sy, int sw, int sh)
     {
         _still.Clear();
+        _boxes.Clear();
         var frame = new Fingerprint();
         frame.Add(width); frame.Add(height); frame.Add(sx); frame.Add(sy); frame.Add(sw); frame.Add(sh);
         frame.Add(Pack(Backdrop));
@@ -282,6 +351,7 @@ public sealed class SceneView
         {
             var item = _items[i];
             var print = Print(item, i, out var box);
+            _boxes.Add(box);
             _still.Add(_picture.Add(item.Part, item.Kind == Kind.Fill ? 1 : 0, print, box, item.Kind == Kind.Figure));
         }
         return _picture.Key;

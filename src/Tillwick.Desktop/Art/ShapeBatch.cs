@@ -412,6 +412,23 @@ public sealed unsafe class ShapeBatch : IDisposable
         if (count <= 0 || _vao == 0) return;
         BeginOwnDraw(_vao);
         Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
+        Elements(first, count);
+        EndOwnDraw();
+    }
+
+    /// <summary>As <see cref="Draw(int, int)"/> for several runs of indices in turn, set up once.</summary>
+    public void Draw(List<(int First, int Count)> runs)
+    {
+        if (runs.Count == 0 || _vao == 0) return;
+        BeginOwnDraw(_vao);
+        Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
+        foreach (var (first, count) in runs)
+            if (count > 0) Elements(first, count);
+        EndOwnDraw();
+    }
+
+    void Elements(int first, int count)
+    {
         var end = first + count;
         for (var p = 0; p < _pages.Count; p++)
         {
@@ -422,7 +439,6 @@ public sealed unsafe class ShapeBatch : IDisposable
             PointAt(baseVertex);
             Rlgl.DrawVertexArrayElements(a, b - a, null);
         }
-        EndOwnDraw();
     }
 
     /// <summary>

@@ -46,10 +46,14 @@ public sealed class StillPicture
     /// <summary>The fingerprint of the picture made of what was offered since <see cref="Begin"/> and taken.</summary>
     public ulong Key => _key.Value;
 
+    /// <summary>How many things that draw were taken since <see cref="Begin"/> (none: there is no picture to keep).</summary>
+    public int Count { get; private set; }
+
     /// <summary>A new frame; <paramref name="frame"/> is what the whole picture depends on (window size, clipping, backdrop).</summary>
     public void Begin(ulong frame)
     {
         _over.Clear();
+        Count = 0;
         _key = new Fingerprint();
         _key.Add(frame);
     }
@@ -70,6 +74,7 @@ public sealed class StillPicture
         }
         if (!calm) { _over.Add(box); return false; }
         _key.Add(print);
+        Count++;
         return true;
     }
 
