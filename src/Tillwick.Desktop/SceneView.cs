@@ -306,6 +306,22 @@ public sealed class SceneView
         {
             var i = (int)(_order[k] & 0xFFFFFFFF);
             var item = _items[i];
+            if (Quads(item))
+            {
+                // Labels and fills of a layer whose quads lie one after another in one draw.
+                var (first, count) = _textRuns[_runOf[i]];
+                while (k + 1 < _moving.Count && _order[k + 1] >> 32 == _order[k] >> 32)
+                {
+                    var (next, n) = _textRuns[_runOf[(int)(_order[k + 1] & 0xFFFFFFFF)]];
+                    if (next != first + count) break;
+                    count += n;
+                    k++;
+                }
+                if (count == 0) continue;
+                Blend(false);
+                _glyphs.Draw(first, count);
+                continue;
+            }
             if (!Shaped(item)) { DrawItem(item, i); continue; }
             // The shapes of a layer in one draw.
             _runs.Clear();
