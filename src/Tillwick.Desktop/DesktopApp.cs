@@ -38,7 +38,6 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
     {
         var screenshot = options.Screenshot != null || options.Tour != null;
         using var held = new HeldLog();
-        Log.Write("desktop", $"starting: save folder {saveDirectory}, language {language}");
         // Changed while no thread of ours reads the environment.
         ComposeTable.SkipForWindow();
         // A run that names its window size (or takes a screenshot) neither uses nor changes the remembered one.
@@ -66,6 +65,8 @@ public sealed class DesktopApp(DesktopOptions options, string saveDirectory, str
         })
         { IsBackground = true, Name = "start-up" };
         starting.Start();
+        // The first line is written once the start-up thread is on its way (formatting it costs the window's thread a few ms).
+        Log.Write("desktop", $"starting: save folder {saveDirectory}, language {language}");
         // The heap the driver will use is grown before the window opens; the warm-up thread makes it
         // present once the driver has loaded (~60 ms from now), or the driver meets the pages itself.
         var heapNote = playing ? NoteFolder() : null;
