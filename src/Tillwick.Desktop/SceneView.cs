@@ -227,7 +227,7 @@ public sealed class SceneView
         _runOf.Clear();
         var run = 0; var textRun = 0;
         foreach (var item in _items)
-            _runOf.Add(item.Kind switch { Kind.Figure => run++, Kind.Text => textRun++, _ => -1 });
+            _runOf.Add(Shaped(item) ? run++ : Quads(item) ? textRun++ : -1);
     }
 
     void DrawItems(Pass pass)
@@ -236,14 +236,14 @@ public sealed class SceneView
         {
             if (pass != Pass.All && _still[i] != (pass == Pass.Still)) continue;
             var item = _items[i];
-            if (item.Kind != Kind.Figure) { DrawItem(item, i); continue; }
-            // Figures one after another (in this pass) are one run of triangles: their runs lie one after another.
+            if (!Shaped(item)) { DrawItem(item, i); continue; }
+            // Shapes one after another (in this pass) are one run of triangles: their runs lie one after another.
             var (first, count) = _figureRuns[_runOf[i]];
             while (true)
             {
                 var j = i + 1;
                 while (pass != Pass.All && j < _items.Count && _still[j] != (pass == Pass.Still)) j++;
-                if (j >= _items.Count || _items[j].Kind != Kind.Figure) break;
+                if (j >= _items.Count || !Shaped(_items[j])) break;
                 count += _figureRuns[_runOf[j]].Count;
                 i = j;
             }
@@ -261,8 +261,8 @@ public sealed class SceneView
         {
             case Kind.Image: DrawImage((Image)item.Part, item); break;
             case Kind.Slider: DrawSliderBack((Slider)item.Part, item); break;
-            case Kind.Fill: DrawSliderFill((Slider)item.Part, item); break;
-            case Kind.Text:
+            case Kind.Fill when !Quads(item): DrawSliderFill((Slider)item.Part, item); break;
+            case Kind.Text or Kind.Fill:
                 {
                     var (first, count) = _textRuns[_runOf[i]];
                     if (count == 0) break;
@@ -306,8 +306,24 @@ public sealed class SceneView
         {
             var i = (int)(_order[k] & 0xFFFFFFFF);
             var item = _items[i];
-            if (item.Kind != Kind.Figure) { DrawItem(item, i); continue; }
-            // The figures of a layer in one draw.
+            if (Quads(item))
+            {
+                // Labels and fills of a layer whose quads lie one after another in one draw.
+                var (first, count) = _textRuns[_runOf[i]];
+                while (k + 1 < _moving.Count && _order[k + 1] >> 32 == _order[k] >> 32)
+                {
+                    var (next, n) = _textRuns[_runOf[(int)(_order[k + 1] & 0xFFFFFFFF)]];
+                    if (next != first + count) break;
+                    count += n;
+                    k++;
+                }
+                if (count == 0) continue;
+                Blend(false);
+                _glyphs.Draw(first, count);
+                continue;
+            }
+            if (!Shaped(item)) { DrawItem(item, i); continue; }
+            // The shapes of a layer in one draw.
             _runs.Clear();
             var key = _order[k] >> 32;
             for (; k < _moving.Count && _order[k] >> 32 == key; k++)
@@ -324,15 +340,16 @@ public sealed class SceneView
         }
     }
 
-    // Kinds that draw alike: figures, labels, raylib's straight-alpha shapes, raylib's premultiplied sprites.
-    int Group(in Item item) => item.Kind switch
-    {
-        Kind.Figure => 0,
-        Kind.Text => 1,
-        Kind.Fill when ((Slider)item.Part).fill == "ui/slider-fill" => 2,
-        Kind.Image when ((Image)item.Part).sprite == null => 2,
-        _ => 3,
-    };
+    // Kinds that draw alike: figures, labels and round fills, raylib's straight-alpha boxes, raylib's premultiplied sprites.
+    static int Group(in Item item) => Shaped(item) ? 0 : Quads(item) ? 1 : item.Kind == Kind.Image && ((Image)item.Part).sprite == null ? 2 : 3;
+
+    // Drawn from the frame's shape batch: the figures.
+    static bool Shaped(in Item item) => item.Kind == Kind.Figure;
+
+    // Drawn from the frame's batch of textured quads: labels, and the bars' round fills.
+    static bool Quads(in Item item) => item.Kind == Kind.Text || (item.Kind == Kind.Fill && ((Slider)item.Part).fill == RoundFill);
+
+    const string RoundFill = "ui/slider-fill";
 
     readonly List<long> _moving = new(256);
     long[] _order = new long[256];
@@ -373,6 +390,7 @@ public sealed class SceneView
                     return 0;
                 }
             case Kind.Text:
+            case Kind.Fill when Quads(item):
                 {
                     var (first, count) = _textRuns[_runOf[i]];
                     var (x0, y0, x1, y1, p) = _glyphs.Summary(first, count);
@@ -416,7 +434,7 @@ public sealed class SceneView
                     {
                         print.Add(Math.Clamp(slider.normalizedValue, 0, 1)); print.Add(item.Flip);
                         print.Add(Pack(Straight(slider.fillColor, item.Alpha)));
-                        if (slider.fill != "ui/slider-fill")
+                        if (slider.fill != RoundFill)
                         {
                             if (!_sprites.TryGet(slider.fill, item.Rect.size.x, item.Rect.size.y, out var ft)) return 1;
                             print.Add(slider.fill.GetHashCode()); print.Add(ft.Id); print.Add(ft.Width); print.Add(ft.Height);
@@ -436,7 +454,7 @@ public sealed class SceneView
         _figureRuns.Clear();
         foreach (var item in _items)
         {
-            if (item.Kind != Kind.Figure) continue;
+            if (!Shaped(item)) continue;
             var first = _shapes.Count;
             ShapeFigure((SkeletonAnimation)item.Part, item);
             _figureRuns.Add((first, _shapes.Count - first));
@@ -444,17 +462,18 @@ public sealed class SceneView
         _shapes.Upload();
     }
 
-    // Every label of the frame into the glyph batch, in drawing order, then up to the graphics card once.
+    // Every label and round fill of the frame into the batch of quads, in drawing order, then up to the graphics card once.
     void LayTexts()
     {
         _glyphs.Clear();
         _textRuns.Clear();
         foreach (var item in _items)
         {
-            if (item.Kind != Kind.Text) continue;
+            if (!Quads(item)) continue;
             var first = _glyphs.Runs;
             _glyphs.Begin();
-            LayText((Text)item.Part, item);
+            if (item.Kind == Kind.Text) LayText((Text)item.Part, item);
+            else LayFill((Slider)item.Part, item);
             _textRuns.Add((first, _glyphs.Runs - first));
         }
         _glyphs.Upload();
@@ -516,31 +535,87 @@ public sealed class SceneView
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0, Premultiplied(EColor.white, item.Alpha));
     }
 
+    // Where a slider's fill goes, if it shows: x, y, width, height and value.
+    bool FillBox(Slider slider, in Item item, out float fx, out float fy, out float fw, out float fh, out float v)
+    {
+        fx = fy = fw = fh = v = 0;
+        if (item.Alpha <= 0.004f) return false;
+        var (x, y, w, h) = ScreenRect(item.Rect!);
+        if (w < 0.5f || h < 0.5f) return false;
+        if (!_sprites.TryGet(slider.background, item.Rect!.size.x, item.Rect.size.y, out _)) return false; // drawn with its back
+        v = Math.Clamp(slider.normalizedValue, 0, 1);
+        if (v <= 0) return false;
+        var inset = MathF.Max(1, h * 0.14f);
+        fw = (w - 2 * inset) * v; fh = h - 2 * inset;
+        fx = item.Flip ? x + w - inset - fw : x + inset;
+        fy = y + inset;
+        return true;
+    }
+
+    // A round fill, drawn at its width each frame so its round ends stay round at any value: two
+    // rounded boxes, as raylib draws them.
+    void LayFill(Slider slider, in Item item)
+    {
+        if (!FillBox(slider, item, out var fx, out var fy, out var fw, out var fh, out _)) return;
+        RoundedQuads(fx, fy, fw, fh, fh / 2, Straight(slider.fillColor, item.Alpha));
+        RoundedQuads(fx + fh * 0.3f, fy + fh * 0.14f, MathF.Max(0, fw - fh * 0.6f), fh * 0.28f, fh * 0.14f, new RColor(255, 255, 255, (int)(90 * item.Alpha)));
+    }
+
+    // As Pen.RRect, that is raylib's DrawRectangleRounded: its quads with the texture places it gives
+    // them in the texture it draws shapes with (they decide the shape's edge samples as much as its points).
+    void RoundedQuads(float x, float y, float w, float h, float r, RColor color)
+    {
+        if (w <= 0 || h <= 0) return;
+        var roundness = Pen.Roundness(w, h, r);
+        var tex = Raylib.GetShapesTexture();
+        var rec = Raylib.GetShapesTextureRectangle();
+        var id = tex.Id;
+        var c = Pack(color);
+        float u0 = rec.X / tex.Width, v0 = rec.Y / tex.Height, u1 = (rec.X + rec.Width) / tex.Width, v1 = (rec.Y + rec.Height) / tex.Height;
+        if (roundness <= 0 || w < 1 || h < 1)
+        {
+            // DrawRectangleRec: top left, bottom left, bottom right, top right.
+            _glyphs.Quad(id, c, x, y, u0, v0, x, y + h, u0, v1, x + w, y + h, u1, v1, x + w, y, u1, v0);
+            return;
+        }
+        if (roundness >= 1) roundness = 1;
+        var radius = w > h ? h * roundness / 2 : w * roundness / 2;
+        if (radius <= 0) return;
+        const int segments = Pen.ArcSteps;
+        var step = 90f / segments;
+        float x0 = x + radius, x1 = x + w - radius, x2 = x + w, x3 = x;
+        float y0 = y, y1 = y + radius, y2 = y + h - radius, y3 = y + h;
+        const float deg = MathF.PI / 180f;
+        void Corner(float cx, float cy, float angle)
+        {
+            // Each quad is two steps of the arc.
+            for (var i = 0; i < segments / 2; i++)
+            {
+                _glyphs.Quad(id, c, cx, cy, u0, v0,
+                    cx + MathF.Cos(deg * (angle + step * 2)) * radius, cy + MathF.Sin(deg * (angle + step * 2)) * radius, u1, v0,
+                    cx + MathF.Cos(deg * (angle + step)) * radius, cy + MathF.Sin(deg * (angle + step)) * radius, u1, v1,
+                    cx + MathF.Cos(deg * angle) * radius, cy + MathF.Sin(deg * angle) * radius, u0, v1);
+                angle += step * 2;
+            }
+        }
+        Corner(x0, y1, 180);
+        Corner(x1, y1, 270);
+        Corner(x1, y2, 0);
+        Corner(x0, y2, 90);
+        _glyphs.Quad(id, c, x0, y0, u0, v0, x0, y1, u0, v1, x1, y1, u1, v1, x1, y0, u1, v0);   // top
+        _glyphs.Quad(id, c, x2, y1, u0, v0, x1, y1, u0, v1, x1, y2, u1, v1, x2, y2, u1, v0);   // right
+        _glyphs.Quad(id, c, x0, y2, u0, v0, x0, y3, u0, v1, x1, y3, u1, v1, x1, y2, u1, v0);   // bottom
+        _glyphs.Quad(id, c, x3, y1, u0, v0, x3, y2, u0, v1, x0, y2, u1, v1, x0, y1, u1, v0);   // left
+        _glyphs.Quad(id, c, x0, y1, u0, v0, x0, y2, u0, v1, x1, y2, u1, v1, x1, y1, u1, v0);   // middle
+    }
+
+    // A fill of its own sprite.
     void DrawSliderFill(Slider slider, Item item)
     {
-        if (item.Alpha <= 0.004f) return;
-        var (x, y, w, h) = ScreenRect(item.Rect!);
-        if (w < 0.5f || h < 0.5f) return;
-        if (!_sprites.TryGet(slider.background, item.Rect!.size.x, item.Rect.size.y, out _)) return; // drawn with its back
-        var v = Math.Clamp(slider.normalizedValue, 0, 1);
-        if (v <= 0) return;
-        var inset = MathF.Max(1, h * 0.14f);
-        var fw = (w - 2 * inset) * v; var fh = h - 2 * inset;
-        var fx = item.Flip ? x + w - inset - fw : x + inset;
-        if (slider.fill == "ui/slider-fill")
-        {
-            // The fill is drawn at its width each frame, so its round ends stay round at any value.
-            Blend(false);
-            var c = Straight(slider.fillColor, item.Alpha);
-            Pen.RRect(fx, y + inset, fw, fh, fh / 2, c);
-            Pen.RRect(fx + fh * 0.3f, y + inset + fh * 0.14f, MathF.Max(0, fw - fh * 0.6f), fh * 0.28f, fh * 0.14f, new RColor(255, 255, 255, (int)(90 * item.Alpha)));
-        }
-        else
-        {
-            var ft = _sprites.Get(slider.fill, item.Rect.size.x, item.Rect.size.y);
-            Blend(true);
-            Raylib.DrawTexturePro(ft, new Rectangle(0, 0, ft.Width * v, -ft.Height), new Rectangle(fx, y + inset, fw, fh), Vector2.Zero, 0, Premultiplied(slider.fillColor, item.Alpha));
-        }
+        if (!FillBox(slider, item, out var fx, out var fy, out var fw, out var fh, out var v)) return;
+        var ft = _sprites.Get(slider.fill, item.Rect!.size.x, item.Rect.size.y);
+        Blend(true);
+        Raylib.DrawTexturePro(ft, new Rectangle(0, 0, ft.Width * v, -ft.Height), new Rectangle(fx, fy, fw, fh), Vector2.Zero, 0, Premultiplied(slider.fillColor, item.Alpha));
     }
 
     void LayText(Text text, Item item)

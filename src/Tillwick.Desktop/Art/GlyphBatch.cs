@@ -140,6 +140,27 @@ public sealed unsafe class GlyphBatch : IDisposable
         return (x0, y0, x1, y1, print.Value);
     }
 
+    /// <summary>
+    /// A quad of a texture as raylib's batch draws one (corners in its order, drawn 0 1 2, 0 2 3):
+    /// window places and texture places of its four corners.
+    /// </summary>
+    public void Quad(uint texture, uint rgba, float x0, float y0, float u0, float v0, float x1, float y1, float u1, float v1,
+        float x2, float y2, float u2, float v2, float x3, float y3, float u3, float v3)
+    {
+        if (_apart || _runs.Count == 0 || _runs[^1].Texture != texture)
+            _runs.Add((_quads, 0, texture));
+        _apart = false;
+        var run = _runs[^1];
+        _runs[^1] = (run.First, run.Count + 1, run.Texture);
+        if ((_quads + 1) * 4 > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
+        var v = _quads * 4;
+        _vertices[v] = new Vertex { X = x0, Y = y0, U = u0, V = v0, Rgba = rgba };
+        _vertices[v + 1] = new Vertex { X = x1, Y = y1, U = u1, V = v1, Rgba = rgba };
+        _vertices[v + 2] = new Vertex { X = x2, Y = y2, U = u2, V = v2, Rgba = rgba };
+        _vertices[v + 3] = new Vertex { X = x3, Y = y3, U = u3, V = v3, Rgba = rgba };
+        _quads++;
+    }
+
     /// <summary>Send what was gathered (once a frame, before any of it is drawn).</summary>
     public void Upload()
     {

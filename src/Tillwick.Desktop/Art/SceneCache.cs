@@ -138,12 +138,16 @@ public sealed unsafe class SceneCache : IDisposable
     {
         if (_looked) return _activeTexture != null;
         _looked = true;
-        var get = Loader();
+        var get = Loader(out var lib);
         if (get == null) return false;
         nint F(string name)
         {
             var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
-            fixed (byte* p = bytes) return get(p);
+            nint f;
+            fixed (byte* p = bytes) f = get(p);
+            // Windows' look-up gives only what came after OpenGL 1.1 (and small numbers for "none"); the older ones are the library's own.
+            if (f is 0 or 1 or 2 or 3 or -1) f = NativeLibrary.TryGetExport(lib, name, out var own) ? own : 0;
+            return f;
         }
         var gen = F("glGenTextures"); var del = F("glDeleteTextures"); var genF = F("glGenFramebuffers"); var delF = F("glDeleteFramebuffers");
         var bind = F("glBindTexture"); var bindF = F("glBindFramebuffer"); var ms = F("glTexImage2DMultisample");
@@ -170,17 +174,18 @@ public sealed unsafe class SceneCache : IDisposable
     }
 
     // The graphics library's own look-up of its functions (they are only good with a context current).
-    static delegate* unmanaged<byte*, nint> Loader()
+    static delegate* unmanaged<byte*, nint> Loader(out nint lib)
     {
+        lib = 0;
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
             foreach (var name in new[] { "libGL.so.1", "libGL.so", "libGLX.so.0" })
-                if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glXGetProcAddressARB", out var f))
+                if (NativeLibrary.TryLoad(name, out lib) && NativeLibrary.TryGetExport(lib, "glXGetProcAddressARB", out var f))
                     return (delegate* unmanaged<byte*, nint>)f;
         }
         else if (OperatingSystem.IsWindows())
         {
-            if (NativeLibrary.TryLoad("opengl32.dll", out var lib) && NativeLibrary.TryGetExport(lib, "wglGetProcAddress", out var f))
+            if (NativeLibrary.TryLoad("opengl32.dll", out lib) && NativeLibrary.TryGetExport(lib, "wglGetProcAddress", out var f))
                 return (delegate* unmanaged<byte*, nint>)f;
         }
         return null;
