@@ -38,8 +38,13 @@ static class Catalogue
 
     static int[] Prepend(int[] locks) => new[] { 0 }.Concat(locks).ToArray();
 
-    public static int BuildPrice(int kind, int level) => T(KindTables[kind] + "DemandGold", level);
-    public static int PenPrice(int kind, int k) => T(KindTables[kind] + "GoodsDemandGold", k);
+    // The tables' names, put together once: the catalogue is drawn up every game second.
+    static readonly string[] BuildTables = KindTables.Select(k => k + "DemandGold").ToArray();
+    static readonly string[] PenTables = KindTables.Select(k => k + "GoodsDemandGold").ToArray();
+    static readonly string[] RaiseTables = Enumerable.Range(0, 5).Select(to => $"WorkerTo{to}DemandGold").ToArray();
+
+    public static int BuildPrice(int kind, int level) => T(BuildTables[kind], level);
+    public static int PenPrice(int kind, int k) => T(PenTables[kind], k);
 
     /// <summary>The best pen kind the level allows for a farm kind (0 pasture, 1 chicken, 2 horse).</summary>
     public static int BestPen(int kind, int level) => PenLevels[kind].Count(l => l <= level);
@@ -52,7 +57,7 @@ static class Catalogue
     static readonly int[] FactoryLevels = { 0, 1, 10, 30, 80 };
 
     static int HiredCount() => Enumerable.Range(1, 9).Count(w => SaveData.GetWorkerLevel(w) > 0);
-    static int RaisePrice(int to) => T($"WorkerTo{to}DemandGold", Math.Min(Enumerable.Range(1, 10).Count(x => SaveData.GetWorkerLevel(x) >= to) + 1, 10));
+    static int RaisePrice(int to) => T(RaiseTables[to], Math.Min(Enumerable.Range(1, 10).Count(x => SaveData.GetWorkerLevel(x) >= to) + 1, 10));
 
     /// <summary>What the level offers now and is not bought yet: the next step of every line (plot, building, pen, tree, hive, bed, shop group, factory, worker).</summary>
     public static List<Offer> Open(Player p)
@@ -129,12 +134,13 @@ static class Catalogue
                 list.Add(new Offer(() => $"factory {factory}", "factories", FactoryPrices[f], 0, pl => pl.BuyFactory(factory)));
         }
         var hired = HiredCount();
+        var raise = new int?[5];
         for (var w = 1; w <= 10; w++)
         {
             var worker = w;
             var wl = SaveData.GetWorkerLevel(w);
             if (wl == 0) list.Add(new Offer(() => $"worker {worker}", "workers", T("WorkerDemandGold", Math.Min(hired + 1, 10)), 0, pl => pl.Hire(worker)));
-            else if (wl < 4) list.Add(new Offer(() => $"worker {worker} to level {wl + 1}", "workers", RaisePrice(wl + 1), 0, pl => pl.RaiseWorker(worker)));
+            else if (wl < 4) list.Add(new Offer(() => $"worker {worker} to level {wl + 1}", "workers", (int)(raise[wl + 1] ??= RaisePrice(wl + 1)), 0, pl => pl.RaiseWorker(worker)));
         }
         AddDiamondOffers(p, list);
         return list;
@@ -203,7 +209,7 @@ static class Catalogue
         {
             var wl = SaveData.GetWorkerLevel(w);
             if (wl == 0 && w <= 9) sum += T("WorkerDemandGold", Math.Min(++hired, 10));
-            for (var to = Math.Max(2, wl + 1); to <= 4; to++) sum += T($"WorkerTo{to}DemandGold", Math.Min(w, 10));
+            for (var to = Math.Max(2, wl + 1); to <= 4; to++) sum += T(RaiseTables[to], Math.Min(w, 10));
         }
         return sum;
     }

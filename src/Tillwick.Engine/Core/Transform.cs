@@ -230,7 +230,7 @@ public class Transform : Component
             if (t == this) throw new InvalidOperationException($"Cannot parent {Path} under its own child.");
         var keep = canvasPosition;
         var wasShowing = gameObject.activeInHierarchy;
-        if (_parent != null) _parent.children.Remove(this);
+        if (_parent != null) Unlist(_parent.children, this);
         else gameObject.scene.RemoveRoot(gameObject);
         _parent = newParent;
         if (newParent != null) newParent.children.Add(this);
@@ -245,8 +245,15 @@ public class Transform : Component
     {
         var list = _parent?.children;
         if (list == null) return;
-        list.Remove(this);
+        Unlist(list, this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    // By reference, without a comparer's call for every sibling: a layer of flying badges holds dozens.
+    static void Unlist(List<Transform> list, Transform t)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], t)) { list.RemoveAt(i); return; }
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -278,7 +285,7 @@ public class Transform : Component
 
     internal void DetachFromParentForDestroy()
     {
-        if (_parent != null) _parent.children.Remove(this);
+        if (_parent != null) Unlist(_parent.children, this);
         else gameObject.scene.RemoveRoot(gameObject);
         _parent = null;
         MarkDirty();
