@@ -182,12 +182,12 @@ sealed class Player(Sim sim)
     {
         // One canvas: a path under it is found from any part of it.
         if (Host.Scene.Roots.Count(r => r.name == "Canvas" && !r.IsDestroyed) != 1)
-            throw new InvalidOperationException("the scene no longer has one canvas; Player.Feed needs to find its slots from the top");
+            throw new LookMissed("the scene no longer has one canvas; Player.Feed needs to find its slots from the top");
         var main = Host.Objects.Main;
         if (!Animals().SequenceEqual(main.GetComponentsInChildren<AnimalWander>()))
-            throw new InvalidOperationException("the animals are no longer all straight under the main view; Player.Animals needs to look elsewhere");
+            throw new LookMissed("the animals are no longer all straight under the main view; Player.Animals needs to look elsewhere");
         if (!Overlays().SequenceEqual(main.GetComponentsInChildren<BuildAnim>()))
-            throw new InvalidOperationException("the construction overlays are no longer all on their layer; Player.Overlays needs to look elsewhere");
+            throw new LookMissed("the construction overlays are no longer all on their layer; Player.Overlays needs to look elsewhere");
     }
 
     void TakePresent()
@@ -464,3 +464,6 @@ sealed class Player(Sim sim)
         sim.RunUntil(() => !Showing("Canvas/DiaEarned"), 5);
     }
 }
+
+/// <summary>The player's quick look no longer finds what a search of the whole farm finds: the run stops, as its report would be wrong.</summary>
+sealed class LookMissed(string message) : Exception(message);

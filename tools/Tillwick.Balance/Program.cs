@@ -34,7 +34,12 @@ for (var i = 0; i < args.Length; i++)
 
 Log.ToStandardError = false;
 using var sim = new Sim(new SimOptions(hours, profile, seed, 1 / fps, breaks));
-sim.Run();
+try { sim.Run(); }
+catch (LookMissed e)
+{
+    Console.Error.WriteLine($"Tillwick.Balance: {e.Message} (at game time {sim.Now:0} s)");
+    return 1;
+}
 var path = Report.Write(sim, outDir, name ?? $"{profile.ToString().ToLowerInvariant()}-{hours:0.##}h-seed{seed}");
 Console.WriteLine($"{path}: level {sim.LevelTimes.Keys.Max()} after {hours:0.##} game hours; {sim.Frames:N0} frames in {sim.Wall.TotalSeconds:0.0} s");
 foreach (var (goal, figure, met) in Checks.All(new Figures { Sim = sim }))
