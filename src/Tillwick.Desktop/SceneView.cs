@@ -275,44 +275,24 @@ public sealed class SceneView
 
     readonly StillPicture _picture = new();
 
-    // What moves, drawn over the still picture in as few draws as the drawing order allows: a thing
-    // waits only for what comes before it and shares its pixels. Each is given a layer (one above the
-    // highest such thing of another kind, level with one of its own kind), and each layer is drawn
-    // kind by kind: things of one layer but of different kinds share no pixel, so their order there
-    // does not matter.
+    // What moves, drawn over the still picture in layers, kind by kind (see LayerOrder).
     void DrawMoving()
     {
-        _moving.Clear();
+        _layers.Clear();
         for (var i = 0; i < _items.Count; i++)
+            if (!_still[i]) _layers.Add(i, _boxes[i], Group(_items[i]));
+        var order = _layers.Sort();
+        for (var k = 0; k < order.Length; k++)
         {
-            if (_still[i]) continue;
-            var group = Group(_items[i]);
-            var box = _boxes[i];
-            var layer = 0;
-            foreach (var m in _moving)
-            {
-                var j = (int)(m & 0xFFFFFFFF);
-                if (!box.Overlaps(_boxes[j])) continue;
-                var (l, g) = ((int)(m >> 40), (int)(m >> 32) & 0xFF);
-                var need = g == group ? l : l + 1;
-                if (need > layer) layer = need;
-            }
-            _moving.Add((long)layer << 40 | (long)group << 32 | (uint)i);
-        }
-        _order = _order.Length >= _moving.Count ? _order : new long[Math.Max(_moving.Count, _order.Length * 2)];
-        _moving.CopyTo(_order);
-        Array.Sort(_order, 0, _moving.Count);
-        for (var k = 0; k < _moving.Count; k++)
-        {
-            var i = (int)(_order[k] & 0xFFFFFFFF);
+            var i = LayerOrder.Item(order[k]);
             var item = _items[i];
             if (Quads(item))
             {
                 // Labels and fills of a layer whose quads lie one after another in one draw.
                 var (first, count) = _textRuns[_runOf[i]];
-                while (k + 1 < _moving.Count && _order[k + 1] >> 32 == _order[k] >> 32)
+                while (k + 1 < order.Length && LayerOrder.Together(order[k], order[k + 1]))
                 {
-                    var (next, n) = _textRuns[_runOf[(int)(_order[k + 1] & 0xFFFFFFFF)]];
+                    var (next, n) = _textRuns[_runOf[LayerOrder.Item(order[k + 1])]];
                     if (next != first + count) break;
                     count += n;
                     k++;
@@ -323,12 +303,12 @@ public sealed class SceneView
                 continue;
             }
             if (!Shaped(item)) { DrawItem(item, i); continue; }
-            // The shapes of a layer in one draw.
+            // The figures of a layer in one draw.
             _runs.Clear();
-            var key = _order[k] >> 32;
-            for (; k < _moving.Count && _order[k] >> 32 == key; k++)
+            var start = k;
+            for (; k < order.Length && LayerOrder.Together(order[start], order[k]); k++)
             {
-                var run = _figureRuns[_runOf[(int)(_order[k] & 0xFFFFFFFF)]];
+                var run = _figureRuns[_runOf[LayerOrder.Item(order[k])]];
                 if (_runs.Count > 0 && _runs[^1].First + _runs[^1].Count == run.First) _runs[^1] = (_runs[^1].First, _runs[^1].Count + run.Count);
                 else _runs.Add(run);
             }
@@ -351,8 +331,7 @@ public sealed class SceneView
 
     const string RoundFill = "ui/slider-fill";
 
-    readonly List<long> _moving = new(256);
-    long[] _order = new long[256];
+    readonly LayerOrder _layers = new();
     readonly List<(int First, int Count)> _runs = new(64);
 
     // Offer the frame's items to the still picture in drawing order; its key says whether the kept one is stale.
