@@ -254,7 +254,20 @@ public static class Pen
         Circle(x + s * 0.3f, y - s * 1.25f, s * 0.18f, light);
     }
 
-    const int MinSegments = 16, MaxSegments = 72;
+    const int MinSegments = 16, MaxSegments = 72, LeastForFigures = 8;
+    // Figures are drawn anew every frame: as many segments as keep each chord within a quarter pixel of the rim.
+    static int FigureSegments(float pixels) => Math.Clamp((int)MathF.Ceiling(MathF.PI * MathF.Sqrt(pixels * 2f)), LeastForFigures, MaxSegments);
+    /// <summary>The steps of a figure's rounded corner of this radius in window pixels (even: raylib's corners go two at a time).</summary>
+    public static int CornerSteps(float pixels)
+    {
+        var quarter = FigureSegments(pixels) / 4f;
+        return Math.Clamp(2 * (int)MathF.Ceiling(quarter / 2), 2, ArcSteps);
+    }
+
+    /// <summary>The segments of a figure's arc of this outer radius in window pixels over this many degrees.</summary>
+    public static int FigureArcSegments(float pixels, float degrees) =>
+        Math.Max(2, (int)MathF.Ceiling(FigureSegments(pixels) * MathF.Abs(degrees) / 360));
+
     static int Segments(float radius) => Math.Clamp((int)(radius * 0.6f) + 12, MinSegments, MaxSegments);
 
     // The points of a circle of n segments, worked out once per n: ellipses are drawn by the
@@ -264,7 +277,7 @@ public static class Pen
     static (float[] Cos, float[] Sin)[] BuildCircles()
     {
         var all = new (float[], float[])[MaxSegments + 1];
-        for (var n = MinSegments; n <= MaxSegments; n++)
+        for (var n = LeastForFigures; n <= MaxSegments; n++)
         {
             var c = new float[n + 1]; var s = new float[n + 1];
             for (var i = 0; i <= n; i++)
@@ -279,10 +292,10 @@ public static class Pen
 
     static (float[] Cos, float[] Sin) UnitCircle(int n) => Circles[n];
 
-    /// <summary>The unit circle's points for an ellipse of this radius, and how many steps it takes.</summary>
-    public static (float[] Cos, float[] Sin, int N) CircleFor(float radius)
+    /// <summary>The unit circle's points for a figure's ellipse of this radius in window pixels, and how many steps it takes.</summary>
+    public static (float[] Cos, float[] Sin, int N) CircleFor(float pixels)
     {
-        var n = Segments(radius);
+        var n = FigureSegments(pixels);
         var (c, s) = Circles[n];
         return (c, s, n);
     }

@@ -124,7 +124,7 @@ public sealed unsafe class ShapeBatch : IDisposable
     const float SmallFan = 3;
 
     /// <summary>How many window pixels one of the caller's units is at most, in any direction.</summary>
-    float PixelsPerUnit => MathF.Max(MathF.Abs(_m.A) + MathF.Abs(_m.B), MathF.Abs(_m.C) + MathF.Abs(_m.D));
+    public float PixelsPerUnit => MathF.Max(MathF.Abs(_m.A) + MathF.Abs(_m.B), MathF.Abs(_m.C) + MathF.Abs(_m.D));
 
     void I(int a, int b, int c)
     {

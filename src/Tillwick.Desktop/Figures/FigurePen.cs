@@ -18,7 +18,7 @@ static class F
     {
         if (Into == null) { Pen.Ellipse(x, y, rx, ry, Tint.Of(c), rot); return; }
         if (rx <= 0 || ry <= 0) return;
-        var (cs, sn, n) = Pen.CircleFor(MathF.Max(rx, ry));
+        var (cs, sn, n) = Pen.CircleFor(MathF.Max(rx, ry) * Into.PixelsPerUnit);
         Into.Ellipse(x, y, rx, ry, rot, cs, sn, n, Tint.Of(c));
     }
 
@@ -26,7 +26,7 @@ static class F
     {
         if (Into == null) { Pen.RRect(x, y, w, h, r, Tint.Of(c)); return; }
         if (w <= 0 || h <= 0) return;
-        Into.Rounded(x, y, w, h, Pen.Roundness(w, h, r), Pen.ArcSteps, Tint.Of(c));
+        Into.Rounded(x, y, w, h, Pen.Roundness(w, h, r), Pen.CornerSteps(MathF.Min(r, MathF.Min(w, h) / 2) * Into.PixelsPerUnit), Tint.Of(c));
     }
 
     public static void Rect(float x, float y, float w, float h, Color c)
@@ -64,7 +64,7 @@ static class F
     public static void Arc(float x, float y, float inner, float outer, float from, float to, Color c)
     {
         if (Into == null) Pen.Arc(x, y, inner, outer, from, to, Tint.Of(c));
-        else Into.Ring(x, y, inner, outer, from, to, Pen.ArcSegments(outer), Tint.Of(c));
+        else Into.Ring(x, y, inner, outer, from, to, Pen.FigureArcSegments(outer * Into.PixelsPerUnit, to - from), Tint.Of(c));
     }
 
     public static void Shadow(float x, float y, float rx, float ry, float strength = 0.3f)
@@ -72,7 +72,7 @@ static class F
         if (Into == null) { Pen.SoftShadow(x, y, rx, ry, strength * Tint.Alpha); return; }
         if (rx <= 0 || ry <= 0) return;
         var dark = Pen.ShadowColor(strength * Tint.Alpha);
-        var (cs, sn, n) = Pen.CircleFor(MathF.Max(rx, ry));
+        var (cs, sn, n) = Pen.CircleFor(MathF.Max(rx, ry) * Into.PixelsPerUnit);
         Into.EllipseGrad(x, y, rx, ry, cs, sn, n, dark, dark.WithAlpha(0));
     }
 
