@@ -292,10 +292,15 @@ public static class Pen
 
     static (float[] Cos, float[] Sin) UnitCircle(int n) => Circles[n];
 
-    /// <summary>The unit circle's points for a figure's ellipse of this radius in window pixels, and how many steps it takes.</summary>
-    public static (float[] Cos, float[] Sin, int N) CircleFor(float pixels)
+    /// <summary>
+    /// The unit circle's points for a figure's ellipse of this radius in window pixels, and how many steps it takes.
+    /// <paramref name="fine"/> keeps at least the painted pictures' steps: an eye and its glint are a sample or
+    /// two across, and a coarser one could blink out.
+    /// </summary>
+    public static (float[] Cos, float[] Sin, int N) CircleFor(float pixels, bool fine = false)
     {
         var n = FigureSegments(pixels);
+        if (fine) n = Math.Max(n, MinSegments);
         var (c, s) = Circles[n];
         return (c, s, n);
     }

@@ -14,11 +14,13 @@ static class F
 
     public static void Circle(float x, float y, float r, Color c) => Ellipse(x, y, r, r, c);
 
-    public static void Ellipse(float x, float y, float rx, float ry, Color c, float rot = 0)
+    public static void Ellipse(float x, float y, float rx, float ry, Color c, float rot = 0) => Ellipse(x, y, rx, ry, c, rot, fine: false);
+
+    static void Ellipse(float x, float y, float rx, float ry, Color c, float rot, bool fine)
     {
         if (Into == null) { Pen.Ellipse(x, y, rx, ry, Tint.Of(c), rot); return; }
         if (rx <= 0 || ry <= 0) return;
-        var (cs, sn, n) = Pen.CircleFor(MathF.Max(rx, ry) * Into.PixelsPerUnit);
+        var (cs, sn, n) = Pen.CircleFor(MathF.Max(rx, ry) * Into.PixelsPerUnit, fine);
         Into.Ellipse(x, y, rx, ry, rot, cs, sn, n, Tint.Of(c));
     }
 
@@ -86,8 +88,8 @@ static class F
     /// <summary>A cute eye: dark with a white glint.</summary>
     public static void Eye(float x, float y, float r)
     {
-        Circle(x, y, r, ArtPalette.Ink.Darker(0.4f));
-        Circle(x + r * 0.35f, y - r * 0.35f, r * 0.38f, ArtPalette.White);
+        Ellipse(x, y, r, r, ArtPalette.Ink.Darker(0.4f), 0, fine: true);
+        Ellipse(x + r * 0.35f, y - r * 0.35f, r * 0.38f, r * 0.38f, ArtPalette.White, 0, fine: true);
     }
 
     public static void Cheek(float x, float y, float r) => Ellipse(x, y, r, r * 0.65f, ArtPalette.Pink.WithAlpha(0.75f));

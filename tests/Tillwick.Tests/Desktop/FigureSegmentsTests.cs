@@ -42,4 +42,14 @@ public sealed class FigureSegmentsTests
         Assert.True(Pen.CircleFor(40).N > Pen.CircleFor(10).N);
         Assert.True(Pen.CornerSteps(12) > Pen.CornerSteps(1));
     }
+
+    [Theory]
+    [InlineData(0.4f)]
+    [InlineData(1.2f)]
+    public void An_eye_and_its_glint_keep_the_steps_of_the_painted_pictures(float pixels)
+    {
+        // A glint is a sample or two across: a coarser outline could lose it in some frames.
+        Assert.Equal(16, Pen.CircleFor(pixels, fine: true).N);
+        Assert.True(Pen.CircleFor(pixels).N < 16);
+    }
 }
