@@ -47,7 +47,7 @@ public sealed partial class WindowBench : IBenchmark
         {
             // No display: the same benchmark again under a virtual one.
             var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 800x1400x24", Environment.ProcessPath!, "window" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 800x1400x24" }.Concat(Self()).Append("window")) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             p.WaitForExit();
             return;
@@ -73,14 +73,22 @@ public sealed partial class WindowBench : IBenchmark
             $"CPU with the GPU's work set aside (Mesa's no-op device, GALLIUM_NOOP=1 GALLIUM_THREAD=0; {noop.Check}): {noop.Median:F3} ms (p99 {noop.P99:F3}), goal 2 ms: {(noop.Median <= 2 ? "met" : "not met")}"));
     }
 
+    // This bench again: its own program, or `dotnet` with its assembly when started as `dotnet Tillwick.Bench.dll`.
+    static string[] Self()
+    {
+        var exe = Environment.ProcessPath!;
+        return Path.GetFileNameWithoutExtension(exe) == "dotnet" ? [exe, typeof(WindowBench).Assembly.Location] : [exe];
+    }
+
     sealed record PassResult(double Median, double P99, string Rasterisers, string Check);
 
     // One pass as a child process, its lines shown as they come; its result line read back.
     static PassResult? Pass(string name, bool noop)
     {
         Console.WriteLine($"-- pass: {name}");
-        var psi = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true };
-        psi.ArgumentList.Add("window");
+        var self = Self();
+        var psi = new ProcessStartInfo(self[0]) { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (var a in self.Skip(1).Append("window")) psi.ArgumentList.Add(a);
         psi.Environment[PassVariable] = name;
         // Mesa's threaded context crashes on the no-op device (22.3): GL goes straight to it instead.
         if (noop) { psi.Environment["GALLIUM_NOOP"] = "1"; psi.Environment["GALLIUM_THREAD"] = "0"; }
