@@ -97,20 +97,8 @@ public sealed unsafe class GlyphBatch : IDisposable
         float width = texture.Width, height = texture.Height;
         var u0 = sx / width; var v0 = sy / height;
         var u1 = (sx + sw) / width; var v1 = (sy + sh) / height;
-
-        if (_apart || _runs.Count == 0 || _runs[^1].Texture != texture.Id)
-            _runs.Add((_quads, 0, texture.Id));
-        _apart = false;
-        var run = _runs[^1];
-        _runs[^1] = (run.First, run.Count + 1, run.Texture);
-        if ((_quads + 1) * 4 > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
-        var v = _quads * 4;
-        // Top left, bottom left, bottom right, top right, as raylib's quads (drawn 0 1 2, 0 2 3).
-        _vertices[v] = new Vertex { X = dx, Y = dy, U = u0, V = v0, Rgba = rgba };
-        _vertices[v + 1] = new Vertex { X = dx, Y = dy + dh, U = u0, V = v1, Rgba = rgba };
-        _vertices[v + 2] = new Vertex { X = dx + dw, Y = dy + dh, U = u1, V = v1, Rgba = rgba };
-        _vertices[v + 3] = new Vertex { X = dx + dw, Y = dy, U = u1, V = v0, Rgba = rgba };
-        _quads++;
+        // Top left, bottom left, bottom right, top right, as raylib's quads.
+        Quad(texture.Id, rgba, dx, dy, u0, v0, dx, dy + dh, u0, v1, dx + dw, dy + dh, u1, v1, dx + dw, dy, u1, v0);
     }
 
     /// <summary>
